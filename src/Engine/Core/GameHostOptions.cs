@@ -1,0 +1,21 @@
+namespace FarmStall.Engine;
+
+/// <summary>How a <see cref="GameHost"/> runs: where it keeps its files and how long a frame is.</summary>
+public sealed class GameHostOptions
+{
+    /// <summary>Folder for preferences, saves and the log; null: the user's data directory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The length of a frame advanced by <see cref="GameHost.Step()"/>, in seconds of real time.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>Seeds the engine's own randomness (tween shakes), so a run can be repeated.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Whether log lines also go to standard error (the log file always gets them).</summary>
+    public bool LogToStandardError { get; init; } = true;
+}
