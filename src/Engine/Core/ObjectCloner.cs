@@ -31,15 +31,10 @@ internal static class ObjectCloner
         };
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copyRoot = CopyTree(sourceRoot, null, map);
-        foreach (var (src, dst) in map)
-        {
-            if (src is Component sc && dst is Component dc && sc is not Transform) CopyFields(sc, dc, map);
-        }
-        foreach (var (src, dst) in map)
-        {
-            if (src is Component sc && dst is Component dc) dc.OnCopied(sc);
-        }
+        var pairs = new List<(Component source, Component copy)>();
+        var copyRoot = CopyTree(sourceRoot, null, map, pairs);
+        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        foreach (var (src, dst) in pairs) dst.OnCopied(src);
 
         if (parent is not null && !parent.gameObject.isLive)
         {
@@ -66,7 +61,7 @@ internal static class ObjectCloner
         if (rotation is { } r) t.rotation = r;
     }
 
-    private static GameObject CopyTree(GameObject source, Transform? parentCopy, Dictionary<object, object> map)
+    private static GameObject CopyTree(GameObject source, Transform? parentCopy, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var copy = parentCopy is null ? GameObject.CreateForCopy(source.name, false, null) : new GameObject(source.name, parentCopy);
         copy.tag = source.tag;
@@ -83,10 +78,11 @@ internal static class ObjectCloner
             if (c is Behaviour sb && cc is Behaviour cb) cb.SetEnabledRaw(sb.enabled);
             copy.AddCopiedComponent(cc);
             map[c] = cc;
+            pairs.Add((c, cc));
         }
         foreach (var child in source.transform.children)
         {
-            if (!child.gameObject.destroyed) CopyTree(child.gameObject, copy.transform, map);
+            if (!child.gameObject.destroyed) CopyTree(child.gameObject, copy.transform, map, pairs);
         }
         return copy;
     }
