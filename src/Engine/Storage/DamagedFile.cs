@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace FarmStall.Engine;
+
+/// <summary>
+/// Keeps a file that could not be read: the preferences and the save store rename it to
+/// <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c> (with <c>-2</c>, <c>-3</c>… when that name is taken) so
+/// that nothing reads or overwrites it again and a person can still look at it.
+/// </summary>
+internal static class DamagedFile
+{
+    public const string Marker = ".damaged-";
+
+    /// <summary>Renames <paramref name="path"/> aside, stamped with <paramref name="utcNow"/>; returns the new full path.</summary>
+    public static string MoveAside(string path, DateTime utcNow)
+    {
+        var stem = path + Marker + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 1; ; n++)
+        {
+            var candidate = n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
+            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+            try
+            {
+                File.Move(path, candidate, overwrite: false);
+                return candidate;
+            }
+            catch (IOException) when (File.Exists(candidate) && File.Exists(path))
+            {
+                // Taken between the check and the move; try the next number.
+            }
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
+
+namespace FarmStall.Engine;
+
+/// <summary>
+/// The log of one running game. Every message becomes a line on standard error and in
+/// <c>farmstall.log</c> in the data directory, is kept in a bounded list of recent entries, and raises
+/// <see cref="MessageLogged"/>. The host creates one at start-up, sets it as <see cref="Current"/>, and
+/// disposes it at shutdown. Logging never throws: a log file that cannot be written is dropped with a
+/// note on standard error and the log goes on without it.
+/// </summary>
+public sealed class EngineLog : IDisposable
+{
+    /// <summary>Name of the log file in the data directory.</summary>
+    public const string FileName = "farmstall.log";
+
+    /// <summary>Name the previous log file is kept under once it grew past <see cref="RotateAtBytes"/>.</summary>
+    public const string PreviousFileName = FileName + ".1";
+
+    /// <summary>A log file longer than this when a log opens it is moved to <see cref="PreviousFileName"/>.</summary>
+    public const long RotateAtBytes = 1024 * 1024;
+
+    /// <summary>How many recent entries a log keeps in memory unless told otherwise.</summary>
+    public const int DefaultRecentCapacity = 500;
+
+    [ThreadStatic] private static EngineLog? t_current;
+    private static readonly Lazy<EngineLog> s_fallback = new(() => new EngineLog(directory: null));
+
+    private readonly object _gate = new();
+    private readonly Func<DateTime> _clock;
+    private readonly bool _toStandardError;
+    private readonly TextWriter? _consoleOverride;
+    private readonly LogEntry[] _recent;
+    private int _recentStart;
+    private int _recentCount;
+    private StreamWriter? _file;
+
+    /// <summary>
+    /// Opens a log that appends to <c>farmstall.log</c> in <paramref name="directory"/> (no file when null).
+    /// <paramref name="clock"/> gives the UTC time of each line (default: the system clock);
+    /// <paramref name="writeToStandardError"/> off keeps tests quiet.
+    /// </summary>
+    public EngineLog(string? directory, Func<DateTime>? clock = null, bool writeToStandardError = true,
+        int recentCapacity = DefaultRecentCapacity)
+        : this(directory, clock, writeToStandardError, null, recentCapacity)
+    {
+    }
+
+    /// <summary>Test entry: lines meant for standard error go to <paramref name="console"/> instead.</summary>
+    internal EngineLog(string? directory, Func<DateTime>? clock, TextWriter console, int recentCapacity = DefaultRecentCapacity)
+        : this(directory, clock, true, console, recentCapacity)
+    {
+    }
+
+    private EngineLog(string? directory, Func<DateTime>? clock, bool toStandardError, TextWriter? console, int recentCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(recentCapacity, 1);
+        _clock = clock ?? (() => DateTime.UtcNow);
+        _toStandardError = toStandardError;
+        _consoleOverride = console;
+        _recent = new LogEntry[recentCapacity];
+        if (directory is null) return;
+
+        FilePath = Path.GetFullPath(Path.Combine(directory, FileName));
+        string? openError = null;
+        try
+        {
+            _file = OpenFile(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            openError = e.Message;
+        }
+        if (openError is not null)
+        {
+            var failedPath = FilePath;
+            FilePath = null;
+            Warning($"Could not open the log file '{failedPath}' ({openError}); logging to standard error only.");
+        }
+    }
+
+    /// <summary>
+    /// The log of the running game on this thread, set by the host. When none is set (or it was set to null)
+    /// this is a process-wide log that writes to standard error only.
+    /// </summary>
+    [AllowNull]
+    public static EngineLog Current
+    {
+        get => t_current ?? s_fallback.Value;
+        set => t_current = value;
+    }
+
+    /// <summary>Full path of the log file being appended to, or null when this log has no file.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>Raised after each message is written, on the thread that logged it, with the message as passed.</summary>
+    public event Action<LogLevel, string>? MessageLogged;
+
+    /// <summary>A copy of the most recent entries, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Recent
+    {
+        get
+        {
+            lock (_gate)
+            {
+                var copy = new LogEntry[_recentCount];
+                for (var i = 0; i < _recentCount; i++) copy[i] = _recent[(_recentStart + i) % _recent.Length];
+                return copy;
+            }
+        }
+    }
+
+    /// <summary>Whether a message with exactly this text was logged at <paramref name="level"/> among the recent entries.</summary>
+    public bool HasLogged(LogLevel level, string message)
+    {
+        lock (_gate)
+        {
+            for (var i = 0; i < _recentCount; i++)
+            {
+                var entry = _recent[(_recentStart + i) % _recent.Length];
+                if (entry.Level == level && entry.Message == message) return true;
+            }
+            return false;
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message, null);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message, null);
+
+    public void Error(string message) => Write(LogLevel.Error, message, null);
+
+    /// <summary>Logs <paramref name="message"/> as an error, with the exception's type, text and stack on the lines after it.</summary>
+    public void Error(string message, Exception exception) => Write(LogLevel.Error, message, exception);
+
+    /// <summary>Flushes and closes the log file; later messages still reach standard error and the recent entries.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_file is null) return;
+            try
+            {
+                _file.Flush();
+                _file.Dispose();
+            }
+            catch (IOException) { }
+            _file = null;
+        }
+    }
+
+    /// <summary>The current UTC time by this log's clock; used to stamp names of files moved aside.</summary>
+    internal DateTime UtcNow() => ToUtc(_clock());
+
+    private void Write(LogLevel level, string? message, Exception? exception)
+    {
+        message ??= "";
+        var entry = new LogEntry(UtcNow(), level, message, exception);
+        var text = entry.ToString();
+        lock (_gate)
+        {
+            var slot = (_recentStart + _recentCount) % _recent.Length;
+            _recent[slot] = entry;
+            if (_recentCount < _recent.Length) _recentCount++;
+            else _recentStart = (_recentStart + 1) % _recent.Length;
+
+            WriteConsole(text);
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.Write(text);
+                    _file.Write('\n');
+                    _file.Flush();
+                }
+                catch (IOException e)
+                {
+                    WriteConsole($"{new LogEntry(entry.Time, LogLevel.Error, $"Could not write to the log file '{FilePath}' ({e.Message}); logging to standard error only.")}");
+                    try { _file.Dispose(); } catch (IOException) { }
+                    _file = null;
+                }
+            }
+        }
+        MessageLogged?.Invoke(level, message);
+    }
+
+    private void WriteConsole(string text)
+    {
+        if (!_toStandardError) return;
+        try
+        {
+            (_consoleOverride ?? Console.Error).WriteLine(text);
+        }
+        catch (IOException) { }
+        catch (ObjectDisposedException) { }
+    }
+
+    private static StreamWriter OpenFile(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (folder is not null) Directory.CreateDirectory(folder);
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > RotateAtBytes)
+            File.Move(path, Path.Combine(folder ?? "", PreviousFileName), overwrite: true);
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = false };
+    }
+
+    private static DateTime ToUtc(DateTime time) => time.Kind switch
+    {
+        DateTimeKind.Local => time.ToUniversalTime(),
+        DateTimeKind.Unspecified => DateTime.SpecifyKind(time, DateTimeKind.Utc),
+        _ => time,
+    };
+}

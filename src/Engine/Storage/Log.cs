@@ -1,0 +1,16 @@
+namespace FarmStall.Engine;
+
+/// <summary>
+/// What engine and game code call to log: each method writes to <see cref="EngineLog.Current"/>, the log the
+/// host set for this thread, or the process-wide standard-error log when none is set.
+/// </summary>
+public static class Log
+{
+    public static void Info(string message) => EngineLog.Current.Info(message);
+
+    public static void Warning(string message) => EngineLog.Current.Warning(message);
+
+    public static void Error(string message) => EngineLog.Current.Error(message);
+
+    public static void Error(string message, Exception exception) => EngineLog.Current.Error(message, exception);
+}

@@ -1,0 +1,70 @@
+namespace FarmStall.Engine.Tests.Storage;
+
+public class DataDirectoryTests
+{
+    // In the table, "{tmp}" stands for the test's temp folder; the home folder is always {tmp}/home.
+    [Theory]
+    [InlineData("{tmp}/override", "{tmp}/xdg", "{tmp}/override")]
+    [InlineData("{tmp}/override", null, "{tmp}/override")]
+    [InlineData("~/farm", "{tmp}/xdg", "{tmp}/home/farm")]
+    [InlineData(null, "{tmp}/xdg", "{tmp}/xdg/farmstall")]
+    [InlineData(null, "", "{tmp}/home/.local/share/farmstall")]
+    [InlineData(null, "relative/data", "{tmp}/home/.local/share/farmstall")]
+    [InlineData(null, null, "{tmp}/home/.local/share/farmstall")]
+    public void Override_wins_then_xdg_then_home_and_the_folder_is_created(string? overridePath, string? xdg, string expected)
+    {
+        using var tmp = new TempDirectory();
+        string? Fill(string? s) => s?.Replace("{tmp}", tmp.Path);
+
+        var resolved = DataDirectory.Resolve(Fill(overridePath), Fill(xdg), Path.Combine(tmp.Path, "home"));
+
+        Assert.Equal(Path.GetFullPath(Fill(expected)!), resolved);
+        Assert.True(Directory.Exists(resolved));
+    }
+
+    [Fact]
+    public void Existing_folder_is_used_as_it_is()
+    {
+        using var tmp = new TempDirectory();
+        File.WriteAllText(tmp.File("keep.txt"), "x");
+
+        var resolved = DataDirectory.Resolve(tmp.Path, null, null);
+
+        Assert.Equal("x", File.ReadAllText(Path.Combine(resolved, "keep.txt")));
+    }
+
+    [Fact]
+    public void Relative_override_becomes_a_full_path()
+    {
+        Assert.Equal(Path.GetFullPath("some/dir"), DataDirectory.Locate("some/dir", null, "/home/someone"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void Blank_override_is_refused(string overridePath)
+    {
+        var e = Assert.Throws<ArgumentException>(() => DataDirectory.Locate(overridePath, "/xdg", "/home/someone"));
+        Assert.Contains("--data-dir", e.Message);
+    }
+
+    [Fact]
+    public void Without_xdg_or_home_the_message_asks_for_data_dir()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => DataDirectory.Locate(null, null, ""));
+        Assert.Contains("--data-dir", e.Message);
+    }
+
+    [Fact]
+    public void A_file_in_the_way_is_reported_and_left_alone()
+    {
+        using var tmp = new TempDirectory();
+        var file = tmp.File("farmstall");
+        File.WriteAllText(file, "not a folder");
+
+        var e = Assert.Throws<IOException>(() => DataDirectory.Resolve(file, null, null));
+
+        Assert.Contains(file, e.Message);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+}
