@@ -34,6 +34,9 @@ public sealed class GameHost : IDisposable
         screenWidth = Math.Max(1, options.ScreenWidth);
         screenHeight = Math.Max(1, options.ScreenHeight);
         dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        Log = new EngineLog(dataDirectory, writeToStandardError: options.LogToStandardError);
+        Preferences = new Preferences(dataDirectory, Log);
+        SaveStore = new SaveStore(dataDirectory, Log);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Invokes = new InvokeScheduler(this);
@@ -60,6 +63,14 @@ public sealed class GameHost : IDisposable
 
     public string DataDirectoryPath => dataDirectory;
 
+    public EngineLog Log { get; }
+
+    /// <summary>The key-value preferences (prefs.json in the data directory).</summary>
+    public Preferences Preferences { get; }
+
+    /// <summary>The save-file store (one JSON file per record under saves/).</summary>
+    public SaveStore SaveStore { get; }
+
     /// <summary>Number of live game objects (templates not counted).</summary>
     public int ObjectCount => Lifecycle.objectCount;
 
@@ -71,6 +82,9 @@ public sealed class GameHost : IDisposable
     {
         t_current = this;
         TweenManager.Current = Tweens;
+        EngineLog.Current = Log;
+        Preferences.Current = Preferences;
+        SaveStore.Current = SaveStore;
     }
 
     /// <summary>Advances one frame of <see cref="FrameTime"/>.</summary>
@@ -157,6 +171,11 @@ public sealed class GameHost : IDisposable
         Tweens.KillAll();
         Lifecycle.DestroyAll();
         _disposed = true;
-        if (ReferenceEquals(t_current, this)) t_current = null;
+        Log.Dispose();
+        if (!ReferenceEquals(t_current, this)) return;
+        t_current = null;
+        EngineLog.Current = null;
+        Preferences.Current = null;
+        SaveStore.Current = null;
     }
 }

@@ -171,6 +171,7 @@ public class LifecycleTests : IDisposable
         var r = new GameObject("good").AddComponent<Recorder>();
         _game.Step(2);
         Assert.Equal(2, r.calls.Count(c => c == "Update"));
+        Assert.True(_game.Host.Log.HasLogged(LogLevel.Error, "Thrower.Update on 'bad' threw."));
     }
 
     private sealed class Spawner : Behaviour
