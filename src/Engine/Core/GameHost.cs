@@ -4,9 +4,10 @@ namespace FarmStall.Engine;
 /// One running game: its scenes, clocks, pointer, tweens, storage and log. Headless, <see cref="Step()"/>
 /// advances one frame of <see cref="GameHostOptions.FrameTime"/>; the desktop backend calls
 /// <see cref="StepFrame"/> with the wall-clock frame time instead.
-/// <para>A frame: pending scene loads, Start of newly enabled behaviours, as many physics steps as the scaled
-/// time owes (FixedUpdate, physics, physics-step tweens, routines waiting for the step), Update, routines and
-/// calls by name, tweens, LateUpdate, routines waiting for the end of the frame, then the destroys of the frame.</para>
+/// <para>A frame: the pointer is read, pending scene loads, systems' frame start, Start of newly enabled
+/// behaviours, as many physics steps as the scaled time owes (FixedUpdate, systems' physics step, physics-step
+/// tweens, routines waiting for the step), Update, routines and calls by name, tweens, LateUpdate, routines
+/// waiting for the end of the frame, systems' late frame, the destroys of the frame, systems' frame end.</para>
 /// The engine's static entry points (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/> …) read
 /// the host that is current on the calling thread: the last one created or stepped there.
 /// </summary>
@@ -18,8 +19,8 @@ public sealed class GameHost : IDisposable
     internal readonly Lifecycle Lifecycle;
     internal readonly RoutineRunner Routines;
     internal readonly InvokeScheduler Invokes;
-    internal readonly int screenWidth;
-    internal readonly int screenHeight;
+    internal int screenWidth;
+    internal int screenHeight;
     internal readonly string dataDirectory;
     internal int targetFrameRate = -1;
     internal int vSyncCount = 1;
@@ -74,8 +75,48 @@ public sealed class GameHost : IDisposable
     /// <summary>Number of live game objects (templates not counted).</summary>
     public int ObjectCount => Lifecycle.objectCount;
 
-    /// <summary>Runs once per physics step, after FixedUpdate and before physics-step tweens: the physics world steps here.</summary>
-    public event Action<float>? PhysicsStep;
+    private readonly List<HostSystem> _systems = new();
+
+    /// <summary>The host's subsystem of type T, created (and attached) on first use.</summary>
+    public T GetSystem<T>() where T : HostSystem, new()
+    {
+        foreach (var s in _systems)
+            if (s is T found) return found;
+        var created = new T();
+        created.Attach(this);
+        var at = _systems.Count;
+        while (at > 0 && _systems[at - 1].order > created.order) at--;
+        _systems.Insert(at, created);
+        created.OnCreated();
+        return created;
+    }
+
+    /// <summary>The host's subsystem of type T if it has been created, else null.</summary>
+    public T? FindSystem<T>() where T : HostSystem
+    {
+        foreach (var s in _systems)
+            if (s is T found) return found;
+        return null;
+    }
+
+    private void ForEachSystem(Action<HostSystem> hook)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            try
+            {
+                hook(_systems[i]);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{_systems[i].GetType().Name} failed.", e);
+            }
+        }
+    }
+
+    private static readonly Action<HostSystem> s_frameStart = static s => s.OnFrameStart();
+    private static readonly Action<HostSystem> s_lateFrame = static s => s.OnLateFrame();
+    private static readonly Action<HostSystem> s_frameEnd = static s => s.OnFrameEnd();
 
     /// <summary>Makes this host the one the engine's static entry points read on this thread.</summary>
     public void MakeCurrent()
@@ -118,6 +159,7 @@ public sealed class GameHost : IDisposable
         clock.BeginFrame(realDeltaTime);
         Pointer.BeginFrame();
         Scenes.ProcessPending();
+        ForEachSystem(s_frameStart);
         Lifecycle.RunStarts();
         RunFixedSteps();
         Lifecycle.RunUpdate();
@@ -126,9 +168,11 @@ public sealed class GameHost : IDisposable
         Tweens.Update(clock.deltaTime, clock.unscaledDeltaTime);
         Lifecycle.RunLateUpdate();
         Routines.RunEndOfFrame();
+        ForEachSystem(s_lateFrame);
         Lifecycle.ProcessDestroys();
         Scenes.FinishUnloads();
         Lifecycle.CompactLists();
+        ForEachSystem(s_frameEnd);
     }
 
     private void RunFixedSteps()
@@ -150,7 +194,7 @@ public sealed class GameHost : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
-                PhysicsStep?.Invoke(dt);
+                for (var i = 0; i < _systems.Count; i++) FixedStepSystem(_systems[i], dt);
                 Tweens.FixedUpdate(dt);
                 Routines.RunFixedStep();
             }
@@ -163,6 +207,25 @@ public sealed class GameHost : IDisposable
         if (clock.fixedAccumulator < 0) clock.fixedAccumulator = 0;
     }
 
+    private void FixedStepSystem(HostSystem system, float dt)
+    {
+        try
+        {
+            system.OnFixedStep(dt);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{system.GetType().Name} failed in the physics step.", e);
+        }
+    }
+
+    /// <summary>The window was resized (or the virtual screen set): the new size in pixels.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        screenWidth = Math.Max(1, width);
+        screenHeight = Math.Max(1, height);
+    }
+
     /// <summary>Destroys every object (running OnDisable and OnDestroy) and closes the log.</summary>
     public void Dispose()
     {
@@ -170,6 +233,7 @@ public sealed class GameHost : IDisposable
         MakeCurrent();
         Tweens.KillAll();
         Lifecycle.DestroyAll();
+        ForEachSystem(static s => s.OnDispose());
         _disposed = true;
         Log.Dispose();
         if (!ReferenceEquals(t_current, this)) return;

@@ -2,20 +2,24 @@ using System.Numerics;
 
 namespace FarmStall.Engine;
 
-/// <summary>Reads the running game's pointer. Button index 0 is the pointer; other indices read as never pressed.</summary>
+/// <summary>
+/// The world's view of the running game's pointer. Button index 0 is the pointer; other indices read as never
+/// pressed. A touch that the canvas has caught (it began on a button or image that catches taps) is invisible
+/// here from press to release; the position still follows the pointer.
+/// </summary>
 public static class Input
 {
     private static Pointer Pointer => GameHost.CurrentOrThrow.Pointer;
 
     public static Vector3 mousePosition => new(Pointer.position, 0f);
 
-    public static bool GetMouseButtonDown(int button) => button == 0 && Pointer.pressedThisFrame;
+    public static bool GetMouseButtonDown(int button) => button == 0 && Pointer.pressedThisFrame && !Pointer.capturedByCanvas;
 
-    public static bool GetMouseButton(int button) => button == 0 && Pointer.held;
+    public static bool GetMouseButton(int button) => button == 0 && Pointer.held && !Pointer.capturedByCanvas;
 
-    public static bool GetMouseButtonUp(int button) => button == 0 && Pointer.releasedThisFrame;
+    public static bool GetMouseButtonUp(int button) => button == 0 && Pointer.releasedThisFrame && !Pointer.capturedByCanvas;
 
-    public static int touchCount => Pointer.held || Pointer.releasedThisFrame ? 1 : 0;
+    public static int touchCount => (Pointer.held || Pointer.releasedThisFrame) && !Pointer.capturedByCanvas ? 1 : 0;
 
     /// <summary>Only one touch is ever read; the flag is kept for the game's settings.</summary>
     public static bool multiTouchEnabled { get; set; }

@@ -24,6 +24,12 @@ public sealed class Pointer
 
     public bool releasedThisFrame { get; private set; }
 
+    /// <summary>
+    /// Set by the canvas for the whole of a touch that began on an element that catches taps: while set,
+    /// the world's readers (<see cref="Input"/>) see no pointer at all.
+    /// </summary>
+    public bool capturedByCanvas { get; set; }
+
     public void Press(float x, float y)
     {
         _pendingPosition = new Vector2(x, y);
@@ -50,6 +56,7 @@ public sealed class Pointer
 
     internal void BeginFrame()
     {
+        if (!held) capturedByCanvas = false;
         position = _pendingPosition;
         pressedThisFrame = _pendingPress;
         releasedThisFrame = _pendingRelease;
