@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace FarmStall.Engine;
+
+/// <summary>
+/// A perspective camera looking along its transform's forward (+Z). Screen points are window pixels with
+/// y down, as the pointer's, and a depth along the view; viewport points run 0 to 1 from the bottom-left
+/// corner of the view to its top-right.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly List<Camera> s_enabled = new();
+
+    /// <summary>Vertical field of view, in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 1000f;
+    public Color backgroundColor = new(0.53f, 0.78f, 0.92f);
+
+    /// <summary>Width over height; when 0 (the default) it follows the screen.</summary>
+    public float aspectOverride;
+
+    public float aspect => aspectOverride > 0f ? aspectOverride : (float)pixelWidth / pixelHeight;
+
+    public int pixelWidth => Screen.width;
+
+    public int pixelHeight => Screen.height;
+
+    /// <summary>The enabled camera tagged "MainCamera" (else the first enabled camera) of the running game.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            var host = GameHost.Current;
+            Camera? first = null;
+            foreach (var c in s_enabled)
+            {
+                if (c.gameObject.host != host || !c.isActiveAndEnabled) continue;
+                if (c.CompareTag("MainCamera")) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        lock (s_enabled) s_enabled.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        lock (s_enabled) s_enabled.Remove(this);
+    }
+
+    private float TanHalfFov => MathF.Tan(fieldOfView * 0.5f * EulerMath.Deg2Rad);
+
+    /// <summary>Pixels (y down) and the depth along the view; a point behind the camera has a negative depth.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vector3(v.X * pixelWidth, (1f - v.Y) * pixelHeight, v.Z);
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - transform.position, Quaternion.Inverse(transform.rotation));
+        var depth = local.Z;
+        var d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        var t = TanHalfFov;
+        var ndcX = local.X / (d * t * aspect);
+        var ndcY = local.Y / (d * t);
+        return new Vector3(ndcX * 0.5f + 0.5f, ndcY * 0.5f + 0.5f, depth);
+    }
+
+    /// <summary>The world point at pixel (x, y) and depth z along the view.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) =>
+        ViewportToWorldPoint(new Vector3(screen.X / pixelWidth, 1f - screen.Y / pixelHeight, screen.Z));
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var local = ViewDirection(viewport.X, viewport.Y) * viewport.Z;
+        return transform.position + Vector3.Transform(local, transform.rotation);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / pixelWidth, 1f - screen.Y / pixelHeight, screen.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * pixelWidth, (1f - viewport.Y) * pixelHeight, viewport.Z);
+
+    /// <summary>The ray from the camera through pixel (x, y).</summary>
+    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+
+    public Ray ViewportPointToRay(Vector3 viewport)
+    {
+        var dir = Vector3.Transform(ViewDirection(viewport.X, viewport.Y), transform.rotation);
+        return new Ray(transform.position, dir);
+    }
+
+    /// <summary>The camera-space direction through a viewport point, scaled to depth 1.</summary>
+    private Vector3 ViewDirection(float vx, float vy)
+    {
+        var t = TanHalfFov;
+        return new Vector3((vx * 2f - 1f) * t * aspect, (vy * 2f - 1f) * t, 1f);
+    }
+
+    /// <summary>World to view space (the camera looks along +Z in view space), for renderers.</summary>
+    public Matrix4x4 worldToCameraMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+            Matrix4x4.Invert(m, out var inv);
+            return inv;
+        }
+    }
+}
