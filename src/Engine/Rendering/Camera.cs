@@ -33,11 +33,14 @@ public sealed class Camera : Behaviour
         {
             var host = GameHost.Current;
             Camera? first = null;
-            foreach (var c in s_enabled)
+            lock (s_enabled)
             {
-                if (c.gameObject.host != host || !c.isActiveAndEnabled) continue;
-                if (c.CompareTag("MainCamera")) return c;
-                first ??= c;
+                foreach (var c in s_enabled)
+                {
+                    if (c.gameObject.host != host || !c.isActiveAndEnabled) continue;
+                    if (c.CompareTag("MainCamera")) return c;
+                    first ??= c;
+                }
             }
             return first;
         }
