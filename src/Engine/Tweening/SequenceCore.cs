@@ -70,6 +70,7 @@ internal sealed class SequenceCore : TweenCore
         EnsureEditable();
         _lastStart = at;
         InsertSorted(new SequenceItem { callback = callback, start = at });
+        duration = MathF.Max(duration, at);
     }
 
     private void AddTween(TweenCore child, float at, bool prepend)
@@ -172,17 +173,20 @@ internal sealed class SequenceCore : TweenCore
         if (loopType == LoopType.Restart) Rewind();
     }
 
+    /// <summary>Puts every child back before its start (start values written, in reverse order), as if never reached.</summary>
     protected override void Rewind()
     {
+        if (!_rendered) return;
         var from = _lastTime;
         _lastTime = 0f;
         _rendered = false;
-        PlayRange(from, 0f, false, false);
+        PlayRange(from, -1f, false, false);
     }
 
     /// <summary>
     /// Brings every child from timeline time <paramref name="from"/> to <paramref name="to"/>. Callbacks fire when
     /// passed: going forwards those in (from, to] (or [from, to] at the start of a pass), going backwards those in [to, from).
+    /// Going back past a child's start puts it before its start again, so it replays (callbacks included) next time.
     /// </summary>
     private void PlayRange(float from, float to, bool inclusive, bool callbacks)
     {
@@ -221,10 +225,18 @@ internal sealed class SequenceCore : TweenCore
                 }
                 continue;
             }
-            if (item.tween.seqLocal < 0f) continue;
-            var local = Math.Clamp(to - item.start, 0f, item.span);
-            if (local == item.tween.seqLocal) continue;
-            item.tween.SeqGoto(local, false, callbacks);
+            var child = item.tween;
+            if (child.seqLocal < 0f) continue;
+            if (to < item.start)
+            {
+                child.SeqRewindBefore();
+            }
+            else
+            {
+                var local = MathF.Min(to - item.start, item.span);
+                if (local == child.seqLocal) continue;
+                child.SeqGoto(local, false, callbacks);
+            }
             if (stamp != s) return;
         }
     }

@@ -88,13 +88,13 @@ public static class TransformTweenExtensions
     }
 
     /// <summary>
-    /// Knocks the position towards position + <paramref name="punch"/> and lets it swing back to rest:
+    /// Knocks the local position towards itself + <paramref name="punch"/> and lets it swing back to rest:
     /// <paramref name="vibrato"/> oscillations, swinging past the start by <paramref name="elasticity"/> (0..1) of each swing.
     /// </summary>
     public static Tween DOPunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false) =>
         Punch(transform, TweenProperty.LocalPosition, punch, duration, vibrato, elasticity, snapping);
 
-    /// <inheritdoc cref="DOPunchPosition"/>
+    /// <summary>Punches the local scale by <paramref name="punch"/> and lets it swing back to rest.</summary>
     public static Tween DOPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Punch(transform, TweenProperty.LocalScale, punch, duration, vibrato, elasticity, false);
 

@@ -405,6 +405,17 @@ internal abstract class TweenCore
         if (started) Fire(onPlay);
     }
 
+    /// <summary>Puts this nested tween back before its start: start values written, and it plays afresh when reached again.</summary>
+    internal void SeqRewindBefore()
+    {
+        if (started && !IsTargetDead) Rewind();
+        completedLoops = 0;
+        position = 0f;
+        seqLocal = -1f;
+        _seqCompleteFired = false;
+        isComplete = false;
+    }
+
     /// <summary>
     /// Renders this nested tween at <paramref name="local"/> seconds into its span in the parent's timeline
     /// (its delay first), firing its callbacks when <paramref name="callbacks"/> is set.

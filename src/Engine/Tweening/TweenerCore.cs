@@ -216,7 +216,10 @@ internal sealed class TweenerCore : TweenCore
         accessor!.Set(this, Evaluate(t, loopType == LoopType.Incremental ? loop : 0));
     }
 
-    protected override void Rewind() => RenderAt(0, 0f, false);
+    protected override void Rewind()
+    {
+        if (plugin != TweenPlugin.None) accessor!.Set(this, Evaluate(0f, 0));
+    }
 
     /// <summary>The value at raw progress <paramref name="t"/> (0..1) of loop <paramref name="k"/> (0 unless incremental).</summary>
     private Vector4 Evaluate(float t, int k)
