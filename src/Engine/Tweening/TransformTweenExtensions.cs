@@ -126,21 +126,21 @@ public static class TransformTweenExtensions
     public static Tween DOShakePosition(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         Shake(transform, TweenProperty.LocalPosition, duration, strength, vibrato, randomness, snapping, fadeOut);
 
-    /// <summary>Shakes the local rotation by random euler offsets of up to <paramref name="strength"/> degrees.</summary>
-    public static Tween DOShakeRotation(this Transform transform, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Shake(transform, TweenProperty.LocalRotation, duration, new Vector3(strength), vibrato, randomness, false, fadeOut);
+    /// <summary>Shakes the local rotation by random euler offsets of up to <paramref name="strength"/> degrees (whole degrees when snapping).</summary>
+    public static Tween DOShakeRotation(this Transform transform, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        Shake(transform, TweenProperty.LocalRotation, duration, new Vector3(strength), vibrato, randomness, snapping, fadeOut);
 
-    /// <inheritdoc cref="DOShakeRotation(Transform, float, float, int, float, bool)"/>
-    public static Tween DOShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Shake(transform, TweenProperty.LocalRotation, duration, strength, vibrato, randomness, false, fadeOut);
+    /// <inheritdoc cref="DOShakeRotation(Transform, float, float, int, float, bool, bool)"/>
+    public static Tween DOShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        Shake(transform, TweenProperty.LocalRotation, duration, strength, vibrato, randomness, snapping, fadeOut);
 
     /// <summary>Shakes the local scale by random offsets of up to <paramref name="strength"/>.</summary>
-    public static Tween DOShakeScale(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Shake(transform, TweenProperty.LocalScale, duration, new Vector3(strength), vibrato, randomness, false, fadeOut);
+    public static Tween DOShakeScale(this Transform transform, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        Shake(transform, TweenProperty.LocalScale, duration, new Vector3(strength), vibrato, randomness, snapping, fadeOut);
 
-    /// <inheritdoc cref="DOShakeScale(Transform, float, float, int, float, bool)"/>
-    public static Tween DOShakeScale(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        Shake(transform, TweenProperty.LocalScale, duration, strength, vibrato, randomness, false, fadeOut);
+    /// <inheritdoc cref="DOShakeScale(Transform, float, float, int, float, bool, bool)"/>
+    public static Tween DOShakeScale(this Transform transform, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        Shake(transform, TweenProperty.LocalScale, duration, strength, vibrato, randomness, snapping, fadeOut);
 
     private static Tween Shake(Transform transform, TweenProperty property, float duration, Vector3 strength, int vibrato, float randomness, bool snapping, bool fadeOut)
     {

@@ -217,7 +217,7 @@ public readonly struct Tween : IEquatable<Tween>
         var c = Live;
         if (c is null) return;
         c.RequireTopLevel("kill");
-        c.manager.Run(c, complete ? TweenCommand.KillComplete : TweenCommand.Kill, 0f, false);
+        c.manager.RunCommand(c, complete ? TweenCommand.KillComplete : TweenCommand.Kill, 0f, false);
     }
 
     /// <summary>Jumps to the end (of the current loop when looping for ever) and runs completion.</summary>
@@ -226,7 +226,7 @@ public readonly struct Tween : IEquatable<Tween>
         var c = Live;
         if (c is null) return;
         c.RequireTopLevel("complete");
-        c.manager.Run(c, TweenCommand.Complete, 0f, false);
+        c.manager.RunCommand(c, TweenCommand.Complete, 0f, false);
     }
 
     public void Pause()
@@ -251,7 +251,7 @@ public readonly struct Tween : IEquatable<Tween>
         var c = Live;
         if (c is null) return;
         c.RequireTopLevel("restart");
-        c.manager.Run(c, TweenCommand.Restart, 0f, false);
+        c.manager.RunCommand(c, TweenCommand.Restart, 0f, false);
     }
 
     /// <summary>Jumps to <paramref name="time"/> seconds after the delay (loops included), then plays or stays paused.</summary>
@@ -261,7 +261,7 @@ public readonly struct Tween : IEquatable<Tween>
         if (c is null) return;
         if (float.IsNaN(time)) throw new ArgumentException("A tween cannot go to NaN seconds.", nameof(time));
         c.RequireTopLevel("move");
-        c.manager.Run(c, TweenCommand.Goto, time, andPlay);
+        c.manager.RunCommand(c, TweenCommand.Goto, time, andPlay);
     }
 
     /// <summary>False once the tween was killed (its handle is stale) and for <c>default(Tween)</c>.</summary>

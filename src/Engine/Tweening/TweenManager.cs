@@ -117,7 +117,7 @@ public sealed class TweenManager
         {
             var c = _active[i];
             if (c is null || !c.alive || (targetOrId is not null && !Matches(c, targetOrId))) continue;
-            Run(c, complete ? TweenCommand.KillComplete : TweenCommand.Kill, 0f, false);
+            RunCommand(c, complete ? TweenCommand.KillComplete : TweenCommand.Kill, 0f, false);
             killed++;
         }
         return killed;
@@ -166,7 +166,7 @@ public sealed class TweenManager
     }
 
     /// <summary>Runs a control command for game code; a throwing getter, setter or ease curve is reported and kills the tween.</summary>
-    internal void Run(TweenCore c, TweenCommand command, float time, bool flag)
+    internal void RunCommand(TweenCore c, TweenCommand command, float time, bool flag)
     {
         var v = c.version;
         try
