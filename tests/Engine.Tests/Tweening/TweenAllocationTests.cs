@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace FarmStall.Engine.Tests;
+
+public class TweenAllocationTests
+{
+    private const float Dt = 1f / 60f;
+    private static readonly Vector3[] Waypoints = [new(1f, 0f, 0f), new(1f, 0f, 1f), new(0f, 1f, 1f)];
+
+    [Fact]
+    public void Steady_state_frames_and_recycling_transform_tweens_allocate_nothing()
+    {
+        var manager = TweenTestKit.NewManager();
+        manager.SetCapacity(1000, 1000);
+
+        var values = new float[1000];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var index = i;
+            Tweens.To(() => values[index], v => values[index] = v, 10f, 0.5f + (i % 7) * 0.1f).SetLoops(-1, LoopType.Yoyo);
+        }
+        var transforms = new Transform[1000];
+        for (var i = 0; i < transforms.Length; i++)
+        {
+            transforms[i] = TweenTestKit.MakeObject($"Crate {i}").transform;
+            StartTransformTween(transforms[i], i);
+        }
+        var fixedStep = TweenTestKit.MakeObject("Physics").transform;
+        fixedStep.DOMoveY(3f, 0.4f).SetUpdate(UpdateType.Fixed).SetLoops(-1, LoopType.Yoyo);
+        Tweens.Sequence().Append(fixedStep.DOScaleX(2f, 0.3f)).AppendInterval(0.2f).Append(fixedStep.DOScaleX(1f, 0.3f)).SetLoops(-1, LoopType.Yoyo);
+
+        for (var i = 0; i < 120; i++) Frame(manager);
+        Recycle(transforms);
+        for (var i = 0; i < 5; i++) Frame(manager);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) Frame(manager);
+        var steady = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 20; round++)
+        {
+            Recycle(transforms);
+            Frame(manager);
+        }
+        var recycling = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, steady);
+        Assert.Equal(0, recycling);
+        Assert.Equal(2003, manager.activeTweens);
+    }
+
+    private static void Frame(TweenManager manager)
+    {
+        manager.Update(Dt, Dt);
+        manager.FixedUpdate(Dt);
+    }
+
+    private static void Recycle(Transform[] transforms)
+    {
+        for (var i = 0; i < transforms.Length; i++)
+        {
+            Tweens.Kill(transforms[i]);
+            StartTransformTween(transforms[i], i);
+        }
+    }
+
+    /// <summary>A mix of every per-frame path: moves, eases, full-angle and axis-add turns, punches, shakes, jumps and paths.</summary>
+    private static void StartTransformTween(Transform t, int i)
+    {
+        var tween = (i % 8) switch
+        {
+            0 => t.DOMove(new Vector3(i, 1f, 2f), 1f).SetEase(Ease.InOutSine),
+            1 => t.DOLocalMoveX(5f, 0.7f).SetEase(Ease.OutBounce),
+            2 => t.DOScale(1.5f, 0.5f).SetEase(Ease.OutElastic),
+            3 => t.DOLocalRotate(new Vector3(0f, 360f, 0f), 0.25f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear),
+            4 => t.DORotate(new Vector3(0f, 90f, 0f), 0.6f),
+            5 => t.DOPunchPosition(new Vector3(0f, 1f, 0f), 0.5f),
+            6 => t.DOShakeRotation(0.5f, 20f),
+            _ => i % 16 == 7 ? t.DOJump(new Vector3(3f, 0f, 0f), 1f, 2, 0.8f) : t.DOPath(Waypoints, 0.9f),
+        };
+        tween.SetLoops(-1, i % 3 == 0 ? LoopType.Incremental : LoopType.Yoyo);
+    }
+}
