@@ -14,7 +14,7 @@ public class TweenBenchmarks
     private float[] _values = null!;
 
     /// <summary>The only place the benchmark creates game objects (the final engine needs a running host for this).</summary>
-    private static GameObject MakeObject(string name) => new(name);
+    private static GameObject MakeObject(string name) => GameObject.CreateTemplate(name);
 
     [GlobalSetup]
     public void Setup()

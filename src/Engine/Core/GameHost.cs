@@ -43,7 +43,7 @@ public sealed class GameHost : IDisposable
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneRegistry();
         Pointer = new Pointer();
-        Tweens = new TweenManager(options.Seed);
+        Tweens = new TweenManager(options.Seed) { onError = static e => Engine.Log.Error("A tween callback threw.", e) };
         MakeCurrent();
     }
 

@@ -210,6 +210,12 @@ internal abstract class TweenCore
         return stamp == s;
     }
 
+    /// <summary>
+    /// Frame steps summed in single precision fall short of round numbers (sixty steps of 1/60 s add up to
+    /// 0.9999997 s), so a delay or a loop counts as done within this margin of its end.
+    /// </summary>
+    internal const float TimeEpsilon = 1e-5f;
+
     /// <summary>One step of a top-level tween, called by the manager with the time its clock advanced.</summary>
     internal void Advance(float dt)
     {
@@ -217,8 +223,8 @@ internal abstract class TweenCore
         if (!delayDone)
         {
             delayElapsed += dt;
-            if (delayElapsed < delay) return;
-            dt = delayElapsed - delay;
+            if (delayElapsed < delay - TimeEpsilon) return;
+            dt = MathF.Max(0f, delayElapsed - delay);
             delayElapsed = delay;
             delayDone = true;
         }
@@ -230,7 +236,7 @@ internal abstract class TweenCore
         }
 
         position += dt;
-        while (position >= duration)
+        while (position >= duration - TimeEpsilon)
         {
             var loopCount = LoopCount;
             if (loopCount > 0 && completedLoops + 1 >= loopCount)
@@ -248,7 +254,7 @@ internal abstract class TweenCore
             }
             RenderAt(completedLoops, duration, true);
             if (stamp != s) return;
-            position -= duration;
+            position = MathF.Max(0f, position - duration);
             completedLoops++;
             Fire(onStepComplete);
             if (stamp != s) return;

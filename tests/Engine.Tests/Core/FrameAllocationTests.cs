@@ -40,9 +40,7 @@ public class FrameAllocationTests
         for (var i = 0; i < 200; i++) new GameObject($"busy{i}").AddComponent<Busy>();
         game.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.Measure(() => game.Step(300));
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
     }

@@ -33,17 +33,18 @@ public class TweenAllocationTests
         Recycle(transforms);
         for (var i = 0; i < 5; i++) Frame(manager);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) Frame(manager);
-        var steady = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 20; round++)
+        var steady = AllocationProbe.Measure(() =>
         {
-            Recycle(transforms);
-            Frame(manager);
-        }
-        var recycling = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 300; i++) Frame(manager);
+        });
+        var recycling = AllocationProbe.Measure(() =>
+        {
+            for (var round = 0; round < 20; round++)
+            {
+                Recycle(transforms);
+                Frame(manager);
+            }
+        });
 
         Assert.Equal(0, steady);
         Assert.Equal(0, recycling);

@@ -17,7 +17,7 @@ internal static class TweenTestKit
     }
 
     /// <summary>The only place tests create game objects (the final engine needs a running host for this).</summary>
-    public static GameObject MakeObject(string name = "Thing") => new(name);
+    public static GameObject MakeObject(string name = "Thing") => GameObject.CreateTemplate(name);
 
     /// <summary>Marks a scene object destroyed, as destroying it in the game would.</summary>
     public static void MarkDestroyed(SceneObject obj) => obj.destroyed = true;
