@@ -177,13 +177,18 @@ internal sealed class Lifecycle(GameHost host)
         var objects = _subtree.ToArray();
 
         foreach (var o in objects)
-            foreach (var c in o.components)
-                if (c is Behaviour b) StopBehaviour(b);
+        {
+            var components = o.components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour b) StopBehaviour(b);
+        }
 
         foreach (var o in objects)
         {
-            foreach (var c in o.components)
+            var components = o.components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is Behaviour { awoken: true } b) Call(b, LifecycleHook.OnDestroy);
                 c.OnRemoved();
             }
@@ -195,7 +200,8 @@ internal sealed class Lifecycle(GameHost host)
 
         foreach (var o in objects)
         {
-            foreach (var c in o.components) c.destroyed = true;
+            var components = o.components;
+            for (var i = 0; i < components.Count; i++) components[i].destroyed = true;
             o.destroyed = true;
             Unregister(o);
         }
