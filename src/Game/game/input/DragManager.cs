@@ -1,0 +1,79 @@
+/// <summary>
+/// Drags one chosen object with the pointer: in the late step of each frame it reports where the object
+/// should go and when the finger goes down, moves and comes up. It never moves the object itself.
+/// </summary>
+public class DragManager : Behaviour
+{
+    public static DragManager? Instance { get; private set; }
+
+    public Camera? mainCamera;
+    public Transform? _dragObject;
+    public Vector3 _offset;
+    public float _positionZ;
+    public bool dragInput = true;
+    public bool updateSystem = true;
+
+    /// <summary>Where the dragged object should be (world point).</summary>
+    public static event Action<Vector3>? OnPositionUpdateEvent;
+    /// <summary>The finger went down on a drag.</summary>
+    public static event Action? OnMouseDownEvent;
+    /// <summary>Pointer movement since the previous frame, previous minus current, in screen pixels.</summary>
+    public static event Action<Vector3>? OnMouseDragEvent;
+    /// <summary>The finger came up.</summary>
+    public static event Action? OnMouseUpEvent;
+
+    public Vector3 previouMousePos;
+    public Vector3 currentMousePos;
+
+    protected override void Awake() => Instance = this;
+
+    public void SetDragObject(Transform? dragObject) => _dragObject = dragObject;
+
+    protected override void LateUpdate()
+    {
+        if (!updateSystem) return;
+        if (Input.GetMouseButtonDown(0)) MouseDown();
+        if (Input.GetMouseButtonUp(0)) MouseUp();
+        if (Input.GetMouseButton(0)) MouseDrag();
+    }
+
+    private Camera? ViewCamera => mainCamera.IsAlive() ? mainCamera : Camera.main;
+
+    /// <summary>The pointer, its pixel coordinates doubled, as a world point at the depth taken at the press.</summary>
+    private Vector3 GetMouseWorldPos()
+    {
+        var p = Input.mousePosition;
+        return ViewCamera!.ScreenToWorldPoint(new Vector3(p.X * 2f, p.Y * 2f, _positionZ));
+    }
+
+    private void MouseDown()
+    {
+        if (!_dragObject.IsAlive() || !dragInput || ViewCamera is null) return;
+        var p = _dragObject.position;
+        _positionZ = ViewCamera.WorldToScreenPoint(p).Z;
+        _offset = p - GetMouseWorldPos();
+        OnPositionUpdateEvent?.Invoke(p);
+        OnMouseDownEvent?.Invoke();
+        previouMousePos = Input.mousePosition;
+    }
+
+    private void MouseDrag()
+    {
+        if (!dragInput || !_dragObject.IsAlive() || ViewCamera is null) return;
+        OnPositionUpdateEvent?.Invoke(GetMouseWorldPos() + _offset);
+        currentMousePos = Input.mousePosition;
+        OnMouseDragEvent?.Invoke(previouMousePos - currentMousePos);
+        previouMousePos = currentMousePos;
+    }
+
+    private void MouseUp()
+    {
+        if (!_dragObject.IsAlive() || !dragInput) return;
+        OnMouseUpEvent?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+}
