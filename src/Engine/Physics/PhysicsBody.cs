@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace FarmStall.Engine;
 
@@ -16,8 +17,9 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? rigidbody, Transfor
     /// <summary>The owner's <see cref="Transform.version"/> when the body and the transform last agreed.</summary>
     public int ownerVersion;
 
-    /// <summary>Awake after the previous step: its pose is still written back once after it falls asleep.</summary>
-    public bool wasActive = true;
+    /// <summary>The body's pose when the current step began: a body that did not move is not written back.</summary>
+    public JVector stepStartPosition;
+    public JQuaternion stepStartOrientation;
 
     /// <summary>Position in the world's list of moving or of static bodies.</summary>
     public int index = -1;

@@ -99,7 +99,13 @@ public sealed class PhysicsWorld : HostSystem
         if (_disposed) return;
         _stepTime = deltaTime;
         PrepareForQuery();
-        for (var i = 0; i < _moving.Count; i++) _moving[i].rigidbody!.BeforeStep(_moving[i], deltaTime);
+        for (var i = 0; i < _moving.Count; i++)
+        {
+            var pb = _moving[i];
+            pb.stepStartPosition = pb.body.Position;
+            pb.stepStartOrientation = pb.body.Orientation;
+            pb.rigidbody!.BeforeStep(pb, deltaTime);
+        }
 
         _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxSubstep - 1e-4f));
         _world.Step(deltaTime, false);
@@ -108,9 +114,7 @@ public sealed class PhysicsWorld : HostSystem
         {
             var pb = _moving[i];
             pb.rigidbody!.AfterStep(pb.body);
-            var active = pb.body.IsActive;
-            if (active || pb.wasActive) WriteBack(pb);
-            pb.wasActive = active;
+            if (pb.body.Position != pb.stepStartPosition || pb.body.Orientation != pb.stepStartOrientation) WriteBack(pb);
         }
 
         if (_checkContacts)
@@ -298,7 +302,7 @@ public sealed class PhysicsWorld : HostSystem
             for (var i = 0; i < _queuedBodies.Count; i++)
             {
                 var rb = _queuedBodies[i];
-                if (rb.running && rb.physicsBody is null) CreateBody(rb);
+                if (rb.running && rb.physicsBody is null && IsFirstRigidbody(rb)) CreateBody(rb);
             }
 
             (_queuedColliders, _queuedCollidersSpare) = (_queuedCollidersSpare, _queuedColliders);
@@ -318,6 +322,20 @@ public sealed class PhysicsWorld : HostSystem
             }
             _queuedBodies.Clear();
         }
+    }
+
+    /// <summary>An object has one body: a second running Rigidbody on it is left out of the world, with an error in the log.</summary>
+    private static bool IsFirstRigidbody(Rigidbody rb)
+    {
+        var list = rb.gameObject.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Rigidbody { running: true } first) continue;
+            if (ReferenceEquals(first, rb)) return true;
+            Log.Error($"'{rb.name}' has more than one Rigidbody; only the first is simulated.");
+            return false;
+        }
+        return false;
     }
 
     /// <summary>Puts a collider where it belongs now: in its rigidbody's body, in a static body of its own, or out.</summary>

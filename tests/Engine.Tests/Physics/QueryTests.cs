@@ -145,6 +145,10 @@ public class QueryTests : IDisposable
         Assert.True(Physics.Raycast(Forward, out hit));
         Assert.Equal(18.5f, hit.distance, 3);
 
+        crate.transform.localScale = new Vector3(1f, 1f, 2f);
+        Assert.True(Physics.Raycast(Forward, out hit));
+        Assert.Equal(17f, hit.distance, 3);
+
         crate.gameObject.SetActive(false);
         Assert.False(Physics.Raycast(Forward, out _));
     }

@@ -106,6 +106,23 @@ public class RigidbodyTests
         Assert.True(Vector3.Distance(target, tool.transform.position) < 1e-4f);
     }
 
+    [Fact]
+    public void MovePosition_puts_a_dynamic_body_there_at_the_next_step()
+    {
+        using var game = new TestGame(0.02f);
+        var ball = Scene.Ball("Ball", new Vector3(0f, 5f, 0f));
+        ball.useGravity = false;
+        game.Step(3);
+
+        ball.MovePosition(new Vector3(2f, 4f, 1f));
+        ball.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+        game.Step();
+
+        Assert.Equal(new Vector3(2f, 4f, 1f), ball.transform.position);
+        Assert.Equal(new Vector3(2f, 4f, 1f), ball.position);
+        Assert.True(MathF.Abs(Quaternion.Dot(ball.transform.rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f))) > 1f - 1e-6f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 10f, 2f, 0.1f)]
     [InlineData(ForceMode.Acceleration, 10f, 2f, 0.2f)]
@@ -189,6 +206,83 @@ public class RigidbodyTests
         Assert.Equal(y, sphere.transform.position.Y);
         Assert.True(Physics.Raycast(new Vector3(0f, y, -5f), Vector3.UnitZ, out var hit));
         Assert.Same(sphere, hit.collider);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_each_get_a_body_of_their_own()
+    {
+        using var game = new TestGame();
+        Scene.Floor();
+        var template = GameObject.CreateTemplate("Crate");
+        template.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        template.AddComponent<Rigidbody>().mass = 2f;
+
+        var a = SceneObject.Instantiate(template, new Vector3(-2f, 3f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        var b = SceneObject.Instantiate(template, new Vector3(2f, 6f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Assert.True(game.Host.StepUntil(() => a.IsSleeping() && b.IsSleeping(), 10f));
+
+        Assert.Equal(3, game.Host.GetSystem<PhysicsWorld>().bodyCount);
+        Assert.InRange(a.transform.position.Y, 0.247f, 0.253f);
+        Assert.InRange(b.transform.position.Y, 0.247f, 0.253f);
+        Assert.Equal(2f, b.mass);
+        Assert.Equal(Vector3.Zero, template.transform.position);
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_rigidbody_joins_its_body()
+    {
+        using var game = new TestGame();
+        var cart = Scene.Ball("Cart", new Vector3(0f, 10f, 0f));
+        cart.useGravity = false;
+        var crate = Scene.Box("Crate", new Vector3(3f, 10f, 0f), Vector3.One);
+        game.Step(5);
+        Assert.Null(crate.attachedRigidbody);
+
+        crate.transform.SetParent(cart.transform);
+        cart.velocity = new Vector3(0f, 0f, 2f);
+        game.Step(60);
+
+        Assert.Same(cart, crate.attachedRigidbody);
+        Assert.Equal(1, game.Host.GetSystem<PhysicsWorld>().bodyCount);
+        Assert.True(Physics.Raycast(new Vector3(3f, 20f, cart.transform.position.Z), -Vector3.UnitY, out var hit));
+        Assert.Same(crate, hit.collider);
+    }
+
+    [Fact]
+    public void A_body_at_rest_leaves_its_transform_alone()
+    {
+        using var game = new TestGame();
+        Scene.Floor();
+        var ball = Scene.Ball("Ball", new Vector3(0f, 0.5f, 0f));
+        var log = new List<string>();
+        var tool = Scene.KinematicBox("Tool", new Vector3(3f, 1f, 0f), Vector3.One, log);
+        game.Step(30);
+        var ballVersion = ball.transform.version;
+        var toolVersion = tool.transform.version;
+
+        game.Step(120);
+
+        Assert.Equal(toolVersion, tool.transform.version);
+        Assert.True(ball.IsSleeping());
+        Assert.InRange(ball.transform.version - ballVersion, 0, 60);
+        var rested = ball.transform.version;
+        game.Step(60);
+        Assert.Equal(rested, ball.transform.version);
+    }
+
+    [Fact]
+    public void A_second_rigidbody_on_an_object_is_left_out_with_an_error()
+    {
+        using var game = new TestGame();
+        Scene.Floor();
+        var ball = Scene.Ball("Ball", new Vector3(0f, 3f, 0f));
+        var extra = ball.gameObject.AddComponent<Rigidbody>();
+        extra.useGravity = false;
+        game.Step(120);
+
+        Assert.Equal(2, game.Host.GetSystem<PhysicsWorld>().bodyCount);
+        Assert.InRange(ball.transform.position.Y, 0.49f, 0.51f);
+        Assert.True(game.Host.Log.HasLogged(LogLevel.Error, "'Ball' has more than one Rigidbody; only the first is simulated."));
     }
 
     [Fact]

@@ -168,4 +168,24 @@ public class TriggerTests
 
         Assert.Equal(["Tile0 enter Tool", "Tool enter Tile0"], log);
     }
+
+    private sealed class Throwing : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_behaviour_that_throws_on_a_message_is_logged_and_the_others_still_hear()
+    {
+        using var game = new TestGame(0.02f);
+        var log = new List<string>();
+        var tile = Tiles(log)[0];
+        tile.gameObject.AddComponent<Throwing>();
+        tile.gameObject.AddComponent<Recorder>().log = log;
+        Scene.KinematicBox("Tool", new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 0.4f, 0.4f), log);
+        game.Step(3);
+
+        Assert.Equal(["Tile0 enter Tool", "Tile0 enter Tool", "Tool enter Tile0"], log);
+        Assert.Contains(game.Host.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("OnTriggerEnter on 'Tile0' threw") && e.Exception is InvalidOperationException);
+    }
 }
