@@ -61,7 +61,6 @@ public sealed class Rigidbody : Behaviour
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            _hasMove = _hasTurn = false;
             _velocity = _angularVelocity = Vector3.Zero;
             if (Body is not { } body) return;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;

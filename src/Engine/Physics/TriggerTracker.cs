@@ -22,8 +22,6 @@ internal sealed class TriggerTracker(List<PhysicsEvent> events)
     private readonly Dictionary<ObjectPair, Pair> _pairs = new();
     private readonly List<IDynamicTreeProxy> _hits = new(16);
 
-    public int pairCount => _pairs.Count;
-
     /// <summary>After the step: finds this step's overlaps and queues the enters and exits.</summary>
     public void Scan(DynamicTree tree, List<Collider> triggers)
     {
