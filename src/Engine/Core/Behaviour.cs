@@ -108,6 +108,43 @@ public abstract class Behaviour : Component
         }
     }
 
+    // ---- physics messages ----
+
+    /// <summary>After a physics step, once per pair of objects: a collider began to overlap this object's trigger, or this object's collider entered another's trigger.</summary>
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>After a physics step, once per pair of objects: the overlap with <paramref name="other"/> ended, or the other side was disabled, deactivated or destroyed.</summary>
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>After a physics step, once per pair of objects: solid contact with another object began.</summary>
+    protected virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>After a physics step, once per pair of objects: solid contact with another object ended.</summary>
+    protected virtual void OnCollisionExit(Collision collision) { }
+
+    /// <summary>At the start of the frame in which the pointer went down on this object's collider (the nearest under it, not caught by the canvas).</summary>
+    protected virtual void OnPointerDown() { }
+
+    /// <summary>Delivers a physics message; an exception from it is logged and the step goes on.</summary>
+    internal void CallPhysics(PhysicsMessage message, Collider? other, Collision? collision)
+    {
+        try
+        {
+            switch (message)
+            {
+                case PhysicsMessage.TriggerEnter: OnTriggerEnter(other!); break;
+                case PhysicsMessage.TriggerExit: OnTriggerExit(other!); break;
+                case PhysicsMessage.CollisionEnter: OnCollisionEnter(collision!); break;
+                case PhysicsMessage.CollisionExit: OnCollisionExit(collision!); break;
+                case PhysicsMessage.PointerDown: OnPointerDown(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{GetType().Name}.On{message} on '{name}' threw.", e);
+        }
+    }
+
     // ---- routines ----
 
     /// <summary>

@@ -1,0 +1,365 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace FarmStall.Engine;
+
+/// <summary>
+/// Puts its object (and the colliders on it and below it) under physics. A dynamic body falls, collides and
+/// writes its pose back to the transform after each physics step. A kinematic body moves only as told:
+/// with <see cref="MovePosition"/> and <see cref="MoveRotation"/> (carried out in the next physics step as a
+/// velocity, so contacts and trigger overlaps along the way are seen) or by code or tweens moving its transform
+/// (a teleport at the next step). A disabled Rigidbody leaves the world; its colliders become static.
+/// </summary>
+public sealed class Rigidbody : Behaviour
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private bool _freezeRotation;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal PhysicsBody? physicsBody;
+    [NonSerialized] internal bool queued;
+    [NonSerialized] private Vector3 _velocity;
+    [NonSerialized] private Vector3 _angularVelocity;
+    [NonSerialized] private Vector3 _pendingVelocityChange;
+    [NonSerialized] private Vector3 _pendingAcceleration;
+    [NonSerialized] private bool _hasPendingForce;
+    [NonSerialized] private bool _hasMove;
+    [NonSerialized] private bool _hasTurn;
+    [NonSerialized] private bool _movedByVelocity;
+    [NonSerialized] private Vector3 _moveTarget;
+    [NonSerialized] private Quaternion _turnTarget = Quaternion.Identity;
+    [NonSerialized] private int _activationRequest;
+    [NonSerialized] private float _dampingStep;
+
+    private RigidBody? Body => physicsBody?.body;
+
+    /// <summary>Mass in kilograms (more than 0).</summary>
+    public float mass
+    {
+        get => _mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(mass), value, "A rigidbody's mass must be a finite number above 0.");
+            _mass = value;
+            if (physicsBody is not null) PhysicsWorld.UpdateMass(physicsBody);
+        }
+    }
+
+    /// <summary>
+    /// Kinematic bodies are moved by code, not by forces or contacts. Turning it on stops the body; turning it off
+    /// wakes it. Can be switched at any time.
+    /// </summary>
+    public bool isKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            _velocity = _angularVelocity = Vector3.Zero;
+            if (Body is not { } body) return;
+            body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            if (!value)
+            {
+                body.SetActivationState(true);
+                _activationRequest = 1;
+            }
+            world?.ContactsMayHaveChanged();
+        }
+    }
+
+    /// <summary>Whether gravity pulls the body. Turning it back on wakes a resting body.</summary>
+    public bool useGravity
+    {
+        get => _useGravity;
+        set
+        {
+            if (_useGravity == value) return;
+            _useGravity = value;
+            if (Body is not { } body) return;
+            body.AffectedByGravity = value;
+            if (value) WakeUp();
+        }
+    }
+
+    /// <summary>Keeps the body from turning under contacts and forces.</summary>
+    public bool freezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Body is { } body) body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+        }
+    }
+
+    /// <summary>Linear drag (per second, 0 = none): the velocity is divided by 1 + drag·dt each step.</summary>
+    public float drag
+    {
+        get => _drag;
+        set
+        {
+            RequireDrag(value, nameof(drag));
+            _drag = value;
+            _dampingStep = 0f;
+        }
+    }
+
+    /// <summary>Angular drag (per second), as <see cref="drag"/> for turning.</summary>
+    public float angularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            RequireDrag(value, nameof(angularDrag));
+            _angularDrag = value;
+            _dampingStep = 0f;
+        }
+    }
+
+    /// <summary>Velocity in m/s, world space. Setting it on a resting dynamic body wakes it.</summary>
+    public Vector3 velocity
+    {
+        get => Body is { } body ? body.Velocity : _velocity;
+        set
+        {
+            RequireFinite(value, nameof(velocity));
+            _velocity = value;
+            if (Body is not { } body) return;
+            body.Velocity = value;
+            if (value != Vector3.Zero) WakeUp();
+        }
+    }
+
+    /// <summary>Angular velocity in rad/s about world axes.</summary>
+    public Vector3 angularVelocity
+    {
+        get => Body is { } body ? body.AngularVelocity : _angularVelocity;
+        set
+        {
+            RequireFinite(value, nameof(angularVelocity));
+            _angularVelocity = value;
+            if (Body is not { } body) return;
+            body.AngularVelocity = value;
+            if (value != Vector3.Zero) WakeUp();
+        }
+    }
+
+    /// <summary>The body's world position (the transform's until the body has joined the world). Setting it teleports body and transform.</summary>
+    public Vector3 position
+    {
+        get => Body is { } body ? body.Position : transform.position;
+        set
+        {
+            RequireFinite(value, nameof(position));
+            transform.position = value;
+            if (physicsBody is { } pb)
+            {
+                pb.body.Position = value;
+                pb.ownerVersion = PhysicsWorld.Track(transform);
+            }
+        }
+    }
+
+    /// <summary>The body's world rotation. Setting it turns body and transform at once.</summary>
+    public Quaternion rotation
+    {
+        get => Body is { } body ? body.Orientation : transform.rotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W))
+                throw new ArgumentOutOfRangeException(nameof(rotation), value, "A rotation must be a finite, non-zero quaternion.");
+            transform.rotation = q;
+            if (physicsBody is { } pb)
+            {
+                pb.body.Orientation = q;
+                pb.ownerVersion = PhysicsWorld.Track(transform);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body moves to <paramref name="target"/> during the next physics step (and stops there), meeting
+    /// what lies on the way. A dynamic body is put there at the next step.
+    /// </summary>
+    public void MovePosition(Vector3 target)
+    {
+        RequireFinite(target, nameof(target));
+        _moveTarget = target;
+        _hasMove = true;
+    }
+
+    /// <summary>A kinematic body turns to <paramref name="target"/> during the next physics step; a dynamic body is turned at the next step.</summary>
+    public void MoveRotation(Quaternion target)
+    {
+        var q = Quaternion.Normalize(target);
+        if (!float.IsFinite(q.X) || !float.IsFinite(q.Y) || !float.IsFinite(q.Z) || !float.IsFinite(q.W))
+            throw new ArgumentOutOfRangeException(nameof(target), target, "A rotation must be a finite, non-zero quaternion.");
+        _turnTarget = q;
+        _hasTurn = true;
+    }
+
+    /// <summary>Pushes a dynamic body; the change is made at the next physics step and wakes the body. Kinematic bodies ignore it.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        RequireFinite(force, nameof(force));
+        switch (mode)
+        {
+            case ForceMode.Force: _pendingAcceleration += force / _mass; break;
+            case ForceMode.Acceleration: _pendingAcceleration += force; break;
+            case ForceMode.Impulse: _pendingVelocityChange += force / _mass; break;
+            case ForceMode.VelocityChange: _pendingVelocityChange += force; break;
+            default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+        _hasPendingForce = true;
+    }
+
+    /// <summary>Wakes a sleeping body (it reads as awake at once).</summary>
+    public void WakeUp()
+    {
+        if (Body is not { } body) return;
+        body.SetActivationState(true);
+        _activationRequest = 1;
+    }
+
+    /// <summary>Stops the body and puts it to sleep (it reads as sleeping at once).</summary>
+    public void Sleep()
+    {
+        if (Body is not { } body) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(false);
+        _activationRequest = -1;
+    }
+
+    /// <summary>True while the body rests and is left out of the simulation until something wakes it.</summary>
+    public bool IsSleeping() => Body is { } body && _activationRequest switch
+    {
+        1 => false,
+        -1 => true,
+        _ => !body.IsActive,
+    };
+
+    protected override void OnEnable()
+    {
+        world ??= Host.GetSystem<PhysicsWorld>();
+        world.Queue(this);
+    }
+
+    protected override void OnDisable() => world?.Queue(this);
+
+    internal override void OnRemoved() => world?.Queue(this);
+
+    /// <summary>Sets up a freshly created Jitter body from this component's settings.</summary>
+    internal void Configure(RigidBody body, float stepTime)
+    {
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = _useGravity;
+        body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        body.Velocity = _velocity;
+        body.AngularVelocity = _angularVelocity;
+        ApplyDamping(body, stepTime);
+    }
+
+    /// <summary>Keeps the last velocity when the body leaves the world, for when it comes back.</summary>
+    internal void Detached(RigidBody body)
+    {
+        _velocity = body.Velocity;
+        _angularVelocity = body.AngularVelocity;
+        _activationRequest = 0;
+        _movedByVelocity = false;
+    }
+
+    /// <summary>In the physics step, just before Jitter steps: forces, moves and the damping for this step.</summary>
+    internal void BeforeStep(PhysicsBody pb, float dt)
+    {
+        var body = pb.body;
+        if (_dampingStep != dt) ApplyDamping(body, dt);
+
+        if (_hasPendingForce)
+        {
+            _hasPendingForce = false;
+            if (!_isKinematic)
+            {
+                body.Velocity = (Vector3)body.Velocity + _pendingVelocityChange + _pendingAcceleration * dt;
+                body.SetActivationState(true);
+            }
+            _pendingVelocityChange = _pendingAcceleration = Vector3.Zero;
+        }
+
+        if (_hasMove)
+        {
+            _hasMove = false;
+            if (_isKinematic)
+            {
+                body.Velocity = (_moveTarget - (Vector3)body.Position) / dt;
+                _movedByVelocity = true;
+            }
+            else
+            {
+                body.Position = _moveTarget;
+            }
+        }
+
+        if (_hasTurn)
+        {
+            _hasTurn = false;
+            if (_isKinematic)
+            {
+                body.AngularVelocity = AngularVelocityTowards(body.Orientation, _turnTarget, dt);
+                _movedByVelocity = true;
+            }
+            else
+            {
+                body.Orientation = _turnTarget;
+            }
+        }
+    }
+
+    /// <summary>In the physics step, just after Jitter stepped: a kinematic move has arrived and stops.</summary>
+    internal void AfterStep(RigidBody body)
+    {
+        _activationRequest = 0;
+        if (!_movedByVelocity) return;
+        _movedByVelocity = false;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+    }
+
+    private void ApplyDamping(RigidBody body, float dt)
+    {
+        _dampingStep = dt;
+        var linear = 1f - 1f / (1f + _drag * dt);
+        var angular = 1f - 1f / (1f + _angularDrag * dt);
+        body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+    }
+
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = to * Quaternion.Conjugate(from);
+        if (delta.W < 0f) delta = -delta;
+        var sin = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sin < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sin, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) * (angle / (sin * dt));
+    }
+
+    private static void RequireFinite(Vector3 value, string what)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentOutOfRangeException(what, value, $"The rigidbody's {what} must be a finite vector.");
+    }
+
+    private static void RequireDrag(float value, string what)
+    {
+        if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(what, value, $"The rigidbody's {what} must be a finite number of at least 0.");
+    }
+}

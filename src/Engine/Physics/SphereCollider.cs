@@ -1,0 +1,28 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace FarmStall.Engine;
+
+/// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>; it scales with the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            RequireSize(value, nameof(radius));
+            if (_radius == value) return;
+            _radius = value;
+            GeometryChanged();
+        }
+    }
+
+    internal override RigidBodyShape CreateGeometry(Vector3 scale, float skin)
+    {
+        var r = MathF.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinimumSize);
+        return new SphereShape(r + skin);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace FarmStall.Engine.Tests.Physics;
+
+public class PhysicsAllocationTests
+{
+    private static long AllocatedOver(TestGame game, int frames, Action? everyFrame = null)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            everyFrame?.Invoke();
+            game.Step();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Resting_spheres_are_stepped_without_allocating()
+    {
+        using var game = new TestGame();
+        Scene.Floor();
+        var balls = new List<Rigidbody>();
+        for (var i = 0; i < 100; i++) balls.Add(Scene.Ball($"Ball{i}", new Vector3((i % 10) * 1.2f - 6f, 0.6f, (i / 10) * 1.2f - 6f)));
+        Assert.True(game.Host.StepUntil(() => balls.TrueForAll(b => b.IsSleeping()), 10f));
+
+        var allocated = AllocatedOver(game, 200);
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 200 frames");
+    }
+
+    [Fact]
+    public void A_tool_sweeping_over_trigger_tiles_among_moving_bodies_is_stepped_without_allocating()
+    {
+        using var game = new TestGame(0.02f);
+        Scene.Floor();
+        for (var i = 0; i < 8; i++) Scene.Box($"Tile{i}", new Vector3(i * 1.5f, 0.1f, 0f), new Vector3(1f, 0.2f, 1f), trigger: true);
+        var tool = Scene.Box("Tool", new Vector3(0f, 0.3f, 0f), new Vector3(0.4f, 0.4f, 0.4f)).gameObject.AddComponent<Rigidbody>();
+        tool.isKinematic = true;
+        var drifting = Scene.Ball("Drifting", new Vector3(0f, 5f, 4f));
+        drifting.useGravity = false;
+        var frame = 0;
+        void Sweep()
+        {
+            frame++;
+            tool.MovePosition(new Vector3(5f + 6f * MathF.Sin(frame * 0.05f), 0.3f, 0f));
+            drifting.velocity = new Vector3(MathF.Cos(frame * 0.05f), 0f, 0f);
+        }
+        AllocatedOver(game, 300, Sweep);
+
+        var allocated = AllocatedOver(game, 300, Sweep);
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
+    }
+}
