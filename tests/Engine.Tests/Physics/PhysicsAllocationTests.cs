@@ -4,16 +4,15 @@ namespace FarmStall.Engine.Tests.Physics;
 
 public class PhysicsAllocationTests
 {
-    private static long AllocatedOver(TestGame game, int frames, Action? everyFrame = null)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
+    private static long AllocatedOver(TestGame game, int frames, Action? everyFrame = null) =>
+        AllocationProbe.Measure(() =>
         {
-            everyFrame?.Invoke();
-            game.Step();
-        }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+            for (var i = 0; i < frames; i++)
+            {
+                everyFrame?.Invoke();
+                game.Step();
+            }
+        });
 
     [Fact]
     public void Resting_spheres_are_stepped_without_allocating()
