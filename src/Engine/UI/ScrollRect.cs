@@ -7,7 +7,8 @@ namespace FarmStall.Engine;
 /// which defaults to this element) along the enabled axes, kept within its ends by <see cref="movementType"/>;
 /// let go, it coasts with <see cref="inertia"/> and springs back from past an end. Put a <see cref="RectMask2D"/>
 /// on the viewport to clip the content. Drags start only past the drag threshold, so buttons in the content
-/// still click on a tap. Movement after a drag is worked out each frame after layout (real time).
+/// still click on a tap; once a drag starts the content follows the finger from where it was pressed.
+/// Movement after a drag is worked out each frame after layout (real time).
 /// </summary>
 public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -87,7 +88,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         if (!isActiveAndEnabled || content is null) return;
         UpdateBounds();
-        if (!ViewRect.ScreenPointToLocalPoint(eventData.position, out _pointerStart)) return;
+        if (!ViewRect.ScreenPointToLocalPoint(eventData.pressPosition, out _pointerStart)) return;
         _contentStart = content.anchoredPosition;
         _dragging = true;
     }

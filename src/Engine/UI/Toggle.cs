@@ -12,8 +12,7 @@ public class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
     private ToggleGroup? _group;
 
-    /// <summary>The graphic shown while on (faded by its tint alpha).</summary>
-    public Graphic? graphic;
+    private Graphic? _graphic;
 
     public ToggleTransition toggleTransition = ToggleTransition.Fade;
 
@@ -21,6 +20,17 @@ public class Toggle : Selectable, IPointerClickHandler
     [NonSerialized] private ToggleGroup? _registered;
 
     public UIEvent<bool> onValueChanged => _onValueChanged;
+
+    /// <summary>The graphic shown while on (by its tint alpha); set, it shows the current value at once.</summary>
+    public Graphic? graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic(true);
+        }
+    }
 
     public bool isOn
     {
@@ -87,5 +97,5 @@ public class Toggle : Selectable, IPointerClickHandler
         if (notify) _onValueChanged.Invoke(_isOn);
     }
 
-    private void ShowGraphic(bool instant) => graphic?.CrossFadeAlpha(_isOn ? 1f : 0f, instant ? 0f : FadeSeconds, true);
+    private void ShowGraphic(bool instant) => _graphic?.CrossFadeAlpha(_isOn ? 1f : 0f, instant ? 0f : FadeSeconds, true);
 }
