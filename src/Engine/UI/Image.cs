@@ -32,7 +32,11 @@ public sealed class Image : Graphic, ILayoutElement
     public ImageType type
     {
         get => _type;
-        set => _type = value;
+        set
+        {
+            if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "An image is Simple, Sliced or Filled.");
+            _type = value;
+        }
     }
 
     /// <summary>Draws the sprite at its own aspect, fitted inside the rectangle about the pivot.</summary>
@@ -52,7 +56,11 @@ public sealed class Image : Graphic, ILayoutElement
     public FillMethod fillMethod
     {
         get => _fillMethod;
-        set => _fillMethod = value;
+        set
+        {
+            if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "An image fills Horizontal, Vertical or Radial360.");
+            _fillMethod = value;
+        }
     }
 
     /// <summary>Where a fill starts (see <see cref="FillMethod"/>); taken modulo the method's number of origins.</summary>

@@ -62,13 +62,21 @@ public sealed class Text : Graphic, ILayoutElement
     public FontStyle fontStyle
     {
         get => _fontStyle;
-        set => _fontStyle = value;
+        set
+        {
+            if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Text comes in FontStyle.Normal or FontStyle.Bold.");
+            _fontStyle = value;
+        }
     }
 
     public TextAnchor alignment
     {
         get => _alignment;
-        set => _alignment = value;
+        set
+        {
+            if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Text aligns to one of the nine TextAnchor values.");
+            _alignment = value;
+        }
     }
 
     public HorizontalWrapMode horizontalOverflow

@@ -95,6 +95,31 @@ public class LayoutTests : IDisposable
         Near.Equal(200f, stretchy.rect.width);
     }
 
+    [Theory]
+    [InlineData(250f, 100f)]    // room for both preferred widths: the rest is left over
+    [InlineData(150f, 70f)]     // between the minimum and preferred totals: both shrink alike
+    [InlineData(80f, 40f)]      // below the minimum total: they keep their minimum and overflow
+    public void Children_shrink_from_preferred_towards_minimum_when_space_is_short(float width, float childWidth)
+    {
+        var row = _ui.Element("row", Vector2.Zero, new Vector2(width, 50f));
+        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        group.childForceExpandWidth = false;
+        group.spacing = 10f;
+        var a = _ui.Element("a", Vector2.Zero, Vector2.Zero, row);
+        var b = _ui.Element("b", Vector2.Zero, Vector2.Zero, row);
+        foreach (var child in new[] { a, b })
+        {
+            var e = child.gameObject.AddComponent<LayoutElement>();
+            e.minWidth = 40f;
+            e.preferredWidth = 100f;
+        }
+        _ui.Step();
+
+        Near.Equal(childWidth, a.rect.width);
+        Near.Equal(childWidth, b.rect.width);
+        Near.Equal(childWidth + 10f, TopLeftIn(row, b).X);
+    }
+
     [Fact]
     public void A_size_fitter_sizes_an_element_to_its_text_or_its_group()
     {

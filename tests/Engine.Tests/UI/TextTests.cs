@@ -161,6 +161,8 @@ public class TextTests : IDisposable
         Assert.Equal("", _text.text);
         Assert.Throws<ArgumentOutOfRangeException>(() => _text.fontSize = -1);
         Assert.Throws<ArgumentOutOfRangeException>(() => _text.lineSpacing = float.NaN);
-        Assert.Equal((20, 1f), (_text.fontSize, _text.lineSpacing));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _text.fontStyle = (FontStyle)7);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _text.alignment = (TextAnchor)9);
+        Assert.Equal((20, 1f, FontStyle.Normal, TextAnchor.UpperLeft), (_text.fontSize, _text.lineSpacing, _text.fontStyle, _text.alignment));
     }
 }
