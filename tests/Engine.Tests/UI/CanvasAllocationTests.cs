@@ -88,9 +88,10 @@ public class CanvasAllocationTests
         }
 
         for (var i = 0; i < 240; i++) Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.Measure(() =>
+        {
+            for (var i = 0; i < 300; i++) Frame();
+        });
 
         Assert.True(clicks >= 10, $"{clicks} clicks");
         Assert.True(sum > 0f);
