@@ -43,6 +43,32 @@ public static class ExtensionMethods
         return (int)num;
     }
 
+    /// <summary>
+    /// Counts a label up (or down) from one whole number to another over <paramref name="_duration"/>, in the
+    /// short money format: it shows the start at once, raises <paramref name="OnStart"/> after
+    /// <paramref name="_delay"/> while the count already runs, <paramref name="OnUpdate"/> on every step and
+    /// <paramref name="OnComplete"/> with the end value shown.
+    /// </summary>
+    public static Tween UpdateText(this Text _text, int _startCount, int _endCount, float _duration, string _suffix = "", string _prefix = "",
+        Action? OnStart = null, Action? OnComplete = null, Action? OnUpdate = null, float _delay = 0f)
+    {
+        _text.text = _startCount.ToStringShort() + _suffix;
+        Tweens.Sequence().AppendInterval(_delay).AppendCallback(() => OnStart?.Invoke());
+        var count = (float)_startCount;
+        return Tweens.To(() => count, v => count = v, _endCount, _duration)
+            .SetTarget(_text)
+            .OnUpdate(() =>
+            {
+                _text.text = _prefix + count.ToStringShort() + _suffix;
+                OnUpdate?.Invoke();
+            })
+            .OnComplete(() =>
+            {
+                _text.text = _prefix + _endCount.ToStringShort() + _suffix;
+                OnComplete?.Invoke();
+            });
+    }
+
     /// <summary>Stops every tween (playing or paused) whose target is <paramref name="item"/>, without finishing them.</summary>
     public static void KillTween(this object? item)
     {

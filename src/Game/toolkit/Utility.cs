@@ -49,6 +49,34 @@ public class Utility : Behaviour
         // A time scale of 0 would ask for a physics step of 0 s; the engine's shortest step stands in for it.
         Time.fixedDeltaTime = MathF.Max(Time.timeScale * NormalPhysicsStep, 1e-4f);
 
+    /// <summary>
+    /// Types <paramref name="_textString"/> into an interface label at <paramref name="_speed"/> characters per
+    /// second of game time; when the label sits in a layout, the layout is rebuilt on every step so its box grows
+    /// with the text.
+    /// </summary>
+    public static Tween RevealText(string _textString, Text _text, float _speed, Action? _OnComplete)
+    {
+        ArgumentNullException.ThrowIfNull(_text);
+        if (!(_speed > 0f)) throw new ArgumentOutOfRangeException(nameof(_speed), _speed, "Text is revealed at a speed above 0 characters per second.");
+        _text.text = _textString;
+        _text.maxVisibleCharacters = 0;
+        var layout = _text.transform.parent?.gameObject.GetComponent<RectTransform>();
+        var rebuild = layout is not null && layout.gameObject.GetComponent<ILayoutController>() is not null;
+        var length = _textString.Length;
+        return Tweens.To(_text, static t => t.maxVisibleCharacters, static (t, v) => t.maxVisibleCharacters = v, length, length / _speed)
+            .SetEase(Ease.Linear)
+            .OnUpdate(() =>
+            {
+                if (rebuild) LayoutRebuilder.ForceRebuildLayoutImmediate(layout!);
+            })
+            .OnComplete(() =>
+            {
+                _text.maxVisibleCharacters = -1;
+                if (rebuild) LayoutRebuilder.ForceRebuildLayoutImmediate(layout!);
+                _OnComplete?.Invoke();
+            });
+    }
+
     /// <summary>Fills points[0..numberOfPoints] with the quadratic Bézier curve through p0, p1 (control) and p2.</summary>
     public static void CreatePathBetweenPoints(int numberOfPoints, Vector3[] points, Vector3 p0, Vector3 p1, Vector3 p2)
     {
