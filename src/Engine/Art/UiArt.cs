@@ -51,6 +51,9 @@ internal static class UiArt
             case UiShape.ShadowBlob:
                 p.FillCircle(center, s * 0.5f, Fill.Radial(center, s * 0.5f, new Color(0f, 0f, 0f, 0.55f), new Color(0f, 0f, 0f, 0f)));
                 break;
+            case UiShape.SoftDot:
+                p.FillCircle(center, s * 0.3f, Color.white, feather: s * 0.36f);
+                break;
             default:
                 p.Clear(Color.white);
                 break;

@@ -255,7 +255,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Starts every voice again at its position (in a new backend).</summary>
-    internal void ReissueVoices()
+    internal void RestartVoices()
     {
         var sys = _system!;
         var hold = _paused || sys.listenerPaused;

@@ -33,7 +33,7 @@ public sealed class AudioSystem : HostSystem
             for (var i = 0; i < _sources.Count; i++) _sources[i].ReleaseVoices();
             UnloadAll();
             _backend = value;
-            for (var i = 0; i < _sources.Count; i++) _sources[i].ReissueVoices();
+            for (var i = 0; i < _sources.Count; i++) _sources[i].RestartVoices();
         }
     }
 

@@ -13,7 +13,8 @@ namespace FarmStall.Engine;
 /// layer a frame. A switch is at once; with a blend duration the state left stays readable as
 /// <see cref="GetPreviousAnimatorStateInfo"/> while <see cref="GetTransitionWeight"/> rises to 1, for renderers.
 /// <para>Triggers stay set until a transition that tests them is taken or <see cref="ResetTrigger(string)"/>.
-/// Unknown parameters or states are reported in the log and change nothing; a bad layer index throws.</para>
+/// Unknown parameters or states, and playing without a controller, are reported in the log and change nothing;
+/// a bad layer index throws.</para>
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -93,6 +94,7 @@ public sealed class Animator : Behaviour
     [NonSerialized] private Dictionary<string, EventReceiver[]>? _receivers;
     [NonSerialized] private int _receiverComponents = -1;
     [NonSerialized] private HashSet<string>? _warned;
+    [NonSerialized] private HashSet<long>? _misused;
     [NonSerialized] private AnimatorManager? _manager;
     [NonSerialized] internal int managerIndex = -1;
 
@@ -211,6 +213,7 @@ public sealed class Animator : Behaviour
     /// <summary>Like <see cref="Play(string, int, float)"/>, blending from the current state over <paramref name="normalizedTransitionDuration"/> of its length.</summary>
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = 0, float normalizedTimeOffset = 0f)
     {
+        if (!HasController(stateName)) return;
         var current = LayerAt(layer).current;
         var seconds = Duration(normalizedTransitionDuration) * (current?.length ?? 0f);
         Request(StringToHash(stateName), stateName, layer, normalizedTimeOffset, seconds);
@@ -482,11 +485,6 @@ public sealed class Animator : Behaviour
     private void Deliver(AnimationEvent e)
     {
         var receivers = Receivers(e.functionName);
-        if (receivers.Length == 0)
-        {
-            WarnOnce($"Animator on '{name}': animation event '{e.functionName}' has no receiver; no behaviour on '{gameObject.name}' has a method of that name taking nothing, an AnimationEvent, a string, a float or an int.");
-            return;
-        }
         for (var i = 0; i < receivers.Length; i++)
         {
             var r = receivers[i];
@@ -520,6 +518,8 @@ public sealed class Animator : Behaviour
         }
         found = list.ToArray();
         _receivers[functionName] = found;
+        if (found.Length == 0)
+            WarnOnce($"Animator on '{name}': animation event '{functionName}' has no receiver; no behaviour on '{gameObject.name}' has a method of that name taking nothing, an AnimationEvent, a string, a float or an int.");
         return found;
     }
 
@@ -560,6 +560,7 @@ public sealed class Animator : Behaviour
     {
         if (!float.IsFinite(normalizedTime) || normalizedTime < 0f)
             throw new ArgumentOutOfRangeException(nameof(normalizedTime), normalizedTime, $"Animator on '{name}': a state's start time must be a finite normalized time of at least 0.");
+        if (!HasController(stateName)) return;
         var l = LayerAt(layer);
         var state = l.data.FindState(hash);
         if (state is null)
@@ -573,8 +574,16 @@ public sealed class Animator : Behaviour
         l.pendingBlend = blendSeconds;
     }
 
+    private bool HasController(string? stateName)
+    {
+        if (_controller is not null) return true;
+        WarnOnce($"Animator on '{name}' has no controller; it cannot play '{stateName ?? "a state"}'.");
+        return false;
+    }
+
     private void Unbind()
     {
+        _misused?.Clear();
         _bound = null;
         _boundVersion = -1;
         _floats = [];
@@ -672,24 +681,19 @@ public sealed class Animator : Behaviour
     {
         Sync();
         var c = _controller;
-        if (c is null)
-        {
-            WarnOnce($"Animator on '{name}' has no controller; parameter '{parameterName ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}' is not there.");
-            return -1;
-        }
-        var p = c.FindParameter(hash);
-        if (p is null)
-        {
-            WarnOnce($"Animator on '{name}': controller '{c.name}' has no parameter '{parameterName ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}'.");
-            return -1;
-        }
-        var fits = p.type == type || (reading && type == AnimatorControllerParameterType.Bool && p.type == AnimatorControllerParameterType.Trigger);
-        if (!fits)
-        {
-            WarnOnce($"Animator on '{name}': parameter '{p.name}' is a {p.type}, not a {type}.");
-            return -1;
-        }
-        return p.index;
+        var p = c?.FindParameter(hash);
+        var fits = p is not null && (p.type == type || (reading && type == AnimatorControllerParameterType.Bool && p.type == AnimatorControllerParameterType.Trigger));
+        if (fits) return p!.index;
+
+        // Each wrong use is reported once; later ones return at once, without building a message.
+        var key = ((long)hash << 8) | (long)type;
+        _misused ??= new HashSet<long>();
+        if (!_misused.Add(key)) return -1;
+        var shown = parameterName ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (c is null) WarnOnce($"Animator on '{name}' has no controller; parameter '{shown}' is not there.");
+        else if (p is null) WarnOnce($"Animator on '{name}': controller '{c.name}' has no parameter '{shown}'.");
+        else WarnOnce($"Animator on '{name}': parameter '{p.name}' is a {p.type}, not a {type}.");
+        return -1;
     }
 
     private void SetBoolValue(int hash, string? parameterName, bool value, AnimatorControllerParameterType type)

@@ -10,8 +10,8 @@ namespace FarmStall.Engine;
 /// <see cref="ParticleSystemMainModule.maxParticles"/>, and a steady frame allocates nothing.
 /// <para><see cref="isPlaying"/> holds from <see cref="Play"/> until emission has ended (stopped, or a run that
 /// does not loop is over) and the last particle has died. Disabling the system removes its particles.</para>
-/// Renderers draw <see cref="particles"/> with <see cref="sprite"/> (a soft round dot when null), blended
-/// normally or added (<see cref="additive"/>).
+/// Renderers draw <see cref="particles"/> with <see cref="sprite"/> (when null, a soft round dot such as
+/// <c>ArtKit.Shape(UiShape.SoftDot)</c>), blended normally or added (<see cref="additive"/>).
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {

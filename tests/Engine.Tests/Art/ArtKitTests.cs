@@ -127,6 +127,12 @@ public class ArtKitTests
         Assert.True(shadow.GetPixel(32, 12).a < middle.a * 0.5f, "a shadow fades out from its middle");
         Assert.Equal(0f, shadow.GetPixel(0, 0).a);
 
+        var dot = ArtKit.Shape(UiShape.SoftDot, 64).texture;
+        Assert.Equal(Color.white, dot.GetPixel(32, 32));
+        var rim = dot.GetPixel(32, 6);
+        Assert.True(rim.a > 0f && rim.a < 0.5f && rim.r == 1f, "a soft dot is white, fading at its rim");
+        Assert.Equal(0f, dot.GetPixel(0, 0).a);
+
         var square = ArtKit.Shape(UiShape.WhiteSquare, 8).texture;
         for (var y = 0; y < 8; y++)
             for (var x = 0; x < 8; x++) Assert.Equal(Color.white, square.GetPixel(x, y));

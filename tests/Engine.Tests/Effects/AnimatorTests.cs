@@ -324,6 +324,39 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_template_shares_the_controller_and_starts_from_its_defaults()
+    {
+        var c = Farmer(out _, out _);
+        var template = GameObject.CreateTemplate("farmer");
+        var original = template.AddComponent<Animator>();
+        original.runtimeAnimatorController = c;
+        original.speed = 2f;
+        original.SetBool("Walking", true);
+
+        var copy = SceneObject.Instantiate(template).GetComponent<Animator>()!;
+        Assert.Same(c, copy.runtimeAnimatorController);
+        Assert.Equal(2f, copy.speed);
+        Assert.False(copy.GetBool("Walking"));
+        copy.SetTrigger("Jump");
+        _game.Step();
+        Assert.Equal("Jump", Current(copy));
+        Assert.Equal("Idle", Current(original));
+    }
+
+    [Fact]
+    public void Playing_without_a_controller_is_logged()
+    {
+        var a = new GameObject("farmer").AddComponent<Animator>();
+        a.Play("Idle");
+        a.CrossFade("Idle", 0.2f);
+        a.SetTrigger("Jump");
+        _game.Step();
+        Assert.Equal(0, a.layerCount);
+        Assert.True(_game.Host.Log.HasLogged(LogLevel.Warning, "Animator on 'farmer' has no controller; it cannot play 'Idle'."));
+        Assert.True(_game.Host.Log.HasLogged(LogLevel.Warning, "Animator on 'farmer' has no controller; parameter 'Jump' is not there."));
+    }
+
+    [Fact]
     public void A_controller_refuses_conditions_that_do_not_fit_its_parameters()
     {
         var c = Farmer(out var idle, out var jump);
@@ -382,11 +415,12 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Steady_animation_with_events_and_behaviours_allocates_nothing()
+    public void Steady_animation_with_events_and_behaviours_allocates_nothing_even_when_misused()
     {
         var c = Farmer(out var idle, out var jump);
         idle.length = 0.2f;
         idle.AddEvent(0.5f, "Step");
+        idle.AddEvent(0.7f, "NoOneListens");
         idle.AddStateMachineBehaviour<Counter>();
         jump.AddTransition(idle).hasExitTime = true;
         var animators = new List<Animator>();
@@ -396,12 +430,17 @@ public class AnimatorTests : IDisposable
             a.gameObject.AddComponent<Bystander>();
             animators.Add(a);
         }
-        _game.Step(60);
+        for (var f = 0; f < 120; f++)
+        {
+            animators[0].SetFloat("Missing", f);
+            _game.Step();
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var f = 0; f < 300; f++)
         {
             if (f % 40 == 0) animators[f / 40 % 5].SetTrigger("Jump");
+            animators[0].SetFloat("Missing", f);
             _game.Step();
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -385,6 +385,29 @@ public class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_template_has_its_own_settings_and_none_of_its_particles()
+    {
+        var template = GameObject.CreateTemplate("puff");
+        var original = template.AddComponent<ParticleSystem>();
+        original.emission.rateOverTime = 30f;
+        original.emission.SetBursts(new ParticleBurst(0f, 4));
+        original.main.startColor = Color.red;
+
+        var copy = SceneObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+        copy.emission.rateOverTime = 5f;
+        copy.main.startColor = Color.blue;
+        Assert.Equal(30f, original.emission.rateOverTime.min);
+        Assert.Equal(Color.red, original.main.startColor.min);
+        Assert.Equal(1, copy.emission.burstCount);
+        Assert.True(copy.isPlaying);
+        Assert.False(original.isPlaying);
+
+        _game.Step();
+        Assert.Equal(4, copy.particleCount);
+        Assert.Equal(0, original.particleCount);
+    }
+
+    [Fact]
     public void Unscaled_systems_run_while_game_time_stands_still()
     {
         var scaled = Make(ps => ps.emission.rateOverTime = 30f, "scaled");
