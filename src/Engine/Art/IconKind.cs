@@ -1,0 +1,12 @@
+namespace FarmStall.Engine;
+
+/// <summary>The symbols the art kit draws: a gold coin, a star, a tick and a cross on round badges, a padlock and a pointing hand (finger up).</summary>
+public enum IconKind
+{
+    Coin,
+    Star,
+    Tick,
+    Cross,
+    Padlock,
+    PointingHand,
+}

@@ -1,0 +1,89 @@
+using static FarmStall.Engine.ArtStyle;
+
+namespace FarmStall.Engine;
+
+/// <summary>Draws the symbol icons on the 100-unit square.</summary>
+internal static class SymbolArt
+{
+    public static void Draw(Painter p, IconKind kind)
+    {
+        switch (kind)
+        {
+            case IconKind.Coin: Coin(p); break;
+            case IconKind.Star: Star(p); break;
+            case IconKind.Tick: Badge(p, Hex(0x4BE08A), Hex(0x1E9E55), Hex(0x0F6B35), SdfShape.Polyline([V(29, 53), V(43, 67), V(71, 37)], 12f, false)); break;
+            case IconKind.Cross: Badge(p, Hex(0xFF7B7B), Hex(0xDB2D35), Hex(0x8A161C), SdfShape.Union(SdfShape.Capsule(V(35, 37), V(65, 67), 12f), SdfShape.Capsule(V(65, 37), V(35, 67), 12f))); break;
+            case IconKind.Padlock: Padlock(p); break;
+            default: PointingHand(p); break;
+        }
+    }
+
+    private static void Coin(Painter p)
+    {
+        var c = V(50, 51);
+        var coin = SdfShape.Circle(c, 40f);
+        Shadow(p, coin);
+        Body(p, coin, Lit(c, 40f, Hex(0xFFEE99), Hex(0xF2A900)), Hex(0x955E00), 3.6f);
+        p.StrokeCircle(c, 31f, 3f, Hex(0xD48F00));
+        Body(p, SdfShape.Star(c, 17f, 7.5f).Grow(1f), Fill.Linear(V(50, 34), Hex(0xFFE066), V(50, 68), Hex(0xF5B400)), Hex(0xB87800), 2f);
+        p.Fill(SdfShape.Arc(c, 35f, 200f, 252f, 4f), new Color(1f, 1f, 1f, 0.6f), 0f);
+    }
+
+    private static void Star(Painter p)
+    {
+        var star = SdfShape.Star(V(50, 55), 40f, 18f).Grow(4.5f);
+        Shadow(p, star);
+        Body(p, star, Fill.Linear(V(50, 10), Hex(0xFFE773), V(50, 96), Hex(0xFFA600)), Hex(0xB86E00), 3.6f);
+        Gloss(p, V(40, 42), V(7, 4), -30f);
+        Gloss(p, V(50, 27), V(2.5f, 4.5f), 0f, 0.5f);
+    }
+
+    private static void Badge(Painter p, Color light, Color dark, Color outline, SdfShape mark)
+    {
+        var c = V(50, 51);
+        var disc = SdfShape.Circle(c, 41f);
+        Shadow(p, disc);
+        Body(p, disc, Fill.Linear(V(50, 10), light, V(50, 92), dark), outline, 3.4f);
+        p.Fill(SdfShape.Ellipse(V(50, 30), V(28, 14)), new Color(1f, 1f, 1f, 0.18f), 1f);
+        p.Fill(mark.Offset(V(0, 2.5f)), new Color(0f, 0f, 0f, 0.22f), 1f);
+        p.Fill(mark, Color.white, 0f);
+    }
+
+    private static void Padlock(Painter p)
+    {
+        var shackle = SdfShape.Union(
+            SdfShape.Arc(V(50, 40), 19f, 180f, 360f, 9f),
+            SdfShape.Capsule(V(31, 40), V(31, 54), 9f),
+            SdfShape.Capsule(V(69, 40), V(69, 54), 9f));
+        var body = SdfShape.RoundedRect(V(19, 46), V(81, 91), 10f);
+        Shadow(p, SdfShape.Union(shackle, body));
+        Body(p, shackle, Fill.Linear(V(30, 16), Hex(0xD5DDE4), V(70, 56), Hex(0x7D8B97)), Hex(0x3A434C), 3f);
+        Body(p, body, Fill.Linear(V(50, 46), Hex(0xFFD65C), V(50, 91), Hex(0xEE9200)), Hex(0x8A5100), 3.4f);
+        p.Fill(SdfShape.RoundedRect(V(25, 51), V(75, 57), 3f), new Color(1f, 1f, 1f, 0.35f), 0f);
+        var keyhole = SdfShape.Union(SdfShape.Circle(V(50, 66), 6.5f), SdfShape.Polygon([V(46.5f, 67), V(53.5f, 67), V(55.5f, 81), V(44.5f, 81)]));
+        p.Fill(keyhole, Hex(0x5C3700), 0f);
+    }
+
+    private static void PointingHand(Painter p)
+    {
+        var finger = SdfShape.Capsule(V(42, 15), V(42, 56), 15f);
+        var palm = SdfShape.RoundedRect(V(29, 46), V(76, 86), 13f);
+        var knuckles = SdfShape.Union(
+            SdfShape.Capsule(V(55, 48), V(55, 60), 13f),
+            SdfShape.Capsule(V(66, 51), V(66, 62), 12f),
+            SdfShape.Capsule(V(75, 57), V(75, 66), 10f));
+        var thumb = SdfShape.Capsule(V(32, 71), V(20, 58), 12f);
+        var cuff = SdfShape.RoundedRect(V(31, 83), V(74, 96), 4f);
+        var hand = SdfShape.Union(finger, palm, knuckles, thumb);
+        Shadow(p, SdfShape.Union(hand, cuff));
+        var ink = Hex(0x2D3436);
+        Outline(p, SdfShape.Union(hand, cuff), ink, 3.4f);
+        p.Fill(hand, Fill.Linear(V(28, 14), Color.white, V(78, 92), Hex(0xDCE3E8)), 0f);
+        foreach (var (a, b) in new[] { (V(49, 50), V(49, 60)), (V(60.5f, 53), V(60.5f, 62)), (V(70.5f, 58), V(70.5f, 65)) })
+            p.Fill(SdfShape.Capsule(a, b, 1.8f), Hex(0xA4B0B8), 0f);
+        p.Fill(SdfShape.Arc(V(33, 66), 9f, 200f, 290f, 1.8f), Hex(0xA4B0B8), 0f);
+        p.Fill(cuff, Fill.Linear(V(50, 83), Hex(0xE9EEF2), V(50, 96), Hex(0xC3CDD4)), 0f);
+        p.Fill(SdfShape.Capsule(V(35, 83), V(70, 83), 2.2f), ink, 0f);
+        Gloss(p, V(37, 26), V(2.6f, 7f), 0f, 0.9f);
+    }
+}
