@@ -304,9 +304,7 @@ public class AudioSourceTests : IDisposable
         }
         _game.Step(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _game.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.Measure(() => _game.Step(300));
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
         Assert.All(sources, s => Assert.True(s.isPlaying));

@@ -436,14 +436,15 @@ public class AnimatorTests : IDisposable
             _game.Step();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 300; f++)
+        var allocated = AllocationProbe.Measure(() =>
         {
-            if (f % 40 == 0) animators[f / 40 % 5].SetTrigger("Jump");
-            animators[0].SetFloat("Missing", f);
-            _game.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var f = 0; f < 300; f++)
+            {
+                if (f % 40 == 0) animators[f / 40 % 5].SetTrigger("Jump");
+                animators[0].SetFloat("Missing", f);
+                _game.Step();
+            }
+        });
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
         Assert.True(animators[0].GetComponent<Bystander>()!.steps > 10);

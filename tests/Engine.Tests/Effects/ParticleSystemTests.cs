@@ -455,9 +455,7 @@ public class ParticleSystemTests : IDisposable
         }
         _game.Step(180);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _game.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationProbe.Measure(() => _game.Step(300));
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
         Assert.True(_game.Host.GetSystem<ParticleSystemManager>().particleCount > 50);
