@@ -60,14 +60,17 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Playback rate (2: twice as fast and an octave up); must be above 0. Applies at once, one-shots included.</summary>
+    /// <summary>
+    /// Playback rate (2: twice as fast and an octave up; 0: the sound holds still and stays playing); must be
+    /// 0 or more. Applies at once, one-shots included.
+    /// </summary>
     public float pitch
     {
         get => _pitch;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"AudioSource on '{name}': the pitch must be a finite number above 0.");
+            if (!(value >= 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"AudioSource on '{name}': the pitch must be a finite number of 0 or more.");
             _pitch = value;
             if (_system is not { } sys) return;
             if (_voice != 0) sys.SetVoicePitch(_voice, value);

@@ -269,16 +269,26 @@ public class AudioSourceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f)]
+    [InlineData(-0.01f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void A_pitch_that_is_not_above_zero_is_refused_and_the_old_one_kept(float pitch)
+    public void A_negative_or_non_finite_pitch_is_refused_and_the_old_one_kept(float pitch)
     {
         var source = Source(Tone("beep", 1f), pitch: 1.5f);
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => source.pitch = pitch);
-        Assert.Contains("pitch must be a finite number above 0", e.Message);
+        Assert.Contains("pitch must be a finite number of 0 or more", e.Message);
         Assert.Equal(1.5f, source.pitch);
+    }
+
+    [Fact]
+    public void At_pitch_zero_a_sound_holds_still_and_keeps_playing()
+    {
+        var source = Source(Tone("beep", 0.2f), pitch: 0f);
+        source.Play();
+        _game.Step(60);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0f, source.time);
     }
 
     [Fact]
