@@ -1,0 +1,5 @@
+[Serializable]
+public class AudioClipCollection
+{
+    public List<AudioClip> AudioClips = new();
+}

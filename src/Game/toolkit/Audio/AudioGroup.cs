@@ -1,0 +1,5 @@
+public enum AudioGroup
+{
+    SFX = 0,
+    MUSIC = 1,
+}

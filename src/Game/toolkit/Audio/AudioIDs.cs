@@ -1,0 +1,14 @@
+/// <summary>The ids of the game's sounds; each value equals its name.</summary>
+public static class AudioIDs
+{
+    public const string TreeChop = "TreeChop";
+    public const string Watering = "Watering";
+    public const string Pop = "Pop";
+    public const string LevelUp = "LevelUp";
+    public const string DeliveryComplete = "DeliveryComplete";
+    public const string UI_Button = "UI_Button";
+    public const string UI_ItemReach = "UI_ItemReach";
+
+    /// <summary>The background music, looping from the start of the game.</summary>
+    public const string Music = "Music";
+}

@@ -1,0 +1,135 @@
+namespace FarmStall.Game.Tests.Audio;
+
+public class AudioManagerTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+    private readonly AudioManager _manager;
+
+    public AudioManagerTests()
+    {
+        var root = new GameObject("Audio");
+        _manager = root.AddComponent<AudioManager>();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static AudioClip Clip(float seconds) => AudioClip.Create("tone", new float[(int)(8000 * seconds)], 1, 8000);
+
+    private AudioData Entry(string id, int sources, AudioGroup group = AudioGroup.SFX, float volume = 0.5f, bool forcePlay = false, bool loop = false)
+    {
+        var data = new AudioData { identifier = id, AudioClip = Clip(1f), Group = group, Volume = volume, ForcePlay = forcePlay, Loop = loop };
+        for (var i = 0; i < sources; i++)
+        {
+            var go = new GameObject($"{id}{i}", _manager.transform);
+            go.SetActive(false);
+            data.AudioSources.Add(go.AddComponent<AudioSource>());
+        }
+        _manager.AudioDataList.Add(data);
+        return data;
+    }
+
+    private static int Playing(AudioData data) => data.AudioSources.Count(s => s.isPlaying);
+
+    [Fact]
+    public void A_full_entry_drops_a_third_request_unless_it_may_interrupt()
+    {
+        var pop = Entry("Pop", 2);
+        var chop = Entry("Chop", 2, forcePlay: true);
+        _game.Step();
+        for (var i = 0; i < 3; i++) _manager.Play("Pop");
+        Assert.Equal(2, Playing(pop));
+
+        _manager.Play("Chop");
+        _game.Step(30);
+        _manager.Play("Chop");
+        _manager.Play("Chop");
+        Assert.Equal(2, Playing(chop));
+        Assert.Contains(chop.AudioSources, s => s.time < 0.1f);
+    }
+
+    [Fact]
+    public void Volume_and_pitch_follow_the_call_or_the_entry()
+    {
+        var pop = Entry("Pop", 3, volume: 0.5f);
+        pop.RandomizePitch = true;
+        pop.PitchMinMax = new PitchMinMax { PitchMin = 0.9f, PitchMax = 1.1f };
+        _game.Step();
+        _manager.sfxVolume = 0.8f;
+
+        _manager.Play("Pop", 0.5f);
+        Assert.Equal(0.5f, pop.AudioSources[0].volume);
+        _manager.Play("Pop");
+        Assert.Equal(0.4f, pop.AudioSources[1].volume, 5);
+        Assert.InRange(pop.AudioSources[1].pitch, 0.9f, 1.1f);
+        _manager.Play("Pop", -1f, 0f);
+        Assert.Equal(0f, pop.AudioSources[2].pitch);
+    }
+
+    [Fact]
+    public void Group_volume_reaches_playing_sources_and_unknown_groups_change_nothing()
+    {
+        var music = Entry("Music", 1, AudioGroup.MUSIC, volume: 0.6f, loop: true);
+        var pop = Entry("Pop", 1, volume: 0.5f);
+        _game.Step();
+        _manager.Play("Music");
+        _manager.Play("Pop");
+        _manager.SetVolume(AudioGroup.MUSIC, 0f);
+        Assert.Equal(0f, music.AudioSources[0].volume);
+        Assert.Equal(0.5f, pop.AudioSources[0].volume);
+
+        _manager.SetVolume((AudioGroup)7, 0.1f);
+        Assert.Equal(0f, _manager.musicVolume);
+        Assert.Equal(1f, _manager.sfxVolume);
+
+        _game.Run(3f);
+        Assert.True(music.AudioSources[0].isPlaying);
+        Assert.True(music.AudioSources[0].loop);
+    }
+
+    [Fact]
+    public void A_stopped_source_stays_active_until_the_next_successful_play()
+    {
+        var water = Entry("Watering", 1, loop: true);
+        var pop = Entry("Pop", 1);
+        _game.Step();
+        _manager.Play("Watering");
+        _manager.Stop("Watering");
+        Assert.True(water.AudioSources[0].gameObject.activeSelf);
+
+        _manager.Play("Nothing");
+        Assert.True(water.AudioSources[0].gameObject.activeSelf);
+        _manager.Play("Pop");
+        Assert.False(water.AudioSources[0].gameObject.activeSelf);
+        Assert.True(pop.AudioSources[0].gameObject.activeSelf);
+        _manager.Stop("");
+        _manager.Play("");
+    }
+
+    [Fact]
+    public void The_id_check_names_the_first_faulty_entry_and_stops()
+    {
+        _manager.IdentifiersClassName = nameof(AudioIDs);
+        Entry("Pop", 1);
+        Entry("Chop", 1);
+        Entry("", 1);
+        Entry("", 1);
+        _manager.SetIdentifiers();
+        var errors = _game.Host.Log.Recent.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(["Empty property 'id' @ index 2"], errors);
+    }
+
+    [Fact]
+    public void The_game_has_an_entry_for_every_sound_id_and_the_music_starts_with_the_scene()
+    {
+        SceneObject.Destroy(_manager.gameObject);
+        _game.Step();
+        var manager = GameAudio.Create();
+        _game.Step();
+        var ids = typeof(AudioIDs).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
+        Assert.All(ids, id => Assert.Contains(manager.AudioDataList, d => d.id == id && d.AudioClip is not null && d.AudioSources.Count > 0));
+        var music = manager.AudioDataList.Single(d => d.id == AudioIDs.Music);
+        Assert.Equal(AudioGroup.MUSIC, music.Group);
+        Assert.True(music.AudioSources[0].isPlaying);
+        Assert.Single(manager.musicAudioDatas);
+    }
+}
