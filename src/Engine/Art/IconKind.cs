@@ -1,6 +1,9 @@
 namespace FarmStall.Engine;
 
-/// <summary>The symbols the art kit draws: a gold coin, a star, a tick and a cross on round badges, a padlock and a pointing hand (finger up).</summary>
+/// <summary>
+/// The symbols the art kit draws: a gold coin, a star, a tick and a cross on round badges, a padlock and a pointing
+/// hand (finger up); and white glyphs for buttons to tint: a gear, a music note, a speaker and a buzzing phone.
+/// </summary>
 public enum IconKind
 {
     Coin,
@@ -9,4 +12,8 @@ public enum IconKind
     Cross,
     Padlock,
     PointingHand,
+    Gear,
+    MusicNote,
+    Speaker,
+    Vibration,
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using static FarmStall.Engine.ArtStyle;
 
 namespace FarmStall.Engine;
@@ -14,9 +15,52 @@ internal static class SymbolArt
             case IconKind.Tick: Badge(p, Hex(0x4BE08A), Hex(0x1E9E55), Hex(0x0F6B35), SdfShape.Polyline([V(29, 53), V(43, 67), V(71, 37)], 12f, false)); break;
             case IconKind.Cross: Badge(p, Hex(0xFF7B7B), Hex(0xDB2D35), Hex(0x8A161C), SdfShape.Union(SdfShape.Capsule(V(35, 37), V(65, 67), 12f), SdfShape.Capsule(V(65, 37), V(35, 67), 12f))); break;
             case IconKind.Padlock: Padlock(p); break;
+            case IconKind.Gear: Glyph(p, Gear()); break;
+            case IconKind.MusicNote: Glyph(p, MusicNote()); break;
+            case IconKind.Speaker: Glyph(p, Speaker()); break;
+            case IconKind.Vibration: Glyph(p, Vibration()); break;
             default: PointingHand(p); break;
         }
     }
+
+    /// <summary>A white glyph with a soft drop shadow, for a button to tint.</summary>
+    private static void Glyph(Painter p, SdfShape glyph)
+    {
+        p.Fill(glyph.Offset(V(0, 3f)), new Color(0f, 0f, 0f, 0.25f), 2.5f);
+        p.Fill(glyph, Color.white, 0f);
+    }
+
+    private static SdfShape Gear()
+    {
+        var c = V(50, 50);
+        var teeth = new SdfShape[9];
+        teeth[0] = SdfShape.Circle(c, 30f);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            teeth[i + 1] = SdfShape.Capsule(c + dir * 30f, c + dir * 38f, 13f);
+        }
+        return SdfShape.Union(teeth).Minus(SdfShape.Circle(c, 12f));
+    }
+
+    private static SdfShape MusicNote() => SdfShape.Union(
+        SdfShape.Ellipse(V(34, 74), V(14, 10.5f), -20f),
+        SdfShape.Ellipse(V(70, 66), V(14, 10.5f), -20f),
+        SdfShape.Capsule(V(45, 72), V(45, 20), 7f),
+        SdfShape.Capsule(V(81, 64), V(81, 12), 7f),
+        SdfShape.Polygon([V(41.5f, 17), V(84.5f, 8), V(84.5f, 24), V(41.5f, 33)]));
+
+    private static SdfShape Speaker() => SdfShape.Union(
+        SdfShape.RoundedRect(V(14, 38), V(34, 62), 4f),
+        SdfShape.Polygon([V(30, 38), V(54, 18), V(54, 82), V(30, 62)]),
+        SdfShape.Arc(V(54, 50), 16f, -50f, 50f, 6.5f),
+        SdfShape.Arc(V(54, 50), 30f, -50f, 50f, 6.5f));
+
+    private static SdfShape Vibration() => SdfShape.Union(
+        SdfShape.RoundedRect(V(35, 14), V(65, 86), 7f).Minus(SdfShape.RoundedRect(V(41, 23), V(59, 72), 2f)),
+        SdfShape.Polyline([V(22, 30), V(14, 40), V(22, 50), V(14, 60), V(22, 70)], 5.5f, false),
+        SdfShape.Polyline([V(78, 30), V(86, 40), V(78, 50), V(86, 60), V(78, 70)], 5.5f, false));
 
     private static void Coin(Painter p)
     {

@@ -6,8 +6,33 @@ public class ArtKitTests
     {
         var data = new TheoryData<string, int>();
         foreach (var k in Enum.GetNames<CropKind>()) { data.Add($"crop:{k}", 128); data.Add($"crop:{k}", 48); }
-        foreach (var k in Enum.GetNames<IconKind>()) { data.Add($"icon:{k}", 128); data.Add($"icon:{k}", 48); }
+        foreach (var k in Enum.GetValues<IconKind>())
+        {
+            if (IsGlyph(k)) continue;
+            data.Add($"icon:{k}", 128);
+            data.Add($"icon:{k}", 48);
+        }
         return data;
+    }
+
+    private static bool IsGlyph(IconKind kind) => kind is IconKind.Gear or IconKind.MusicNote or IconKind.Speaker or IconKind.Vibration;
+
+    [Theory]
+    [InlineData(IconKind.Gear)]
+    [InlineData(IconKind.MusicNote)]
+    [InlineData(IconKind.Speaker)]
+    [InlineData(IconKind.Vibration)]
+    public void Glyphs_are_white_shapes_with_clear_corners(IconKind kind)
+    {
+        var t = ArtKit.Icon(kind, 96).texture;
+        var last = t.width - 1;
+        foreach (var (x, y) in new[] { (0, 0), (last, 0), (0, last), (last, last) })
+            Assert.True(t.GetPixel(x, y).a == 0f, $"{kind}: corner ({x}, {y}) is not clear");
+        var white = 0;
+        for (var y = 0; y < t.height; y++)
+            for (var x = 0; x < t.width; x++)
+                if (t.GetPixel(x, y) is { a: > 0.99f, r: > 0.99f, g: > 0.99f, b: > 0.99f }) white++;
+        Assert.InRange(white / (float)(t.width * t.height), 0.12f, 0.7f);
     }
 
     private static Sprite Picture(string id, int size)
