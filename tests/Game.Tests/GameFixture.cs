@@ -3,9 +3,9 @@ namespace FarmStall.Game.Tests;
 /// <summary>A headless host in a throw-away data directory, stepped at 60 frames per second.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture()
+    public GameFixture(string? dataDirectory = null)
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "farmstall-game-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "farmstall-game-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new GameHostOptions { DataDirectory = DataDirectory, LogToStandardError = false });
     }
 

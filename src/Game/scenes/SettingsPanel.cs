@@ -1,0 +1,139 @@
+/// <summary>
+/// Builds the settings button (top right) and the settings panel on a canvas: a dimmed backdrop, a cream
+/// card with a title, one row per setting (a round button with its glyph and a slider) and a close button.
+/// </summary>
+public static class SettingsPanel
+{
+    private static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
+    private static readonly Color Card = new(1f, 0.96f, 0.87f);
+    private static readonly Color Track = new(0.87f, 0.8f, 0.68f);
+    private static readonly Color Fill = new(1f, 0.72f, 0.2f);
+    private static readonly Color ButtonWood = new(0.93f, 0.6f, 0.26f);
+
+    public static SettingMenu Build(Canvas canvas)
+    {
+        var root = canvas.rectTransform;
+
+        var open = Element("Settings Button", root, new Vector2(1f, 1f), new Vector2(-100f, -110f), new Vector2(140f, 140f));
+        var openImage = open.gameObject.AddComponent<Image>();
+        openImage.sprite = ArtKit.Shape(UiShape.RoundButton, 128);
+        openImage.color = ButtonWood;
+        var openButton = open.gameObject.AddComponent<Button>();
+        Glyph(open, IconKind.Gear, 88f);
+
+        var panel = Stretched("Settings Panel", root);
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        var backdrop = panel.gameObject.AddComponent<Image>();
+        backdrop.color = new Color(0.08f, 0.05f, 0.02f, 0.55f);
+
+        var holder = Element("Card", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 980f));
+        var card = holder.gameObject.AddComponent<Image>();
+        card.sprite = ArtKit.Shape(UiShape.RoundedPanel, 128);
+        card.type = ImageType.Sliced;
+        card.color = Card;
+
+        var title = Label("Title", holder, "SETTINGS", 78, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 110f), TextAnchor.MiddleCenter);
+        title.fontStyle = FontStyle.Bold;
+
+        var menu = panel.gameObject.AddComponent<SettingMenu>();
+        menu.canvasGroup = group;
+        menu.holderTransform = holder.transform;
+        menu.settingButton = openButton;
+        menu.SettingItemInfos.Add(Row(holder, "Music", IconKind.MusicNote, SettingItemType.MUSIC, -300f, wholeNumbers: false));
+        menu.SettingItemInfos.Add(Row(holder, "Sound", IconKind.Speaker, SettingItemType.SFX, -510f, wholeNumbers: false));
+        menu.SettingItemInfos.Add(Row(holder, "Haptics", IconKind.Vibration, SettingItemType.HAPTIC, -720f, wholeNumbers: true));
+
+        var close = Element("Close", holder, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(130f, 130f));
+        close.gameObject.AddComponent<Image>().sprite = ArtKit.Icon(IconKind.Cross, 128);
+        menu.closeButton = close.gameObject.AddComponent<Button>();
+        return menu;
+    }
+
+    private static SettingMenuItemInfo Row(RectTransform card, string caption, IconKind icon, SettingItemType type, float y, bool wholeNumbers)
+    {
+        var row = Element(caption + " Row", card, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(780f, 170f));
+        var item = row.gameObject.AddComponent<SettingMenuItem>();
+
+        var button = Element("Button", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(150f, 150f));
+        var bg = button.gameObject.AddComponent<Image>();
+        bg.sprite = ArtKit.Shape(UiShape.RoundButton, 128);
+        bg.color = item.EnableColor;
+        item.Button = button.gameObject.AddComponent<Button>();
+        item.ButtonBGImage = bg;
+        item.ButtonIcon = Glyph(button, icon, 92f);
+
+        Label("Caption", row, caption, 54, new Vector2(0f, 0.5f), new Vector2(480f, 42f), new Vector2(560f, 70f), TextAnchor.MiddleLeft);
+
+        var sliderRect = Element("Slider", row, new Vector2(0f, 0.5f), new Vector2(480f, -34f), new Vector2(540f, 56f));
+        var track = Stretched("Track", sliderRect).gameObject.AddComponent<Image>();
+        track.sprite = ArtKit.Shape(UiShape.Pill, 64);
+        track.type = ImageType.Sliced;
+        track.color = Track;
+        var fillArea = Stretched("Fill Area", sliderRect);
+        var fill = Stretched("Fill", fillArea);
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.sprite = ArtKit.Shape(UiShape.Pill, 64);
+        fillImage.type = ImageType.Sliced;
+        fillImage.color = Fill;
+        fillImage.raycastTarget = false;
+        var handleArea = Stretched("Handle Area", sliderRect);
+        var handle = Element("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f));
+        var handleImage = handle.gameObject.AddComponent<Image>();
+        handleImage.sprite = ArtKit.Shape(UiShape.Circle, 96);
+        handleImage.color = Color.white;
+        var slider = sliderRect.gameObject.AddComponent<Slider>();
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.wholeNumbers = wholeNumbers;
+        slider.fillRect = fill;
+        slider.handleRect = handle;
+        slider.targetGraphic = handleImage;
+        slider.SetValueWithoutNotify(1f);
+        item.Slider = slider;
+
+        return new SettingMenuItemInfo { ItemType = type, MenuItem = item };
+    }
+
+    private static Image Glyph(RectTransform parent, IconKind icon, float size)
+    {
+        var rt = Element("Icon", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = ArtKit.Icon(icon, 128);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static Text Label(string name, RectTransform parent, string text, int size, Vector2 anchor, Vector2 at, Vector2 box, TextAnchor alignment)
+    {
+        var rt = Element(name, parent, anchor, at, box);
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = Ink;
+        label.alignment = alignment;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    private static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.anchoredPosition = at;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    private static RectTransform Stretched(string name, RectTransform parent)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        return rt;
+    }
+}

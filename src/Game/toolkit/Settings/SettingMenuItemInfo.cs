@@ -1,0 +1,6 @@
+[Serializable]
+public class SettingMenuItemInfo
+{
+    public SettingItemType ItemType;
+    public SettingMenuItem? MenuItem;
+}
