@@ -1,0 +1,16 @@
+namespace FarmStall.Engine.Desktop;
+
+/// <summary>What the last frame drew.</summary>
+public struct RenderStats
+{
+    public int meshes;
+    public int transparentMeshes;
+    public int shadows;
+    public int sprites;
+    public int labels;
+    public int glyphs;
+    public int passes;
+
+    public override readonly string ToString() =>
+        $"{meshes} meshes ({transparentMeshes} see-through), {shadows} shadows, {sprites} sprites, {labels} labels ({glyphs} glyphs), {passes} passes";
+}
