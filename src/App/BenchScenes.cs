@@ -4,11 +4,12 @@ using FarmStall.Engine;
 
 namespace FarmStall.App;
 
-/// <summary>The scenes <c>--bench-frames</c> measures: an empty view, and a field of lit shapes with shadows.</summary>
+/// <summary>The scenes <c>--bench-frames</c> measures: an empty view, a field of lit shapes with shadows, and the demo.</summary>
 public static class BenchScenes
 {
     public const string Empty = "Bench Empty";
     public const string Crowd = "Bench Crowd";
+    public const string Demo = DemoScene.Name;
 
     /// <summary>How many shapes the crowd holds (the ground not counted).</summary>
     public const int CrowdShapes = 200;
@@ -17,6 +18,7 @@ public static class BenchScenes
     {
         host.Scenes.Register(Empty, static _ => AddCamera());
         host.Scenes.Register(Crowd, static _ => BuildCrowd());
+        host.Scenes.Register(Demo, DemoScene.Build);
     }
 
     private static void AddCamera()

@@ -6,7 +6,7 @@ namespace FarmStall.App;
 
 /// <summary>
 /// <c>--bench-frames N</c>: draws N frames of an empty scene and N of <see cref="BenchScenes.CrowdShapes"/> lit
-/// shapes with shadows in the window, uncapped, and prints the median and 90th-percentile frame times (step,
+/// shapes with shadows, then N of the demo scene, in the window, uncapped, and prints the median and 90th-percentile frame times (step,
 /// draw and present) and the bytes allocated per frame.
 /// </summary>
 public static class WindowBenchmark
@@ -31,7 +31,7 @@ public static class WindowBenchmark
 
         Console.WriteLine($"Window frames at {runner.Window.Width} × {runner.Window.Height}, {frames} frames each after {WarmUpFrames} warm-up frames:");
         Console.WriteLine("scene                      median ms   p90 ms   bytes/frame   drawn");
-        foreach (var scene in new[] { BenchScenes.Empty, BenchScenes.Crowd })
+        foreach (var scene in new[] { BenchScenes.Empty, BenchScenes.Crowd, BenchScenes.Demo })
         {
             host.MakeCurrent();
             host.Scenes.Load(scene);

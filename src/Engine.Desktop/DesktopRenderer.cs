@@ -40,6 +40,7 @@ public sealed class DesktopRenderer : IDisposable
     private bool _disposed;
     private float _shaderTime;
     private Vector2 _shadowPush;
+    private ViewFrustum _frustum;
 
     /// <summary>Builds the meshes, shaders and shadow texture; call after the window is open.</summary>
     public DesktopRenderer(EngineLog? log)
@@ -128,6 +129,7 @@ public sealed class DesktopRenderer : IDisposable
             ctx.CameraRight = camera.transform.right;
             ctx.CameraUp = camera.transform.up;
 
+            _frustum = new ViewFrustum(camera, screenHeight > 0 ? (float)screenWidth / screenHeight : 1f);
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
             Raylib.BeginMode3D(cam3d);
             SetFrameUniforms(world, camera, cam3d.Position);
@@ -204,6 +206,12 @@ public sealed class DesktopRenderer : IDisposable
             var r = meshes[i];
             var material = r.sharedMaterial;
             if (material is null) continue;
+            r.GetWorldBounds(out var min, out var max);
+            if (!_frustum.MayContain(min, max))
+            {
+                stats.culled++;
+                continue;
+            }
             if (material.isTransparent)
             {
                 _transparent.Add(new TransparentItem { item = r, sortingOrder = 0, distanceSquared = Vector3.DistanceSquared(eye, r.transform.position) });
@@ -277,6 +285,8 @@ public sealed class DesktopRenderer : IDisposable
             // Pushed a little away from the sun, more for taller casters, so the blob peeks out behind them.
             var push = _shadowPush * MathF.Min((max.Y - ground) * 0.22f, 0.6f);
             var centre = new Vector3((min.X + max.X) * 0.5f + push.X, ground + ShadowLiftAboveGround, (min.Z + max.Z) * 0.5f + push.Y);
+            var half = new Vector3(sizeX * 0.5f, 0f, sizeZ * 0.5f);
+            if (!_frustum.MayContain(centre - half, centre + half)) continue;
             WorldQuads.DrawFlat(blob.Id, centre, sizeX, sizeZ, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)Math.Clamp((int)(alpha * 255f), 0, 255)));
             stats.shadows++;
         }
@@ -326,7 +336,7 @@ public sealed class DesktopRenderer : IDisposable
         }
         if (_transparent.Count == 0) return;
 
-        _transparent.Sort(TransparentOrder.Instance);
+        _transparent.Sort(TransparentOrder.Comparison);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _transparent.Count; i++)

@@ -27,6 +27,7 @@ public sealed class DesktopWindow : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (options.Width < 64 || options.Height < 64)
             throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width} × {options.Height} is too small; it needs at least 64 × 64 pixels.");
+        if (DisplayCheck.Problem() is { } problem) throw new DesktopWindowException($"The window could not be opened. {problem}");
         if (Interlocked.Exchange(ref s_open, 1) == 1)
             throw new InvalidOperationException("A window is already open; raylib has one window per process.");
         try
@@ -36,13 +37,7 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.Width, options.Height, options.Title);
             if (!Raylib.IsWindowReady())
-            {
-                var display = Environment.GetEnvironmentVariable("DISPLAY");
-                var hint = OperatingSystem.IsLinux() && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                    ? " No display is set (DISPLAY is empty): run it on a desktop, under xvfb-run, or with --headless."
-                    : "";
-                throw new DesktopWindowException($"The window could not be opened (raylib could not create a {options.Width} × {options.Height} OpenGL 3.3 window).{hint}");
-            }
+                throw new DesktopWindowException($"The window could not be opened: raylib could not create a {options.Width} × {options.Height} OpenGL 3.3 window (see its messages above).");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             return new DesktopWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -9,9 +9,9 @@ namespace FarmStall.Engine.Desktop;
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
-    private const int Slices = 16;
-    private const int SphereRings = 10;
-    private const int CapsuleCapRings = 5;
+    private const int Slices = 12;
+    private const int SphereRings = 8;
+    private const int CapsuleCapRings = 4;
 
     private readonly Mesh[] _meshes = new Mesh[7];
     private readonly Vector3[] _offsets = new Vector3[7];

@@ -4,6 +4,8 @@ namespace FarmStall.Engine.Desktop;
 public struct RenderStats
 {
     public int meshes;
+    /// <summary>Meshes skipped because they were out of view.</summary>
+    public int culled;
     public int transparentMeshes;
     public int shadows;
     public int sprites;
@@ -12,5 +14,5 @@ public struct RenderStats
     public int passes;
 
     public override readonly string ToString() =>
-        $"{meshes} meshes ({transparentMeshes} see-through), {shadows} shadows, {sprites} sprites, {labels} labels ({glyphs} glyphs), {passes} passes";
+        $"{meshes} meshes ({transparentMeshes} see-through, {culled} out of view), {shadows} shadows, {sprites} sprites, {labels} labels ({glyphs} glyphs), {passes} passes";
 }

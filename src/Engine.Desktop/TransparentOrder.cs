@@ -1,11 +1,12 @@
 namespace FarmStall.Engine.Desktop;
 
 /// <summary>Lower sorting order first (higher ends on top), then far before near.</summary>
-internal sealed class TransparentOrder : IComparer<TransparentItem>
+internal static class TransparentOrder
 {
-    public static readonly TransparentOrder Instance = new();
+    /// <summary>Cached once: sorting with a comparer object would make a new delegate on every sort.</summary>
+    public static readonly Comparison<TransparentItem> Comparison = Compare;
 
-    public int Compare(TransparentItem x, TransparentItem y)
+    public static int Compare(TransparentItem x, TransparentItem y)
     {
         if (x.sortingOrder != y.sortingOrder) return x.sortingOrder.CompareTo(y.sortingOrder);
         return y.distanceSquared.CompareTo(x.distanceSquared);
