@@ -278,7 +278,7 @@ public sealed class DesktopRenderer : IDisposable
             var fade = 1f - MathF.Min(height / ShadowFadeHeight, 1f);
             if (fade <= 0f) continue;
             var alpha = strength * fade * fade * (r.sharedMaterial?.color.a ?? 1f);
-            var grow = 1.3f + 0.25f * (1f - fade);
+            var grow = 1.35f + 0.25f * (1f - fade);
             var sizeX = (max.X - min.X) * grow;
             var sizeZ = (max.Z - min.Z) * grow;
             if (sizeX <= 0f || sizeZ <= 0f) continue;
@@ -307,7 +307,7 @@ public sealed class DesktopRenderer : IDisposable
                 var dx = (x + 0.5f) / size * 2f - 1f;
                 var dy = (y + 0.5f) / size * 2f - 1f;
                 var r2 = dx * dx + dy * dy;
-                var a = r2 >= 1f ? 0f : MathF.Pow(1f - r2, 1.6f);
+                var a = r2 >= 1f ? 0f : MathF.Pow(1f - r2, 1.2f);
                 tex.SetPixel(x, y, new EngineColor(0f, 0f, 0f, a));
             }
         }
