@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineCamera = FarmStall.Engine.Camera;
 using EngineColor = FarmStall.Engine.Color;
@@ -31,9 +32,13 @@ public sealed class DesktopRenderer : IDisposable
     private readonly EngineLog? _log;
     private readonly List<(IRenderPass pass, long sequence)> _passes = new();
     private readonly List<TransparentItem> _transparent = new(128);
+    private readonly List<OpaqueItem> _opaque = new(256);
+    private Matrix4x4[] _instances = new Matrix4x4[64];
     private readonly EngineTexture _shadowBlob;
     private RlMaterial _litMaterial;
     private RlMaterial _unlitMaterial;
+    private RlMaterial _litInstancedMaterial;
+    private RlMaterial _unlitInstancedMaterial;
     private long _passSequence;
     private bool _warnedNoCamera;
     private bool _warnedMeshShader;
@@ -51,6 +56,8 @@ public sealed class DesktopRenderer : IDisposable
         Textures = new DesktopTextures();
         _litMaterial = MakeMaterial(Shaders.Lit);
         _unlitMaterial = MakeMaterial(Shaders.Unlit);
+        _litInstancedMaterial = MakeMaterial(Shaders.LitInstanced);
+        _unlitInstancedMaterial = MakeMaterial(Shaders.UnlitInstanced);
         _shadowBlob = MakeShadowBlob();
         Context = new RenderContext(this);
     }
@@ -66,6 +73,9 @@ public sealed class DesktopRenderer : IDisposable
 
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>Objects sharing a mesh and a material are drawn in one instanced call when at least this many are in view.</summary>
+    public int InstancingThreshold { get; set; } = 3;
+
     /// <summary>The colour the frame is cleared to when the game has no camera.</summary>
     public EngineColor NoCameraColor { get; set; } = new(0.53f, 0.78f, 0.92f);
 
@@ -76,7 +86,7 @@ public sealed class DesktopRenderer : IDisposable
         _passes.Add((pass, _passSequence++));
         _passes.Sort(static (a, b) =>
         {
-            var c = a.pass.Stage.CompareTo(b.pass.Stage);
+            var c = ((int)a.pass.Stage).CompareTo((int)b.pass.Stage);
             if (c != 0) return c;
             c = a.pass.Order.CompareTo(b.pass.Order);
             return c != 0 ? c : a.sequence.CompareTo(b.sequence);
@@ -183,6 +193,9 @@ public sealed class DesktopRenderer : IDisposable
         var fogColor = RaylibSpace.ToVector3(world.fogColor);
         SetMeshUniforms(Shaders.Lit, Shaders.LitLocations, lightDirection, lightColor, ambient, eye, fogColor, fogRange);
         SetMeshUniforms(Shaders.Unlit, Shaders.UnlitLocations, lightDirection, lightColor, ambient, eye, fogColor, fogRange);
+        if (!Shaders.InstancingReady) return;
+        SetMeshUniforms(Shaders.LitInstanced, Shaders.LitInstancedLocations, lightDirection, lightColor, ambient, eye, fogColor, fogRange);
+        SetMeshUniforms(Shaders.UnlitInstanced, Shaders.UnlitInstancedLocations, lightDirection, lightColor, ambient, eye, fogColor, fogRange);
     }
 
     private static void SetMeshUniforms(Raylib_cs.Shader shader, DesktopShaders.MeshLocations loc, Vector3 lightDirection, Vector3 lightColor,
@@ -217,11 +230,59 @@ public sealed class DesktopRenderer : IDisposable
                 _transparent.Add(new TransparentItem { item = r, sortingOrder = 0, distanceSquared = Vector3.DistanceSquared(eye, r.transform.position) });
                 continue;
             }
-            DrawMesh(r, material);
-            stats.meshes++;
+            var localToWorld = r.transform.localToWorldMatrix;
+            _opaque.Add(new OpaqueItem
+            {
+                material = material,
+                materialHash = RuntimeHelpers.GetHashCode(material),
+                mesh = r.mesh,
+                mirrored = Determinant3(localToWorld) < 0f,
+                drawMatrix = Meshes.DrawMatrix(r.mesh, localToWorld),
+            });
         }
+
+        _opaque.Sort(OpaqueItem.Order);
+        var start = 0;
+        while (start < _opaque.Count)
+        {
+            var end = start + 1;
+            while (end < _opaque.Count && _opaque[end].SameBatch(_opaque[start])) end++;
+            DrawBatch(start, end - start, ref stats);
+            start = end;
+        }
+        _opaque.Clear();
     }
 
+    /// <summary>Draws <paramref name="count"/> opaque items from <paramref name="start"/> that share mesh, material and facing.</summary>
+    private unsafe void DrawBatch(int start, int count, ref RenderStats stats)
+    {
+        var first = _opaque[start];
+        var instanced = count >= InstancingThreshold && Shaders.InstancingReady && first.material.shader is MaterialShaderKind.Lit or MaterialShaderKind.Unlit;
+        var rl = instanced
+            ? (first.material.shader == MaterialShaderKind.Lit ? _litInstancedMaterial : _unlitInstancedMaterial)
+            : PickMaterial(first.material);
+        var map = &rl.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibSpace.ToRaylib(first.material.color);
+        map->Texture = first.material.mainTexture is { } tex ? Textures.Get(tex) : DesktopTextures.White;
+        if (first.mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
+        var mesh = Meshes[first.mesh];
+        if (instanced)
+        {
+            if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+            for (var i = 0; i < count; i++) _instances[i] = _opaque[start + i].drawMatrix;
+            fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(mesh, rl, m, count);
+            stats.drawCalls++;
+        }
+        else
+        {
+            for (var i = 0; i < count; i++) Raylib.DrawMesh(mesh, rl, _opaque[start + i].drawMatrix);
+            stats.drawCalls += count;
+        }
+        if (first.mirrored) Rlgl.SetCullFace(1);
+        stats.meshes += count;
+    }
+
+    /// <summary>Draws one mesh on its own (see-through ones, drawn in distance order).</summary>
     private unsafe void DrawMesh(MeshRenderer r, Material material)
     {
         var rl = PickMaterial(material);
@@ -348,6 +409,7 @@ public sealed class DesktopRenderer : IDisposable
                     Rlgl.EnableBackfaceCulling();
                     DrawMesh(m, m.sharedMaterial);
                     stats.meshes++;
+                    stats.drawCalls++;
                     stats.transparentMeshes++;
                     break;
                 case SpriteRenderer s:
@@ -525,6 +587,8 @@ public sealed class DesktopRenderer : IDisposable
         _passes.Clear();
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_unlitMaterial.Maps);
+        Raylib.MemFree(_litInstancedMaterial.Maps);
+        Raylib.MemFree(_unlitInstancedMaterial.Maps);
         Textures.Dispose();
         Shaders.Dispose();
         Meshes.Dispose();

@@ -15,16 +15,25 @@ public sealed class DesktopShaders : IDisposable
     private readonly EngineLog? _log;
     private readonly List<RlShader> _owned = new();
 
-    internal DesktopShaders(EngineLog? log) : this(log, ShaderSources.MeshVertex, ShaderSources.LitFragment, ShaderSources.UnlitFragment, ShaderSources.FillBarFragment, ShaderSources.DarkOverlayFragment) { }
+    internal DesktopShaders(EngineLog? log) : this(log, ShaderSources.MeshVertex, ShaderSources.MeshVertexInstanced, ShaderSources.LitFragment, ShaderSources.UnlitFragment, ShaderSources.FillBarFragment, ShaderSources.DarkOverlayFragment) { }
 
     /// <summary>Compiles the given sources (tests pass broken ones to see the fallback).</summary>
-    internal DesktopShaders(EngineLog? log, string meshVertex, string litFragment, string unlitFragment, string fillBarFragment, string darkOverlayFragment)
+    internal unsafe DesktopShaders(EngineLog? log, string meshVertex, string instancedVertex, string litFragment, string unlitFragment, string fillBarFragment, string darkOverlayFragment)
     {
         _log = log;
         Lit = Load("lit", meshVertex, litFragment, out var ok);
         LitReady = ok;
         Unlit = Load("unlit", meshVertex, unlitFragment, out ok);
         UnlitReady = ok;
+        LitInstanced = Load("lit instanced", instancedVertex, litFragment, out var litInstanced);
+        UnlitInstanced = Load("unlit instanced", instancedVertex, unlitFragment, out var unlitInstanced);
+        InstancingReady = litInstanced && unlitInstanced && LitReady && UnlitReady;
+        if (InstancingReady)
+        {
+            // raylib 5.5 feeds instance matrices to the attribute at the model-matrix slot.
+            LitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(LitInstanced, "instanceTransform");
+            UnlitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(UnlitInstanced, "instanceTransform");
+        }
         FillBar = Load("fill bar", null, fillBarFragment, out ok);
         FillBarReady = ok;
         DarkOverlay = Load("dark overlay", null, darkOverlayFragment, out ok);
@@ -32,6 +41,8 @@ public sealed class DesktopShaders : IDisposable
 
         LitLocations = new MeshLocations(Lit);
         UnlitLocations = new MeshLocations(Unlit);
+        LitInstancedLocations = new MeshLocations(LitInstanced);
+        UnlitInstancedLocations = new MeshLocations(UnlitInstanced);
         FillAmountLoc = Raylib.GetShaderLocation(FillBar, "fillAmount");
         FillFromLoc = Raylib.GetShaderLocation(FillBar, "fillFrom");
         FillToLoc = Raylib.GetShaderLocation(FillBar, "fillTo");
@@ -70,16 +81,23 @@ public sealed class DesktopShaders : IDisposable
 
     public RlShader Lit { get; }
     public RlShader Unlit { get; }
+    /// <summary>The mesh shaders for drawing many objects in one call (valid when <see cref="InstancingReady"/>).</summary>
+    public RlShader LitInstanced { get; }
+    public RlShader UnlitInstanced { get; }
     public RlShader FillBar { get; }
     public RlShader DarkOverlay { get; }
 
     public bool LitReady { get; }
     public bool UnlitReady { get; }
+    /// <summary>Both instanced shaders (and the plain ones they stand in for) work; else every object is drawn alone.</summary>
+    public bool InstancingReady { get; }
     public bool FillBarReady { get; }
     public bool DarkOverlayReady { get; }
 
     public MeshLocations LitLocations { get; }
     public MeshLocations UnlitLocations { get; }
+    public MeshLocations LitInstancedLocations { get; }
+    public MeshLocations UnlitInstancedLocations { get; }
 
     internal int FillAmountLoc { get; }
     internal int FillFromLoc { get; }

@@ -4,6 +4,8 @@ namespace FarmStall.Engine.Desktop;
 public struct RenderStats
 {
     public int meshes;
+    /// <summary>Mesh draw calls: objects sharing a mesh and a material go in one.</summary>
+    public int drawCalls;
     /// <summary>Meshes skipped because they were out of view.</summary>
     public int culled;
     public int transparentMeshes;
@@ -14,5 +16,5 @@ public struct RenderStats
     public int passes;
 
     public override readonly string ToString() =>
-        $"{meshes} meshes ({transparentMeshes} see-through, {culled} out of view), {shadows} shadows, {sprites} sprites, {labels} labels ({glyphs} glyphs), {passes} passes";
+        $"{meshes} meshes in {drawCalls} draws ({transparentMeshes} see-through, {culled} out of view), {shadows} shadows, {sprites} sprites, {labels} labels ({glyphs} glyphs), {passes} passes";
 }

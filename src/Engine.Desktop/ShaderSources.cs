@@ -28,6 +28,34 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// Meshes drawn many at once (one draw for every object sharing a mesh and a material): each instance
+    /// brings its own model matrix as a vertex attribute, and its normals are turned by that matrix's inverse
+    /// transpose.
+    /// </summary>
+    public const string MeshVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>
     /// Lit meshes: a soft Lambert term from the sun (wrapped a little so shaded sides are not black), a sky and
     /// ground ambient, a faint rim light that keeps silhouettes friendly, and distance fog.
     /// </summary>

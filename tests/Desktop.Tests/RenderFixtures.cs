@@ -94,6 +94,9 @@ public static class RenderFixtures
         SunFromAbove();
         var white = new Material(Color.white);
         Shape(PrimitiveMesh.Box, new Vector3(-1.6f, 0f, 0f), new Vector3(1.5f, 1.5f, 1.5f), white);
+        // Two more boxes of the same material make the three of them one instanced draw.
+        Shape(PrimitiveMesh.Box, new Vector3(-2.6f, 0f, 4f), new Vector3(0.8f, 0.8f, 0.8f), white);
+        Shape(PrimitiveMesh.Box, new Vector3(2.8f, 2.5f, 4f), new Vector3(0.8f, 0.8f, 0.8f), white);
         Shape(PrimitiveMesh.Box, new Vector3(1.6f, 0f, 1.5f), new Vector3(2.4f, 4f, 0.3f), new Material(new Color(0f, 1f, 0f)));
         Shape(PrimitiveMesh.Box, GlassCentre, new Vector3(1.2f, 1.2f, 0.2f), new Material(new Color(1f, 0f, 0f, 0.5f)));
         // Turned inside out by its scale: it must still show its outside (a bright top under the sun).

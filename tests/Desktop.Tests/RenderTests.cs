@@ -6,12 +6,14 @@ using Xunit.Abstractions;
 namespace FarmStall.Desktop.Tests;
 
 /// <summary>Each render fixture drawn in a real window (a child process) and checked where its parts land.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class RenderTests(ITestOutputHelper output)
 {
     [WindowFact]
-    public void Lit_faces_see_through_glass_and_mirrored_scale_draw_right()
+    public void Lit_faces_see_through_glass_and_mirrored_scale_draw_right_one_by_one_and_instanced()
     {
-        var (image, at) = Render("shading");
+        var (image, at, run) = Render("shading");
+        Assert.Contains("6 meshes in 4 draws", run);
         var top = Brightness(image, at(RenderFixtures.LitBoxTop));
         var front = Brightness(image, at(RenderFixtures.LitBoxFront));
         Assert.True(top > front + 80f, $"the sunlit top ({top}) should be much brighter than the front ({front})");
@@ -28,7 +30,7 @@ public sealed class RenderTests(ITestOutputHelper output)
     [WindowFact]
     public void A_shadow_blob_darkens_the_ground_round_its_caster()
     {
-        var (image, at) = Render("shadow");
+        var (image, at, _) = Render("shadow");
         var under = Brightness(image, at(RenderFixtures.UnderSlabEdge));
         var open = Brightness(image, at(RenderFixtures.OpenGround));
         Assert.True(under < open - 15f, $"ground beside the slab ({under}) should be in its shadow, darker than open ground ({open})");
@@ -37,7 +39,7 @@ public sealed class RenderTests(ITestOutputHelper output)
     [WindowFact]
     public void Fill_bars_cut_sprites_face_the_camera_or_turn_and_textures_update()
     {
-        var (image, at) = Render("sprites");
+        var (image, at, _) = Render("sprites");
         Assert.True(Brightness(image, at(RenderFixtures.BarLeft)) > 230f, "the filled half of the bar is missing");
         Assert.True(Brightness(image, at(RenderFixtures.BarRight)) < 20f, "the empty half of the bar is drawn");
 
@@ -62,7 +64,7 @@ public sealed class RenderTests(ITestOutputHelper output)
     [WindowFact]
     public void The_focus_overlay_leaves_its_window_clear_and_text_draws_on_top()
     {
-        var (image, _) = Render("screen");
+        var (image, _, _) = Render("screen");
         int cx = RenderFixtures.Width / 2, cy = RenderFixtures.Height / 2;
         var r = (int)RenderFixtures.OverlayRadius;
         Assert.True(Brightness(image, (cx, cy)) > 250f, "the window's middle is darkened");
@@ -84,7 +86,7 @@ public sealed class RenderTests(ITestOutputHelper output)
         Assert.Equal(0, below);
     }
 
-    private (Screenshot Image, Func<Vector3, (int X, int Y)> At) Render(string fixture)
+    private (Screenshot Image, Func<Vector3, (int X, int Y)> At, string Run) Render(string fixture)
     {
         using var temp = new TempDirectory();
         var shot = temp.File(fixture + ".png");
@@ -114,7 +116,7 @@ public sealed class RenderTests(ITestOutputHelper output)
                 points[w] = p = At(w);
             }
             return p;
-        });
+        }, run);
     }
 
     private static string RunFixture(string fixture, string shot)

@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace FarmStall.Desktop.Tests;
 
 /// <summary>The real window under a (virtual) display: what the demo scene looks like, sizes, and the steady frame.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests(ITestOutputHelper output)
 {
     [WindowFact]
@@ -33,6 +34,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         var (grass, counter, awning) = DemoPoints(540, 960);
         var g = image.Average((int)grass.X, (int)grass.Y);
         Assert.True(g.G > g.R + 40f && g.G > g.B + 40f, $"the meadow at {grass} is {g}, not green");
+        output.WriteLine($"meadow {grass}, counter {counter}, awning {awning}");
         Assert.True(image.Average(270, 945).G > image.Average(270, 945).R + 40f, "the bottom of the screen is not meadow");
 
         var w = image.Average((int)counter.X, (int)counter.Y);
@@ -89,6 +91,12 @@ public sealed class WindowTests(ITestOutputHelper output)
         DemoScene.Load(host);
         host.Step();
         var camera = Camera.main!;
-        return (camera.WorldToScreenPoint(DemoScene.ForegroundGrassPoint), camera.WorldToScreenPoint(DemoScene.CounterFrontPoint), camera.WorldToScreenPoint(DemoScene.AwningRedStripePoint));
+        Vector3 OnScreen(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            Assert.True(p.Z > 0f && p.X >= 3f && p.Y >= 3f && p.X < width - 3f && p.Y < height - 3f, $"{world} is off a {width} × {height} screen at {p}");
+            return p;
+        }
+        return (OnScreen(DemoScene.ForegroundGrassPoint), OnScreen(DemoScene.CounterFrontPoint), OnScreen(DemoScene.AwningRedStripePoint));
     }
 }

@@ -21,14 +21,18 @@ public static class DemoScene
     /// <summary>The middle of the awning's third stripe from the left, a red one.</summary>
     public static readonly Vector3 AwningRedStripePoint = new(-0.47f, 3.2f, 1.2f);
 
-    /// <summary>A patch of meadow in the foreground, left of the pumpkins.</summary>
-    public static readonly Vector3 ForegroundGrassPoint = new(-0.3f, 0f, -3.2f);
+    /// <summary>A patch of meadow in the foreground, right of the pumpkins and above the hint.</summary>
+    public static readonly Vector3 ForegroundGrassPoint = new(1.5f, 0f, -2.7f);
 
     private static readonly Color Wood = new(0.80f, 0.55f, 0.32f);
     private static readonly Color LightWood = new(0.93f, 0.74f, 0.48f);
     private static readonly Color DarkWood = new(0.52f, 0.33f, 0.20f);
     private static readonly Color AwningRed = new(0.90f, 0.23f, 0.21f);
     private static readonly Color AwningCream = new(0.99f, 0.95f, 0.86f);
+
+    /// <summary>The demo's screen layer for a window showing the scene (it reads the scene's taps).</summary>
+    public static DemoHud CreateHud() =>
+        new(SceneObject.FindObjectOfType<Tapping>() ?? throw new InvalidOperationException("The demo scene is not loaded."));
 
     /// <summary>Registers the scene with the host and loads it.</summary>
     public static void Load(GameHost host)
@@ -63,6 +67,7 @@ public static class DemoScene
         light.intensity = 0.8f;
 
         new GameObject("Shader Clock").AddComponent<ShaderClock>();
+        new GameObject("Taps").AddComponent<Tapping>();
 
         var planks = DemoArt.Planks();
         BuildGround();
@@ -166,7 +171,13 @@ public static class DemoScene
             for (var j = 0; j < deep; j++)
             {
                 var p = centre + new Vector3((i - (across - 1) / 2f) * spacing, ((i + j) % 2) * 0.03f, (j - (deep - 1) / 2f) * spacing * 0.9f);
-                Shape("Fruit", PrimitiveMesh.Sphere, p, size, fruit, shadows: false);
+                var piece = Shape("Fruit", PrimitiveMesh.Sphere, p, size, fruit, shadows: false);
+                if (i != across / 2 || j != 0) continue;
+                // The front middle piece of each crate hops now and then, each to its own beat.
+                var hop = piece.AddComponent<Hopping>();
+                hop.interval = 2.6f + centre.X * 0.37f;
+                hop.height = 0.3f;
+                hop.delay = 1.1f + centre.X;
             }
         }
     }

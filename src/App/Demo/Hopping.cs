@@ -13,6 +13,10 @@ public sealed class Hopping : Behaviour
 
     private Vector3 _home;
     private Vector3 _scale;
+    private float _forcedAt = float.NegativeInfinity;
+
+    /// <summary>Starts a hop at once, whatever the rhythm says.</summary>
+    public void HopNow() => _forcedAt = Time.time;
 
     protected override void Start()
     {
@@ -22,7 +26,8 @@ public sealed class Hopping : Behaviour
 
     protected override void Update()
     {
-        var t = (Time.time + delay) % interval;
+        var sinceForced = Time.time - _forcedAt;
+        var t = sinceForced < hopTime + 0.2f ? sinceForced : (Time.time + delay) % interval;
         if (t > hopTime + 0.2f)
         {
             transform.localPosition = _home;
