@@ -40,7 +40,11 @@ public static class RenderFixtures
     public const float ScreenTextSize = 36f;
     public static readonly Vector2 ScreenTextAt = new(16f, 16f);
 
-    public static readonly string[] Names = { "shading", "shadow", "sprites", "screen" };
+    // ---- a window resized while running ----
+    public const int ResizedWidth = 400;
+    public const int ResizedHeight = 300;
+
+    public static readonly string[] Names = { "shading", "shadow", "sprites", "screen", "resize" };
 
     /// <summary>Builds a fixture in the current game; the passes it needs are returned for the window.</summary>
     public static IReadOnlyList<IRenderPass> Build(string name)
@@ -51,6 +55,7 @@ public static class RenderFixtures
             case "shadow": BuildShadow(); return [];
             case "sprites": BuildSprites(); return [];
             case "screen": BuildScreen(); return [new OverlayPass(), new TextPass()];
+            case "resize": BuildResize(); return [];
             default: throw new ArgumentException($"No render fixture '{name}'; there are {string.Join(", ", Names)}.", nameof(name));
         }
     }
@@ -148,6 +153,23 @@ public static class RenderFixtures
         label.fontSize = 1.2f;
         label.bold = true;
         label.color = Color.white;
+    }
+
+    private static void BuildResize()
+    {
+        AddCamera(new Vector3(0f, 0f, -10f), Vector3.Zero, Color.black);
+        SunFromAbove();
+        Shape(PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(2f, 2f, 2f), new Material(new Color(1f, 0.8f, 0f), MaterialShaderKind.Unlit));
+        new GameObject("resizer").AddComponent<Resize>();
+    }
+
+    /// <summary>Resizes the window on the second frame, as a player dragging its corner would.</summary>
+    public sealed class Resize : Behaviour
+    {
+        protected override void Update()
+        {
+            if (Time.frameCount == 2) Raylib_cs.Raylib.SetWindowSize(ResizedWidth, ResizedHeight);
+        }
     }
 
     private static void BuildScreen() => AddCamera(new Vector3(0f, 0f, -10f), Vector3.Zero, Color.white);

@@ -86,6 +86,22 @@ public sealed class RenderTests(ITestOutputHelper output)
         Assert.Equal(0, below);
     }
 
+    [WindowFact]
+    public void A_resized_window_tells_the_game_and_keeps_the_picture_centred()
+    {
+        using var temp = new TempDirectory();
+        var shot = temp.File("resize.png");
+        var run = RunFixture("resize", shot);
+        output.WriteLine(run);
+        Assert.Contains($"screen {RenderFixtures.ResizedWidth}x{RenderFixtures.ResizedHeight}", run);
+        var image = Screenshot.Load(shot);
+        Assert.Equal((RenderFixtures.ResizedWidth, RenderFixtures.ResizedHeight), (image.Width, image.Height));
+        var (r, g, b) = image.Average(image.Width / 2, image.Height / 2);
+        Assert.True(r > 200f && g > 150f && b < 60f, $"the sphere should fill the middle of the resized view, found {(r, g, b)}");
+        Assert.True(image.Average(10, image.Height / 2).R < 20f, "the left edge of the resized view should be background");
+        Assert.True(image.Average(image.Width - 10, image.Height / 2).R < 20f, "the right edge of the resized view should be background");
+    }
+
     private (Screenshot Image, Func<Vector3, (int X, int Y)> At, string Run) Render(string fixture)
     {
         using var temp = new TempDirectory();
