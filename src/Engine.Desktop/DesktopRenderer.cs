@@ -51,6 +51,7 @@ public sealed class DesktopRenderer : IDisposable
     public DesktopRenderer(EngineLog? log)
     {
         _log = log;
+        if (!DesktopFonts.IsLoaded) DesktopFonts.Load(log);
         Meshes = new PrimitiveMeshes();
         Shaders = new DesktopShaders(log);
         Textures = new DesktopTextures();
@@ -503,7 +504,7 @@ public sealed class DesktopRenderer : IDisposable
 
     // ---- screen helpers for passes ----
 
-    internal void DrawScreenSprite(Sprite sprite, Rectangle destination, EngineColor tint, Material? material)
+    internal void DrawScreenSprite(Sprite sprite, Rectangle destination, EngineColor tint, Material? material, bool sliced)
     {
         var gpu = Textures.Get(sprite.texture);
         var source = new Rectangle(sprite.rect.x, sprite.rect.y, sprite.rect.width, sprite.rect.height);
@@ -524,6 +525,21 @@ public sealed class DesktopRenderer : IDisposable
                 var cutDest = destination with { Width = destination.Width * amount };
                 Raylib.DrawTexturePro(gpu, cutSource, cutDest, Vector2.Zero, 0f, color);
             }
+            return;
+        }
+        var border = sprite.border;
+        if (sliced && border != Vector4.Zero)
+        {
+            var patch = new NPatchInfo
+            {
+                Source = source,
+                Left = (int)border.X,
+                Top = (int)border.Y,
+                Right = (int)border.Z,
+                Bottom = (int)border.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(gpu, patch, destination, Vector2.Zero, 0f, color);
             return;
         }
         Raylib.DrawTexturePro(gpu, source, destination, Vector2.Zero, 0f, color);

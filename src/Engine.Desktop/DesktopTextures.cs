@@ -63,6 +63,15 @@ public sealed class DesktopTextures : IDisposable
         return upload.texture;
     }
 
+    /// <summary>Frees the GPU copy of a texture the game no longer draws; drawing it again uploads it anew.</summary>
+    public void Release(EngineTexture texture)
+    {
+        if (texture.nativeHandle is not Upload u || !ReferenceEquals(u.owner, this)) return;
+        texture.nativeHandle = null;
+        if (u.failed || !_uploads.Remove(u)) return;
+        Raylib.UnloadTexture(u.texture);
+    }
+
     private static void ApplyFilter(Upload u, bool smooth)
     {
         u.smooth = smooth;

@@ -47,10 +47,11 @@ public sealed class RenderContext
 
     /// <summary>
     /// Draws a sprite into a screen rectangle (pixels, y down), tinted; a <see cref="MaterialShaderKind.FillBar"/>
-    /// material cuts it to its fill amount.
+    /// material cuts it to its fill amount. <paramref name="sliced"/> keeps the sprite's
+    /// <see cref="Sprite.border"/> unstretched (nine-slice), for panels and buttons.
     /// </summary>
-    public void DrawScreenSprite(Sprite sprite, Rectangle destination, EngineColor tint, Material? material = null) =>
-        _renderer.DrawScreenSprite(sprite, destination, tint, material);
+    public void DrawScreenSprite(Sprite sprite, Rectangle destination, EngineColor tint, Material? material = null, bool sliced = false) =>
+        _renderer.DrawScreenSprite(sprite, destination, tint, material, sliced);
 
     /// <summary>
     /// Draws a material over a screen rectangle: a <see cref="MaterialShaderKind.DarkOverlay"/> with its window

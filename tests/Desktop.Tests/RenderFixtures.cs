@@ -39,6 +39,8 @@ public static class RenderFixtures
     public const string ScreenText = "Farm Stall";
     public const float ScreenTextSize = 36f;
     public static readonly Vector2 ScreenTextAt = new(16f, 16f);
+    public const int SliceBorder = 10;
+    public static readonly Rectangle SlicedPanel = new(60f, 380f, 200f, 60f);
 
     // ---- a window resized while running ----
     public const int ResizedWidth = 400;
@@ -54,7 +56,7 @@ public static class RenderFixtures
             case "shading": BuildShading(); return [];
             case "shadow": BuildShadow(); return [];
             case "sprites": BuildSprites(); return [];
-            case "screen": BuildScreen(); return [new OverlayPass(), new TextPass()];
+            case "screen": BuildScreen(); return [new OverlayPass(), new TextPass(), new SlicedPass()];
             case "resize": BuildResize(); return [];
             default: throw new ArgumentException($"No render fixture '{name}'; there are {string.Join(", ", Names)}.", nameof(name));
         }
@@ -217,6 +219,28 @@ public static class RenderFixtures
 
         public void Draw(RenderContext context) =>
             context.DrawScreenMaterial(_material, new Rectangle(0f, 0f, context.ScreenWidth, context.ScreenHeight));
+    }
+
+    /// <summary>A 30-pixel sprite with a white 10-pixel frame round a red middle, stretched as a nine-slice panel.</summary>
+    private sealed class SlicedPass : IRenderPass
+    {
+        private readonly Sprite _sprite;
+
+        public SlicedPass()
+        {
+            var t = Solid(30, 30, Color.white, "frame");
+            for (var y = SliceBorder; y < 30 - SliceBorder; y++)
+                for (var x = SliceBorder; x < 30 - SliceBorder; x++)
+                    t.SetPixel(x, y, new Color(1f, 0f, 0f));
+            t.smooth = false;
+            t.Apply();
+            _sprite = Sprite.Create(t, border: new Vector4(SliceBorder, SliceBorder, SliceBorder, SliceBorder));
+        }
+
+        public RenderStage Stage => RenderStage.Overlay;
+        public int Order => 1;
+
+        public void Draw(RenderContext context) => context.DrawScreenSprite(_sprite, SlicedPanel, Color.white, sliced: true);
     }
 
     /// <summary>White text in the top-left corner, over the overlay.</summary>

@@ -62,7 +62,7 @@ public sealed class RenderTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void The_focus_overlay_leaves_its_window_clear_and_text_draws_on_top()
+    public void The_focus_overlay_leaves_its_window_clear_and_text_and_sliced_panels_draw_on_top()
     {
         var (image, _, _) = Render("screen");
         int cx = RenderFixtures.Width / 2, cy = RenderFixtures.Height / 2;
@@ -84,6 +84,18 @@ public sealed class RenderTests(ITestOutputHelper output)
         Assert.True(inText > 400, $"the text shows {inText} bright pixels");
         Assert.Equal(0, beside);
         Assert.Equal(0, below);
+
+        // The nine-slice panel keeps its frame 10 pixels wide however far it is stretched.
+        var panel = RenderFixtures.SlicedPanel;
+        var row = (int)(panel.Y + panel.Height / 2f);
+        bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;
+        bool Red(Raylib_cs.Color c) => c.R > 230 && c.G < 30 && c.B < 30;
+        var left = CountRow(image, row, White, (int)panel.X - 5, (int)panel.X + 40);
+        var right = CountRow(image, row, White, (int)(panel.X + panel.Width) - 40, (int)(panel.X + panel.Width) + 5);
+        var middle = CountRow(image, row, Red, (int)panel.X, (int)(panel.X + panel.Width) - 1);
+        Assert.InRange(left, RenderFixtures.SliceBorder - 1, RenderFixtures.SliceBorder + 1);
+        Assert.InRange(right, RenderFixtures.SliceBorder - 1, RenderFixtures.SliceBorder + 1);
+        Assert.InRange(middle, (int)panel.Width - 2 * RenderFixtures.SliceBorder - 2, (int)panel.Width - 2 * RenderFixtures.SliceBorder + 2);
     }
 
     [WindowFact]
