@@ -65,6 +65,7 @@ public sealed class MaterialTests
     public void The_main_colour_answers_to_its_usual_name_and_alpha_makes_it_see_through()
     {
         var m = new Material();
+        Assert.True(m.HasProperty("_Color"));
         Assert.False(m.isTransparent);
         m.SetColor("_Color", new Color(0.2f, 0.4f, 0.6f, 0.5f));
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), m.color);

@@ -123,7 +123,6 @@ public static class DemoScene
         label.text = "Farm Stall";
         label.fontSize = 0.46f;
         label.bold = true;
-        label.billboard = false;
         label.color = new Color(1f, 0.93f, 0.62f);
         label.outlineWidth = 0.022f;
         label.outlineColor = new Color(0.30f, 0.16f, 0.08f);
@@ -239,6 +238,7 @@ public static class DemoScene
         var text = caption.AddComponent<TextLabel>();
         text.fontSize = 0.22f;
         text.bold = true;
+        text.billboard = true;
         text.color = Color.white;
         text.outlineWidth = 0.014f;
         text.outlineColor = new Color(0.15f, 0.22f, 0.35f);

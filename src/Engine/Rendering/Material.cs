@@ -65,10 +65,10 @@ public sealed class Material
     /// <summary>True when the colour's alpha is below 1 or the shader blends by nature; drawn after solid things, far to near.</summary>
     public bool isTransparent => color.a < 0.999f || shader == MaterialShaderKind.DarkOverlay;
 
-    /// <summary>True when the value was set on this material or belongs to its shader.</summary>
+    /// <summary>True for "_Color", for values of the material's shader, and for values set on it.</summary>
     public bool HasProperty(string name) => HasProperty(Shader.PropertyToID(name));
 
-    public bool HasProperty(int id) => _floats.ContainsKey(id) || _vectors.ContainsKey(id);
+    public bool HasProperty(int id) => id == ColorId || _floats.ContainsKey(id) || _vectors.ContainsKey(id);
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
 

@@ -3,8 +3,8 @@ namespace FarmStall.Engine;
 /// <summary>
 /// Text standing in the world, drawn with the game's font. <see cref="fontSize"/> is the height of a line in
 /// world units; lines break at '\n'. The block is centred vertically on the object and aligned side to side by
-/// <see cref="alignment"/>. It faces the camera when <see cref="billboard"/> is set, else reads along the
-/// transform's +X with its face towards −Z.
+/// <see cref="alignment"/>. It reads along the transform's +X with its face towards −Z (like a sprite), or
+/// always faces the camera when <see cref="billboard"/> is set.
 /// </summary>
 public sealed class TextLabel : Behaviour
 {
@@ -19,7 +19,7 @@ public sealed class TextLabel : Behaviour
 
     public LabelAlignment alignment = LabelAlignment.Center;
 
-    public bool billboard = true;
+    public bool billboard;
 
     public bool bold;
 
