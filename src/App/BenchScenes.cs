@@ -1,0 +1,62 @@
+using System.Numerics;
+using FarmStall.App.Demo;
+using FarmStall.Engine;
+
+namespace FarmStall.App;
+
+/// <summary>The scenes <c>--bench-frames</c> measures: an empty view, a field of lit shapes with shadows, and the demo.</summary>
+public static class BenchScenes
+{
+    public const string Empty = "Bench Empty";
+    public const string Crowd = "Bench Crowd";
+    public const string Demo = DemoScene.Name;
+
+    /// <summary>How many shapes the crowd holds (the ground not counted).</summary>
+    public const int CrowdShapes = 200;
+
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register(Empty, static _ => AddCamera());
+        host.Scenes.Register(Crowd, static _ => BuildCrowd());
+        host.Scenes.Register(Demo, DemoScene.Build);
+    }
+
+    private static void AddCamera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.position = new Vector3(0f, 9f, -13f);
+        go.transform.LookAt(new Vector3(0f, 0f, 2f));
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        cam.backgroundColor = DemoScene.SkyColor;
+        var sun = new GameObject("Sun");
+        sun.transform.eulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+    }
+
+    /// <summary>A 10 × 20 grid of boxes, spheres, cylinders, cones and capsules in five colours, a third of them spinning.</summary>
+    private static void BuildCrowd()
+    {
+        AddCamera();
+        var ground = new GameObject("Ground");
+        ground.transform.localScale = new Vector3(4f, 1f, 4f);
+        ground.AddComponent<MeshRenderer>().mesh = PrimitiveMesh.Plane;
+        ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(DemoScene.GrassColor);
+
+        var kinds = new[] { PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone, PrimitiveMesh.Capsule };
+        var colours = new[] { new Color(0.9f, 0.2f, 0.15f), new Color(1f, 0.6f, 0.1f), new Color(1f, 0.88f, 0.2f), new Color(0.5f, 0.25f, 0.6f), new Color(0.3f, 0.55f, 0.95f) };
+        var materials = colours.Select(c => new Material(c)).ToArray();
+        for (var i = 0; i < CrowdShapes; i++)
+        {
+            var x = i % 10;
+            var z = i / 10;
+            var go = new GameObject($"Shape {i}");
+            go.transform.position = new Vector3((x - 4.5f) * 1.1f, 0.45f, (z - 6f) * 1.1f);
+            go.transform.localScale = new Vector3(0.6f, kinds[i % kinds.Length] is PrimitiveMesh.Box or PrimitiveMesh.Sphere ? 0.6f : 0.3f, 0.6f);
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = kinds[i % kinds.Length];
+            r.sharedMaterial = materials[(i / 5) % materials.Length];
+            if (i % 3 == 0) go.AddComponent<Spinning>().degreesPerSecond = 45f + i;
+        }
+    }
+}

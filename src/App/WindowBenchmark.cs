@@ -1,0 +1,55 @@
+using System.Globalization;
+using FarmStall.Engine;
+using FarmStall.Engine.Desktop;
+
+namespace FarmStall.App;
+
+/// <summary>
+/// <c>--bench-frames N</c>: draws N frames of an empty scene and N of <see cref="BenchScenes.CrowdShapes"/> lit
+/// shapes with shadows, then N of the demo scene, in the window, uncapped, and prints the median and 90th-percentile frame times (step,
+/// draw and present) and the bytes allocated per frame.
+/// </summary>
+public static class WindowBenchmark
+{
+    private const int WarmUpFrames = 30;
+
+    public static int Run(AppOptions options, int frames)
+    {
+        using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
+        host.MakeCurrent();
+        BenchScenes.Register(host);
+        using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height, Uncapped = true, Resizable = false });
+        try
+        {
+            runner.Open();
+        }
+        catch (DesktopWindowException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        Console.WriteLine($"Window frames at {runner.Window.Width} × {runner.Window.Height}, {frames} frames each after {WarmUpFrames} warm-up frames:");
+        Console.WriteLine("scene                      median ms   p90 ms   bytes/frame   drawn");
+        foreach (var scene in new[] { BenchScenes.Empty, BenchScenes.Crowd, BenchScenes.Demo })
+        {
+            host.MakeCurrent();
+            host.Scenes.Load(scene);
+            var times = new double[frames];
+            for (var i = 0; i < WarmUpFrames; i++) runner.RunFrame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                runner.RunFrame();
+                times[i] = runner.LastFrameMilliseconds;
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(times);
+            var median = times[frames / 2];
+            var p90 = times[Math.Min(frames - 1, (int)(frames * 0.9))];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{scene,-26} {median,9:0.00} {p90,8:0.00} {allocated / (double)frames,13:0.0}   {runner.Renderer.LastFrame}"));
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace FarmStall.Engine.Desktop;
+
+/// <summary>
+/// Runs a game in the window on the wall clock. Each frame: the window's size goes to
+/// <see cref="GameHost.SetScreenSize"/> when it changed, the left mouse button and the mouse position (pixels,
+/// y down) to <see cref="Pointer.SetState"/>, the host advances by the measured frame time (see
+/// <see cref="FrameClock"/>), the modules update, and the renderer draws. The frame rate follows
+/// <see cref="Application.targetFrameRate"/> (60 when it is not set); vertical sync stays off.
+/// </summary>
+public sealed class DesktopRunner : IDisposable
+{
+    /// <summary>Frames per second when the game sets no target.</summary>
+    public const int DefaultFrameRate = 60;
+
+    private readonly List<IDesktopModule> _modules = new();
+    private readonly DesktopWindowOptions _options;
+    private readonly FrameClock _clock;
+    private DesktopWindow? _window;
+    private DesktopRenderer? _renderer;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _disposed;
+
+    public DesktopRunner(GameHost host, DesktopWindowOptions? options = null)
+    {
+        Host = host ?? throw new ArgumentNullException(nameof(host));
+        _options = options ?? new DesktopWindowOptions();
+        _clock = new FrameClock();
+    }
+
+    public GameHost Host { get; }
+
+    public bool IsOpen => _window is not null;
+
+    public DesktopWindow Window => _window ?? throw NotOpen();
+
+    public DesktopRenderer Renderer => _renderer ?? throw NotOpen();
+
+    /// <summary>Frames run since the window opened.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Wall-clock milliseconds of the last frame's work: game step, modules, drawing and presenting (not the wait for the frame rate).</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Adds a module; one added after the window opened starts at once.</summary>
+    public void AddModule(IDesktopModule module)
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        _modules.Add(module);
+        if (_window is not null) StartModule(module);
+    }
+
+    /// <summary>Opens the window, loads the fonts and builds the renderer. Throws <see cref="DesktopWindowException"/> when there is no display.</summary>
+    public void Open()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_window is not null) return;
+        _window = DesktopWindow.Open(_options);
+        try
+        {
+            DesktopFonts.Load(Host.Log);
+            _renderer = new DesktopRenderer(Host.Log);
+        }
+        catch
+        {
+            _renderer?.Dispose();
+            _renderer = null;
+            DesktopFonts.Unload();
+            _window.Dispose();
+            _window = null;
+            throw;
+        }
+        Host.SetScreenSize(_window.Width, _window.Height);
+        ApplyFrameRate();
+        foreach (var m in _modules) StartModule(m);
+        Host.Log.Info($"Window open: {_window.Width} × {_window.Height}, OpenGL {Rlgl.GetVersion()}.");
+    }
+
+    /// <summary>Runs frames until the window is closed or <paramref name="maxFrames"/> have run; the last one is saved to <paramref name="screenshotPath"/> if given.</summary>
+    public void Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        Open();
+        var window = Window;
+        while (maxFrames is null || FrameCount < maxFrames.Value)
+        {
+            if (window.CloseRequested) break;
+            var last = maxFrames is { } n && FrameCount == n - 1;
+            RunFrame(last ? screenshotPath : null);
+        }
+        if (screenshotPath is not null && (maxFrames is null || FrameCount < maxFrames.Value || maxFrames.Value == 0))
+        {
+            // Closed early (or asked for no frames): draw the state the game is in once more, for the picture.
+            DrawOnly(screenshotPath);
+        }
+    }
+
+    /// <summary>One frame: input, game step, modules, drawing; saves it to <paramref name="screenshotPath"/> before presenting when given.</summary>
+    public void RunFrame(string? screenshotPath = null)
+    {
+        var window = Window;
+        var started = Stopwatch.GetTimestamp();
+        Host.MakeCurrent();
+        if (window.RefreshSize()) Host.SetScreenSize(window.Width, window.Height);
+        Host.Pointer.SetState(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        var dt = _clock.Next(Raylib.GetFrameTime());
+        Host.StepFrame(dt);
+        ApplyFrameRate();
+        for (var i = 0; i < _modules.Count; i++) UpdateModule(_modules[i]);
+
+        Raylib.BeginDrawing();
+        Host.MakeCurrent();
+        Renderer.DrawFrame(Host, window.Width, window.Height);
+        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var beforeEnd = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        // EndDrawing presents and then waits for the frame rate; count the present, not the wait.
+        if (_options.Uncapped) LastFrameMilliseconds += Stopwatch.GetElapsedTime(beforeEnd).TotalMilliseconds;
+        FrameCount++;
+    }
+
+    private void DrawOnly(string screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        Host.MakeCurrent();
+        Renderer.DrawFrame(Host, Window.Width, Window.Height);
+        SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        DesktopWindow.SaveScreenshot(path);
+        Host.Log.Info($"Screenshot of frame {FrameCount + 1} saved to {Path.GetFullPath(path)}.");
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = _options.Uncapped ? 0 : Host.TargetFrameRateOrDefault(DefaultFrameRate);
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+        _clock.NominalFrame = 1f / (wanted > 0 ? wanted : DefaultFrameRate);
+    }
+
+    private void StartModule(IDesktopModule m)
+    {
+        try { m.Start(this); }
+        catch (Exception e) { Host.Log.Error($"{m.GetType().Name} failed to start.", e); }
+    }
+
+    private void UpdateModule(IDesktopModule m)
+    {
+        try { m.Update(); }
+        catch (Exception e) { Host.Log.Error($"{m.GetType().Name} failed.", e); }
+    }
+
+    private static InvalidOperationException NotOpen() => new("The window is not open: call Open or Run first.");
+
+    /// <summary>Shuts the modules down, releases the renderer and fonts, and closes the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_window is null) return;
+        foreach (var m in _modules)
+        {
+            try { m.Shutdown(); }
+            catch (Exception e) { Host.Log.Error($"{m.GetType().Name} failed to shut down.", e); }
+        }
+        _renderer?.Dispose();
+        _renderer = null;
+        DesktopFonts.Unload();
+        _window.Dispose();
+        _window = null;
+    }
+}

@@ -1,0 +1,19 @@
+namespace FarmStall.Engine.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed class DesktopWindowOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public string Title { get; init; } = "Farm Stall";
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Draw as fast as possible, ignoring the game's target frame rate (for measuring).</summary>
+    public bool Uncapped { get; init; }
+}

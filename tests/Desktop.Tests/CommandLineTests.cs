@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace FarmStall.Desktop.Tests;
+
+/// <summary>The executable's answers when it cannot or should not open a window (no display needed).</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Without_a_display_the_window_mode_says_so_and_exits_cleanly()
+    {
+        using var temp = new TempDirectory();
+        var (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--frames", "1", "--data-dir", temp.Path);
+        Assert.Equal(1, code);
+        Assert.Contains("No display is set", errors);
+        Assert.Contains("--headless", errors);
+    }
+
+    [Fact]
+    public void A_display_with_no_server_is_reported_instead_of_crashing()
+    {
+        using var temp = new TempDirectory();
+        var (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = ":987" }, "--frames", "1", "--data-dir", temp.Path);
+        Assert.Equal(1, code);
+        Assert.Contains("No X server answers on DISPLAY=:987", errors);
+    }
+
+    [Fact]
+    public void A_bad_screenshot_name_is_refused_before_anything_opens()
+    {
+        var (code, _, errors) = RunApp(new Dictionary<string, string?>(), "--screenshot", "shot.jpg");
+        Assert.Equal(2, code);
+        Assert.Contains("must end in .png", errors);
+        Assert.Contains("usage: farmstall", errors);
+    }
+
+    [Fact]
+    public void The_headless_run_still_works_and_builds_the_demo_scene()
+    {
+        using var temp = new TempDirectory();
+        var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "120", "--data-dir", temp.Path);
+        Assert.True(code == 0, errors);
+        Assert.Contains("Ran 120 frames headless (2.00 s of game time)", stdout);
+    }
+
+    private static (int Code, string Output, string Errors) RunApp(Dictionary<string, string?> environment, params string[] arguments)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(WindowRun.AppPath);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        foreach (var (k, v) in environment)
+        {
+            if (v is null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        }
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "farmstall did not finish");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,190 @@
+using System.Diagnostics;
+using System.Numerics;
+using FarmStall.Engine;
+using Xunit.Abstractions;
+
+namespace FarmStall.Desktop.Tests;
+
+/// <summary>Each render fixture drawn in a real window (a child process) and checked where its parts land.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void Lit_faces_see_through_glass_and_mirrored_scale_draw_right_one_by_one_and_instanced()
+    {
+        var (image, at, run) = Render("shading");
+        Assert.Contains("6 meshes in 4 draws", run);
+        var top = Brightness(image, at(RenderFixtures.LitBoxTop));
+        var front = Brightness(image, at(RenderFixtures.LitBoxFront));
+        Assert.True(top > front + 80f, $"the sunlit top ({top}) should be much brighter than the front ({front})");
+        Assert.True(top > 230f, $"a white top in full sun is {top}");
+
+        var glass = image.Average(at(RenderFixtures.GlassCentre).X, at(RenderFixtures.GlassCentre).Y);
+        // The wall alone is pure green and the glass alone pure red: half-clear glass over the wall shows both.
+        Assert.True(glass.R > 25f && glass.G > 25f && glass.B < 15f && MathF.Abs(glass.R - glass.G) < 30f, $"half-clear red over a green wall should mix both: {glass}");
+
+        var mirrored = Brightness(image, at(RenderFixtures.MirroredBoxTop));
+        Assert.True(mirrored > 230f, $"a box with a negative scale must show its sunlit outside, not its inside: {mirrored}");
+    }
+
+    [WindowFact]
+    public void A_shadow_blob_darkens_the_ground_round_its_caster()
+    {
+        var (image, at, _) = Render("shadow");
+        var under = Brightness(image, at(RenderFixtures.UnderSlabEdge));
+        var open = Brightness(image, at(RenderFixtures.OpenGround));
+        Assert.True(under < open - 15f, $"ground beside the slab ({under}) should be in its shadow, darker than open ground ({open})");
+    }
+
+    [WindowFact]
+    public void Fill_bars_cut_sprites_face_the_camera_or_turn_and_textures_update()
+    {
+        var (image, at, _) = Render("sprites");
+        Assert.True(Brightness(image, at(RenderFixtures.BarLeft)) > 230f, "the filled half of the bar is missing");
+        Assert.True(Brightness(image, at(RenderFixtures.BarRight)) < 20f, "the empty half of the bar is drawn");
+
+        var turned = at(RenderFixtures.TurnedSprite);
+        var facing = at(RenderFixtures.BillboardSprite);
+        var turnedWidth = CountRow(image, turned.Y, c => c.R > 150 && c.G < 80 && c.B < 80);
+        var facingWidth = CountRow(image, facing.Y, c => c.B > 150 && c.R < 80);
+        Assert.True(facingWidth > 30, $"the billboard is {facingWidth} pixels wide");
+        Assert.True(turnedWidth > 2 && turnedWidth < facingWidth / 2, $"a sprite turned 70° should look narrow ({turnedWidth} px) next to a billboard ({facingWidth} px)");
+
+        var p = at(RenderFixtures.RepaintedSprite);
+        var repainted = image.Average(p.X, p.Y);
+        Assert.True(repainted.R > 200f && repainted.G < 60f && repainted.B > 200f, $"the texture was repainted magenta after it was first drawn, but shows {repainted}");
+
+        var label = at(RenderFixtures.LabelCentre);
+        var lit = 0;
+        for (var y = label.Y - 30; y <= label.Y + 30; y++)
+            lit += CountRow(image, y, c => c.R > 200 && c.G > 200 && c.B > 200, label.X - 50, label.X + 50);
+        Assert.True(lit > 300, $"the world label shows {lit} white pixels");
+    }
+
+    [WindowFact]
+    public void The_focus_overlay_leaves_its_window_clear_and_text_and_sliced_panels_draw_on_top()
+    {
+        var (image, _, _) = Render("screen");
+        int cx = RenderFixtures.Width / 2, cy = RenderFixtures.Height / 2;
+        var r = (int)RenderFixtures.OverlayRadius;
+        Assert.True(Brightness(image, (cx, cy)) > 250f, "the window's middle is darkened");
+        Assert.True(Brightness(image, (cx + r - 8, cy)) > 240f, "the window's edge is darkened");
+        var dark = 255f * (1f - RenderFixtures.OverlayAlpha);
+        foreach (var p in new[] { (cx + r + 10, cy), (cx, cy - r - 10), (8, RenderFixtures.Height - 8) })
+            Assert.True(MathF.Abs(Brightness(image, p) - dark) < 6f, $"outside the window at {p} should be {dark}, is {Brightness(image, p)}");
+
+        var top = (int)RenderFixtures.ScreenTextAt.Y;
+        var size = (int)RenderFixtures.ScreenTextSize;
+        var inText = 0;
+        for (var y = top; y < top + size; y++) inText += CountRow(image, y, c => c.R > 220 && c.G > 220, 0, 240);
+        var beside = 0;
+        for (var y = top; y < top + size; y++) beside += CountRow(image, y, c => c.R > 220 && c.G > 220, 250, RenderFixtures.Width - 1);
+        var below = 0;
+        for (var y = top + size + 6; y < top + size + 40; y++) below += CountRow(image, y, c => c.R > 220 && c.G > 220, 0, RenderFixtures.Width - 1);
+        Assert.True(inText > 400, $"the text shows {inText} bright pixels");
+        Assert.Equal(0, beside);
+        Assert.Equal(0, below);
+
+        // The nine-slice panel keeps its frame 10 pixels wide however far it is stretched.
+        var panel = RenderFixtures.SlicedPanel;
+        var row = (int)(panel.Y + panel.Height / 2f);
+        bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;
+        bool Red(Raylib_cs.Color c) => c.R > 230 && c.G < 30 && c.B < 30;
+        var left = CountRow(image, row, White, (int)panel.X - 5, (int)panel.X + 40);
+        var right = CountRow(image, row, White, (int)(panel.X + panel.Width) - 40, (int)(panel.X + panel.Width) + 5);
+        var middle = CountRow(image, row, Red, (int)panel.X, (int)(panel.X + panel.Width) - 1);
+        Assert.InRange(left, RenderFixtures.SliceBorder - 1, RenderFixtures.SliceBorder + 1);
+        Assert.InRange(right, RenderFixtures.SliceBorder - 1, RenderFixtures.SliceBorder + 1);
+        Assert.InRange(middle, (int)panel.Width - 2 * RenderFixtures.SliceBorder - 2, (int)panel.Width - 2 * RenderFixtures.SliceBorder + 2);
+    }
+
+    [WindowFact]
+    public void A_resized_window_tells_the_game_and_keeps_the_picture_centred()
+    {
+        using var temp = new TempDirectory();
+        var shot = temp.File("resize.png");
+        var run = RunFixture("resize", shot);
+        output.WriteLine(run);
+        Assert.Contains($"screen {RenderFixtures.ResizedWidth}x{RenderFixtures.ResizedHeight}", run);
+        var image = Screenshot.Load(shot);
+        Assert.Equal((RenderFixtures.ResizedWidth, RenderFixtures.ResizedHeight), (image.Width, image.Height));
+        var (r, g, b) = image.Average(image.Width / 2, image.Height / 2);
+        Assert.True(r > 200f && g > 150f && b < 60f, $"the sphere should fill the middle of the resized view, found {(r, g, b)}");
+        Assert.True(image.Average(10, image.Height / 2).R < 20f, "the left edge of the resized view should be background");
+        Assert.True(image.Average(image.Width - 10, image.Height / 2).R < 20f, "the right edge of the resized view should be background");
+    }
+
+    private (Screenshot Image, Func<Vector3, (int X, int Y)> At, string Run) Render(string fixture)
+    {
+        using var temp = new TempDirectory();
+        var shot = temp.File(fixture + ".png");
+        var run = RunFixture(fixture, shot);
+        output.WriteLine(run);
+        var image = Screenshot.Load(shot);
+        Assert.Equal((RenderFixtures.Width, RenderFixtures.Height), (image.Width, image.Height));
+
+        var game = new TestGame(RenderFixtures.Width, RenderFixtures.Height);
+        RenderFixtures.Build(fixture);
+        game.Step();
+        var camera = Camera.main;
+        (int, int) At(Vector3 world)
+        {
+            var p = camera!.WorldToScreenPoint(world);
+            var x = (int)MathF.Round(p.X);
+            var y = (int)MathF.Round(p.Y);
+            Assert.True(p.Z > 0f && x >= 2 && y >= 2 && x < RenderFixtures.Width - 2 && y < RenderFixtures.Height - 2, $"{world} is off screen at ({x}, {y})");
+            return (x, y);
+        }
+        var points = new Dictionary<Vector3, (int, int)>();
+        return (image, w =>
+        {
+            if (!points.TryGetValue(w, out var p))
+            {
+                game.Host.MakeCurrent();
+                points[w] = p = At(w);
+            }
+            return p;
+        }, run);
+    }
+
+    private static string RunFixture(string fixture, string shot)
+    {
+        // The test assembly is itself the program that draws the fixture.
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var assembly = typeof(RenderCheckProgram).Assembly.Location;
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (WindowRun.HasDisplay)
+        {
+            start.FileName = dotnet;
+        }
+        else
+        {
+            start.FileName = WindowRun.XvfbRun ?? throw new InvalidOperationException("The render tests must run on CI, but there is no display and no xvfb-run: install xvfb and xauth.");
+            foreach (var a in new[] { "-a", "-s", WindowRun.XvfbArguments, dotnet }) start.ArgumentList.Add(a);
+        }
+        foreach (var a in new[] { assembly, "render", fixture, shot }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), $"the {fixture} fixture did not finish");
+        var text = $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}";
+        Assert.True(p.ExitCode == 0, text);
+        return text;
+    }
+
+    private static float Brightness(Screenshot image, (int X, int Y) p)
+    {
+        var (r, g, b) = image.Average(p.X, p.Y, 1);
+        return (r + g + b) / 3f;
+    }
+
+    private static int CountRow(Screenshot image, int y, Func<Raylib_cs.Color, bool> match, int from = 0, int to = int.MaxValue)
+    {
+        if (y < 0 || y >= image.Height) return 0;
+        var n = 0;
+        for (var x = Math.Max(0, from); x <= Math.Min(image.Width - 1, to); x++)
+            if (match(image[x, y])) n++;
+        return n;
+    }
+}

@@ -1,0 +1,58 @@
+using Raylib_cs;
+
+namespace FarmStall.Desktop.Tests;
+
+/// <summary>A saved screenshot read back into memory (raylib's image loader needs no window).</summary>
+public sealed class Screenshot
+{
+    private readonly Raylib_cs.Color[] _pixels;
+
+    private Screenshot(int width, int height, Raylib_cs.Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static Screenshot Load(string path)
+    {
+        Assert.True(File.Exists(path), $"No screenshot at {path}");
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, $"The screenshot {path} could not be read.");
+            var pixels = new Raylib_cs.Color[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            return new Screenshot(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public Raylib_cs.Color this[int x, int y] => _pixels[y * Width + x];
+
+    /// <summary>The average colour of the (2r+1)² pixels around (x, y), as 0..255 floats.</summary>
+    public (float R, float G, float B) Average(int x, int y, int r = 2)
+    {
+        float sr = 0, sg = 0, sb = 0;
+        var n = 0;
+        for (var j = Math.Max(0, y - r); j <= Math.Min(Height - 1, y + r); j++)
+        {
+            for (var i = Math.Max(0, x - r); i <= Math.Min(Width - 1, x + r); i++)
+            {
+                var c = this[i, j];
+                sr += c.R; sg += c.G; sb += c.B;
+                n++;
+            }
+        }
+        return (sr / n, sg / n, sb / n);
+    }
+}
