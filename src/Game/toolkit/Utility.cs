@@ -77,6 +77,23 @@ public class Utility : Behaviour
             });
     }
 
+    /// <summary>Types a world-space label's own text in at <paramref name="_speed"/> characters per second of real time.</summary>
+    public Tween RevealText(TextLabel _text, float _speed, Action? _OnComplete)
+    {
+        ArgumentNullException.ThrowIfNull(_text);
+        if (!(_speed > 0f)) throw new ArgumentOutOfRangeException(nameof(_speed), _speed, "Text is revealed at a speed above 0 characters per second.");
+        var length = _text.text.Length;
+        _text.maxVisibleCharacters = 0;
+        return Tweens.To(_text, static t => t.maxVisibleCharacters, static (t, v) => t.maxVisibleCharacters = v, length, length / _speed)
+            .SetEase(Ease.Linear)
+            .SetUpdate(true)
+            .OnComplete(() =>
+            {
+                _text.maxVisibleCharacters = -1;
+                _OnComplete?.Invoke();
+            });
+    }
+
     /// <summary>Fills points[0..numberOfPoints] with the quadratic Bézier curve through p0, p1 (control) and p2.</summary>
     public static void CreatePathBetweenPoints(int numberOfPoints, Vector3[] points, Vector3 p0, Vector3 p1, Vector3 p2)
     {

@@ -53,4 +53,19 @@ public class TextEffectsTests : IDisposable
         Assert.Equal(-1, _label.maxVisibleCharacters);
         Assert.Equal("Harvest time!", _label.text);
     }
+
+    [Fact]
+    public void A_world_label_reveal_counts_real_time()
+    {
+        var label = new GameObject("Sign").AddComponent<TextLabel>();
+        label.text = "Fresh!";
+        var utility = new GameObject("Utility").AddComponent<Utility>();
+        var done = false;
+        Time.timeScale = 0f;
+        utility.RevealText(label, 6f, () => done = true);
+        Assert.Equal(0, label.maxVisibleCharacters);
+        _game.Run(1.1f);
+        Assert.True(done);
+        Assert.Equal(-1, label.maxVisibleCharacters);
+    }
 }
