@@ -1,0 +1,23 @@
+using Quillon;
+
+/// <summary>
+/// The toolkit's services that every game scene carries: sound, haptics, delayed actions, the time-scale
+/// utility, and the settings (manager and panel, on a canvas of its own above the game's).
+/// </summary>
+public static class ToolkitServices
+{
+    public static SettingMenu Create(int canvasSortingOrder = 50)
+    {
+        var services = new GameObject("Toolkit");
+        GameAudio.Create(services.transform);
+        services.AddComponent<VibrationManager>();
+        services.AddComponent<DelayAction>();
+        services.AddComponent<Utility>();
+
+        var canvas = new GameObject("Settings Canvas").AddComponent<Canvas>();
+        canvas.sortingOrder = canvasSortingOrder;
+        var menu = SettingsPanel.Build(canvas);
+        new GameObject("SettingManager").AddComponent<SettingManager>();
+        return menu;
+    }
+}
