@@ -169,6 +169,35 @@ internal sealed class Lifecycle(GameHost host)
         }
     }
 
+    public void DestroyImmediate(SceneObject obj)
+    {
+        MarkPending(obj);
+        if (obj is GameObject go) DestroyNow(go);
+        else DestroyNow((Component)obj);
+    }
+
+    /// <summary>Removes a part of a template (no lifecycle calls: templates never had any).</summary>
+    public static void DropTemplatePart(SceneObject obj)
+    {
+        if (obj is Component c)
+        {
+            if (c is Transform) return;
+            c.gameObject.components.Remove(c);
+            c.destroyed = true;
+            return;
+        }
+        var go = (GameObject)obj;
+        go.transform.parent?.children.Remove(go.transform);
+        MarkDropped(go);
+    }
+
+    private static void MarkDropped(GameObject go)
+    {
+        foreach (var c in go.components) c.destroyed = true;
+        go.destroyed = true;
+        foreach (var child in go.transform.children) MarkDropped(child.gameObject);
+    }
+
     private void DestroyNow(GameObject go)
     {
         if (go.destroyed) return;

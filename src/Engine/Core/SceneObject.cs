@@ -43,6 +43,22 @@ public abstract class SceneObject
         GameHost.CurrentOrThrow.Lifecycle.QueueDestroy(obj, delay);
     }
 
+    /// <summary>
+    /// Destroys at once rather than at the end of the frame: for building and clearing things outside play
+    /// (a grid rebuilt before the game runs, a template being trimmed). Running code should use <see cref="Destroy(SceneObject?)"/>.
+    /// </summary>
+    public static void DestroyImmediate(SceneObject? obj)
+    {
+        if (!obj.IsAlive()) return;
+        var go = obj as GameObject ?? ((Component)obj).gameObject;
+        if (go.host is { } host)
+        {
+            host.Lifecycle.DestroyImmediate(obj);
+            return;
+        }
+        Lifecycle.DropTemplatePart(obj);
+    }
+
     /// <summary>Keeps a root object (and its tree) loaded when scenes change.</summary>
     public static void DontDestroyOnLoad(SceneObject obj)
     {
