@@ -1,0 +1,17 @@
+/// <summary>A catalog entry on the harvest menu, with whether the player's level has unlocked it.</summary>
+[Serializable]
+public class LockCropData : CropData
+{
+    public bool isUnlock;
+
+    public LockCropData()
+    {
+    }
+
+    public LockCropData(CropData data)
+    {
+        type = data.type;
+        icon = data.icon;
+        isUnlock = false;
+    }
+}
