@@ -116,7 +116,15 @@ internal static class ObjectCloner
         }
 
         var type = value.GetType();
-        if (type.IsValueType) return value;
+        if (type.IsValueType)
+        {
+            // A struct holding references (a kind and a tree, say) has those references remapped too.
+            var fields = StructReferenceFields(type);
+            if (fields.Length == 0) return value;
+            var boxed = RuntimeHelpers.GetObjectValue(value);
+            foreach (var f in fields) f.SetValue(boxed, CloneValue(f.GetValue(boxed), map));
+            return boxed;
+        }
         if (map.TryGetValue(value, out var done)) return done;
 
         if (value is Array array)
@@ -148,6 +156,20 @@ internal static class ObjectCloner
 
         return value;
     }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_structFields = new();
+
+    private static FieldInfo[] StructReferenceFields(Type type) => s_structFields.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum) return [];
+        var list = new List<FieldInfo>();
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (f.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+            if (!f.FieldType.IsValueType || StructReferenceFields(f.FieldType).Length > 0) list.Add(f);
+        }
+        return list.ToArray();
+    });
 
     private static object CreateInstance(Type type)
     {

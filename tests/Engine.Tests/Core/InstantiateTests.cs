@@ -162,4 +162,33 @@ public class InstantiateTests : IDisposable
         var tree = SceneObject.Instantiate(treeTemplate);
         Assert.Equal(1, tree.GetComponentInChildren<Crop>()!.awakeCount);
     }
+
+    private struct Holding
+    {
+        public int count;
+        public Crop? crop;
+        public GameObject? outside;
+    }
+
+    private sealed class Basket : Behaviour
+    {
+        public Holding holding;
+    }
+
+    [Fact]
+    public void References_inside_a_struct_field_are_remapped_too()
+    {
+        var outside = new GameObject("Outside");
+        var template = GameObject.CreateTemplate("Basket");
+        var basket = template.AddComponent<Basket>();
+        var crop = new GameObject("Crop", template.transform).AddComponent<Crop>();
+        basket.holding = new Holding { count = 3, crop = crop, outside = outside };
+
+        var copy = SceneObject.Instantiate(basket);
+
+        Assert.Equal(3, copy.holding.count);
+        Assert.Same(copy.GetComponentInChildren<Crop>(), copy.holding.crop);
+        Assert.Same(outside, copy.holding.outside);
+        Assert.Same(crop, basket.holding.crop);
+    }
 }

@@ -1,0 +1,80 @@
+using GridSystem;
+
+/// <summary>
+/// Plants a tree of the chosen kind on every tile of the field, makes the saplings pop up row by row, and
+/// clears trees and crops between kinds and orders.
+/// </summary>
+public class HarvestController : Behaviour
+{
+    public GridManager? gridManager;
+    public Transform? allTreeHolder;
+    public ParticleSystem? seedParticleSystem;
+    public List<TreeData> treeDataList = new();
+    public List<TreeField> allTrees = new();
+    public List<CropEntity> allCropEntities = new();
+
+    /// <summary>Takes every tile of the grid as a field tile.</summary>
+    public void SetupAllTrees()
+    {
+        if (gridManager is null) return;
+        foreach (var tile in gridManager.allTiles)
+            if (tile is TreeField field) allTrees.Add(field);
+    }
+
+    /// <summary>Plants a tree of <paramref name="type"/> on every tile, replacing what stood there.</summary>
+    public void TreeGenerate(CropType type)
+    {
+        allCropEntities.Clear();
+        var template = TemplateOf(type);
+        foreach (var field in allTrees)
+        {
+            field.DestroyTree();
+            if (template is null) continue;
+            var copy = Instantiate(template, template.transform.position, template.transform.rotation);
+            copy.transform.SetParent(allTreeHolder, true);
+            copy.transform.position = field.Position;
+            field.SetData(new TreeData(type, copy), copy);
+            foreach (var crop in copy.crops)
+                if (crop.IsAlive()) allCropEntities.Add(crop);
+        }
+    }
+
+    /// <summary>The saplings pop up row by row, 0.1 s apart, each over 0.5 to 1.2 s, to scale 0.2.</summary>
+    public void TreeGrowth()
+    {
+        if (gridManager is null) return;
+        for (var row = 0; row < gridManager.row; row++)
+            for (var column = 0; column < gridManager.column; column++)
+                if (gridManager.GetTile(row, column) is TreeField field)
+                    field.GrowthTree(GameRandom.Range(0.5f, 1.2f), row * 0.1f, 0.2f);
+    }
+
+    public void DestroyTree()
+    {
+        foreach (var field in allTrees) field.DestroyTree();
+    }
+
+    public void DestroyCrops()
+    {
+        foreach (var crop in allCropEntities)
+            if (crop.IsAlive()) crop.DestroyCrop();
+        allCropEntities.Clear();
+    }
+
+    public void SeedParticle(bool active)
+    {
+        if (seedParticleSystem is null) return;
+        seedParticleSystem.gameObject.SetActive(active);
+        if (active) seedParticleSystem.Play();
+    }
+
+    /// <summary>How many crops the template tree of <paramref name="type"/> carries.</summary>
+    public int GetTotalCropEntities(CropType type) => TemplateOf(type)?.crops.Length ?? 0;
+
+    private TreeEntity? TemplateOf(CropType type)
+    {
+        foreach (var d in treeDataList)
+            if (d.type == type) return d.tree;
+        return null;
+    }
+}

@@ -1,0 +1,127 @@
+using GridSystem;
+
+/// <summary>
+/// A tile of the crop field with a trigger volume: while the watering tool (tag "Water") is inside, the tile's
+/// tree grows a step each frame; when the cutter (tag "Cutter") comes in, the tree is cut once.
+/// </summary>
+public class TreeField : Tile
+{
+    public const string WaterTag = "Water";
+    public const string CutterTag = "Cutter";
+
+    public Transform? treeHolder;
+    public TreeData data;
+    public TreeEntity? TreeEntity;
+    public int elementCount = -1;
+
+    public event Action? OnGrowthUpdateEvent;
+    public event Action? OnHarvestUpdateEvent;
+
+    public ParticleSystem? spawnParticle;
+    public ParticleSystem? growthCompleteParticle;
+    public bool growthActive;
+    private bool _growthCompleted;
+    private float growthScale = 0.5f;
+    private float treeScale;
+    private float maxTreeScale = 1.2f;
+    private float scaleTime = 0.35f;
+
+    /// <summary>Growth still outstanding: 1.2 for a fresh sapling, 0 once fully grown.</summary>
+    public float GrowthComplete => maxTreeScale - treeScale;
+
+    /// <summary>Cutting still outstanding: crops + 1 before growth completes, the crop count once grown, 0 once cut or without a tree.</summary>
+    public int HarvestComplete => data.tree.IsAlive() ? data.tree.crops.Length - elementCount : 0;
+
+    public void SetData(TreeData treeData, TreeEntity treeEntity)
+    {
+        data = treeData;
+        treeHolder = treeEntity.holder;
+        TreeEntity = treeEntity;
+        ResetTree();
+    }
+
+    private void ResetTree()
+    {
+        treeScale = 0f;
+        if (treeHolder is null) return;
+        Tweens.Kill(treeHolder);
+        treeHolder.localScale = Vector3.Zero;
+        treeHolder.rotation = EulerMath.FromEuler(0f, 180f, 0f);
+    }
+
+    /// <summary>The sapling pops up to <paramref name="scale"/> (a negative one: a random 0.8 to 1.2) after <paramref name="delay"/>, half-turning as it grows.</summary>
+    public void GrowthTree(float duration, float delay, float scale)
+    {
+        if (scale < 0f) scale = GameRandom.Range(0.8f, 1.2f);
+        ResetTree();
+        if (spawnParticle is not null)
+        {
+            var particle = spawnParticle;
+            Tweens.DelayedCall(delay, () => { if (particle.IsAlive()) particle.Play(); });
+        }
+        if (treeHolder is not null)
+        {
+            treeHolder.DOScale(scale, duration).SetDelay(delay);
+            treeHolder.DORotate(Vector3.Zero, duration).SetDelay(delay);
+        }
+        OnGrowthUpdateEvent?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (!growthActive || _growthCompleted || treeHolder is null) return;
+        if (treeScale < 1f)
+        {
+            treeScale += growthScale;
+            treeHolder.DOScale(treeScale, scaleTime).OnComplete(() => OnGrowthUpdateEvent?.Invoke());
+            treeHolder.DOLocalRotate(new Vector3(0f, GameRandom.Range(10f, 100f), 0f), scaleTime, RotateMode.LocalAxisAdd);
+            return;
+        }
+        _growthCompleted = true;
+        OnGrowthUpdateEvent?.Invoke();
+        var holder = treeHolder;
+        holder.DOScale(1.45f, 0.5f).OnComplete(() =>
+        {
+            holder.DOScale(1.3f, 0.3f);
+            growthCompleteParticle?.Play();
+            if (TreeEntity.IsAlive()) TreeEntity.OnGrowthComplete();
+            elementCount = 0;
+            treeScale = maxTreeScale;
+            OnGrowthUpdateEvent?.Invoke();
+        });
+    }
+
+    public void DestroyTree()
+    {
+        if (data.tree.IsAlive())
+        {
+            Tweens.Kill(data.tree.transform);
+            if (treeHolder is not null) Tweens.Kill(treeHolder);
+            Destroy(data.tree.gameObject);
+        }
+        growthActive = false;
+        _growthCompleted = false;
+        elementCount = -1;
+        OnHarvestUpdateEvent?.Invoke();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(WaterTag))
+        {
+            growthActive = true;
+            return;
+        }
+        if (!other.CompareTag(CutterTag) || !data.tree.IsAlive()) return;
+        var crops = data.tree.crops.Length;
+        if (elementCount >= crops) return;
+        elementCount = crops;
+        data.tree.Harvesting(-1);
+        OnHarvestUpdateEvent?.Invoke();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(WaterTag)) growthActive = false;
+    }
+}
