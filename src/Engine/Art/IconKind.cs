@@ -2,7 +2,8 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// The symbols the art kit draws: a gold coin, a star, a tick and a cross on round badges, a padlock and a pointing
-/// hand (finger up); and white glyphs for buttons to tint: a gear, a music note, a speaker and a buzzing phone.
+/// hand (finger up); the harvest tools on round badges: a watering can, a saw blade, a basket; and white glyphs
+/// for buttons to tint: a gear, a music note, a speaker and a buzzing phone.
 /// </summary>
 public enum IconKind
 {
@@ -16,4 +17,7 @@ public enum IconKind
     MusicNote,
     Speaker,
     Vibration,
+    WateringCan,
+    Saw,
+    Basket,
 }

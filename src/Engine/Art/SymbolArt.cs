@@ -15,6 +15,9 @@ internal static class SymbolArt
             case IconKind.Tick: Badge(p, Hex(0x4BE08A), Hex(0x1E9E55), Hex(0x0F6B35), SdfShape.Polyline([V(29, 53), V(43, 67), V(71, 37)], 12f, false)); break;
             case IconKind.Cross: Badge(p, Hex(0xFF7B7B), Hex(0xDB2D35), Hex(0x8A161C), SdfShape.Union(SdfShape.Capsule(V(35, 37), V(65, 67), 12f), SdfShape.Capsule(V(65, 37), V(35, 67), 12f))); break;
             case IconKind.Padlock: Padlock(p); break;
+            case IconKind.WateringCan: Badge(p, Hex(0x7FD3FF), Hex(0x1E88E5), Hex(0x0D47A1), WateringCanMark()); break;
+            case IconKind.Saw: Badge(p, Hex(0xFFB26B), Hex(0xEF6C00), Hex(0x8A3A00), SdfShape.Star(V(50, 51), 27f, 20f, 12).Minus(SdfShape.Circle(V(50, 51), 7f))); break;
+            case IconKind.Basket: Badge(p, Hex(0x9BE07A), Hex(0x43A047), Hex(0x1B5E20), BasketMark()); break;
             case IconKind.Gear: Glyph(p, Gear()); break;
             case IconKind.MusicNote: Glyph(p, MusicNote()); break;
             case IconKind.Speaker: Glyph(p, Speaker()); break;
@@ -43,6 +46,16 @@ internal static class SymbolArt
         }
         return SdfShape.Union(teeth).Minus(SdfShape.Circle(c, 12f));
     }
+
+    private static SdfShape WateringCanMark() => SdfShape.Union(
+        SdfShape.RoundedRect(V(33, 45), V(61, 72), 5f),
+        SdfShape.Capsule(V(60, 60), V(74, 42), 6f),
+        SdfShape.Capsule(V(70, 38), V(78, 44), 8f),
+        SdfShape.Arc(V(44, 45), 10f, 180f, 360f, 5f));
+
+    private static SdfShape BasketMark() => SdfShape.Union(
+        SdfShape.Polygon([V(28, 50), V(72, 50), V(66, 74), V(34, 74)]),
+        SdfShape.Arc(V(50, 50), 16f, 180f, 360f, 5f));
 
     private static SdfShape MusicNote() => SdfShape.Union(
         SdfShape.Ellipse(V(34, 74), V(14, 10.5f), -20f),

@@ -1,0 +1,159 @@
+using CropHarvest;
+
+/// <summary>
+/// Plays the harvest through the pointer alone, as a player would: it taps the crop button of each order entry
+/// where it is on the screen, drags each tool over every tile (steering the finger until the tool is where it
+/// wants it), and lifts the finger when the bar reads 100 %. It reads only what a player sees: buttons, tools,
+/// crops, the bar's text.
+/// </summary>
+public sealed class HarvestAutoplay
+{
+    private readonly GameHost _host;
+    private readonly HarvestScene _scene;
+    private readonly List<string> _log = new();
+
+    public HarvestAutoplay(GameHost host, HarvestScene scene)
+    {
+        _host = host;
+        _scene = scene;
+    }
+
+    /// <summary>What happened, a line per step.</summary>
+    public IReadOnlyList<string> log => _log;
+
+    /// <summary>Frames stepped so far.</summary>
+    public int frames { get; private set; }
+
+    /// <summary>Harvests <paramref name="kinds"/> in order; false (with the reason logged) when something never came.</summary>
+    public bool Harvest(IReadOnlyList<CropType> kinds, float maxSecondsPerKind = 90f)
+    {
+        foreach (var kind in kinds)
+        {
+            if (!WaitFor(() => ButtonsShown(), 10f, $"crop buttons for {kind}")) return false;
+            if (!TapButton(kind)) return false;
+            foreach (var state in new[] { HarvestState.GROWTH, HarvestState.CUTTER, HarvestState.COLLECT })
+            {
+                var tool = _scene.tools[state];
+                if (!WaitFor(() => tool.gameObject.activeInHierarchy && tool.localScale.X > 0.98f, 5f, $"the {state} tool")) return false;
+                if (!WorkField(tool, state, maxSecondsPerKind)) return false;
+                _log.Add($"{kind}: {state} done after {frames} frames");
+            }
+        }
+        return true;
+    }
+
+    private bool ButtonsShown() => _scene.menu.buttonArea is { alpha: > 0.99f, blocksRaycasts: true };
+
+    private bool TapButton(CropType kind)
+    {
+        CropButton? button = null;
+        foreach (var b in _scene.menu.cropButtons)
+            if (b.gameObject.activeInHierarchy && b.cropType == kind) { button = b; break; }
+        if (button is null)
+        {
+            _log.Add($"no button for {kind}");
+            return false;
+        }
+        Step(20);
+        var r = button.GetComponent<RectTransform>()!.GetScreenRect();
+        _host.Pointer.Press(r.center.X, r.center.Y);
+        Step();
+        _host.Pointer.Release();
+        Step();
+        _log.Add($"tapped {kind} at ({r.center.X:0}, {r.center.Y:0})");
+        return true;
+    }
+
+    private bool WorkField(Transform tool, HarvestState state, float maxSeconds)
+    {
+        var cam = _scene.camera;
+        var start = cam.WorldToScreenPoint(tool.position);
+        var finger = new Vector2(start.X, start.Y);
+        _host.Pointer.Press(finger.X, finger.Y);
+        Step();
+        var deadline = frames + (int)(maxSeconds / _host.FrameTime);
+        var dwell = state == HarvestState.GROWTH ? 8 : 2;
+        while (!BarFull())
+        {
+            if (frames > deadline)
+            {
+                _host.Pointer.Release();
+                _log.Add($"{state} did not finish: the bar reads {_scene.menu.progressText?.text}");
+                foreach (var crop in _scene.controller.allCropEntities)
+                    if (crop.IsAlive() && !crop.isCollected) _log.Add($"  {crop.name} left at {crop.transform.position}");
+                return false;
+            }
+            foreach (var goal in Route(state))
+            {
+                if (BarFull()) break;
+                finger = SteerTo(tool, goal, finger, dwell);
+            }
+        }
+        _host.Pointer.Release();
+        Step(2);
+        return true;
+    }
+
+    private bool BarFull() => _scene.menu.progressText?.text == "100 %";
+
+    /// <summary>Every tile in a snake, and for collecting also every crop still lying outside the basket.</summary>
+    private IEnumerable<Vector3> Route(HarvestState state)
+    {
+        var grid = _scene.grid;
+        for (var row = 0; row < grid.row; row++)
+        {
+            for (var i = 0; i < grid.column; i++)
+            {
+                var column = row % 2 == 0 ? i : grid.column - 1 - i;
+                if (grid.GetTile(row, column) is { } tile) yield return tile.Position;
+            }
+        }
+        if (state != HarvestState.COLLECT) yield break;
+        foreach (var crop in _scene.controller.allCropEntities.ToArray())
+            if (crop.IsAlive() && !crop.isCollected) yield return crop.transform.position;
+    }
+
+    /// <summary>Moves the finger until the tool stands over <paramref name="goal"/>, then holds it there a few frames.</summary>
+    private Vector2 SteerTo(Transform tool, Vector3 goal, Vector2 finger, int dwell)
+    {
+        var cam = _scene.camera;
+        for (var i = 0; i < 40; i++)
+        {
+            var at = new Vector3(tool.position.X, 0f, tool.position.Z);
+            var want = new Vector3(goal.X, 0f, goal.Z);
+            if (Vector3.Distance(at, want) < 0.2f) break;
+            var s0 = cam.WorldToScreenPoint(new Vector3(at.X, tool.position.Y, at.Z));
+            var s1 = cam.WorldToScreenPoint(new Vector3(want.X, tool.position.Y, want.Z));
+            // A finger's travel moves the dragged point twice as far on the screen.
+            finger += new Vector2(s1.X - s0.X, s1.Y - s0.Y) * 0.5f;
+            finger = Vector2.Clamp(finger, Vector2.Zero, new Vector2(Screen.width - 1, Screen.height - 1));
+            _host.Pointer.MoveTo(finger.X, finger.Y);
+            Step();
+        }
+        Step(dwell);
+        return finger;
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; logs what never came.</summary>
+    public bool WaitFor(Func<bool> condition, float seconds, string what)
+    {
+        var limit = (int)(seconds / _host.FrameTime);
+        for (var i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        if (condition()) return true;
+        _log.Add($"waited {seconds} s for {what} in vain");
+        return false;
+    }
+
+    private void Step(int n = 1)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            _host.Step();
+            frames++;
+        }
+    }
+}
