@@ -25,6 +25,7 @@ public class TreeField : Tile
     private float treeScale;
     private float maxTreeScale = 1.2f;
     private float scaleTime = 0.35f;
+    private Action? _growthStepDone;
 
     /// <summary>Growth still outstanding: 1.2 for a fresh sapling, 0 once fully grown.</summary>
     public float GrowthComplete => maxTreeScale - treeScale;
@@ -73,13 +74,19 @@ public class TreeField : Tile
         if (treeScale < 1f)
         {
             treeScale += growthScale;
-            treeHolder.DOScale(treeScale, scaleTime).OnComplete(() => OnGrowthUpdateEvent?.Invoke());
+            treeHolder.DOScale(treeScale, scaleTime).OnComplete(_growthStepDone ??= () => OnGrowthUpdateEvent?.Invoke());
             treeHolder.DOLocalRotate(new Vector3(0f, GameRandom.Range(10f, 100f), 0f), scaleTime, RotateMode.LocalAxisAdd);
             return;
         }
+        CompleteGrowth(treeHolder);
+    }
+
+    /// <summary>The last growing frame: the tree pops to full size, then counts as grown. Kept apart from
+    /// <see cref="Update"/> so the per-frame step captures nothing.</summary>
+    private void CompleteGrowth(Transform holder)
+    {
         _growthCompleted = true;
         OnGrowthUpdateEvent?.Invoke();
-        var holder = treeHolder;
         holder.DOScale(1.45f, 0.5f).OnComplete(() =>
         {
             holder.DOScale(1.3f, 0.3f);
