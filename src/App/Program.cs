@@ -47,9 +47,7 @@ public static class Program
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
-            runner.Open();
-            host.MakeCurrent();
-            runner.Renderer.AddPass(DemoScene.CreateHud());
+            WindowFeatures.Open(runner);
             runner.Run(options.Frames, options.ScreenshotPath);
         }
         catch (DesktopWindowException e)

@@ -21,7 +21,7 @@ public static class WindowBenchmark
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height, Uncapped = true, Resizable = false });
         try
         {
-            runner.Open();
+            WindowFeatures.Open(runner);
         }
         catch (DesktopWindowException e)
         {
