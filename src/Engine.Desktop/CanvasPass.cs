@@ -9,10 +9,15 @@ namespace FarmStall.Engine.Desktop;
 /// the regular or bold face, turned about their top-left corner. Every command is clipped to its
 /// <see cref="UIDrawCommand.clipRect"/> (the canvas area, narrowed by masks), so nothing lands on the letterbox
 /// bars. The draw list is reused, so a steady frame allocates nothing.
+/// <para>Switching between a picture's texture and the font's is a separate draw call each time, which costs dearly
+/// on software GL; so text is held back and drawn together, and only drawn earlier when a later image would cover
+/// some of it. What ends up on screen is the same as drawing strictly back to front.</para>
 /// </summary>
 public sealed class CanvasPass : IRenderPass
 {
     private readonly UIDrawList _list = new();
+    private readonly List<int> _heldText = new(64);
+    private readonly List<Rect> _heldBounds = new(64);
     private Rect _scissor;
     private bool _scissorOn;
 
@@ -40,24 +45,106 @@ public sealed class CanvasPass : IRenderPass
         var commands = _list.commands;
         var glyphs = 0;
         _scissorOn = false;
+        _heldText.Clear();
+        _heldBounds.Clear();
         try
         {
             for (var i = 0; i < commands.Length; i++)
             {
                 ref readonly var cmd = ref commands[i];
                 if (cmd.color.a <= 0f) continue;
-                if (!Clip(cmd.clipRect)) continue;
-                if (cmd.kind == UIDrawKind.Image) DrawImage(context, cmd);
-                else glyphs += DrawText(cmd);
+                if (cmd.kind == UIDrawKind.Text)
+                {
+                    var textBounds = TextBounds(cmd);
+                    if (textBounds.width <= 0f || textBounds.height <= 0f) continue;
+                    _heldText.Add(i);
+                    _heldBounds.Add(textBounds);
+                    continue;
+                }
+                var bounds = ImageBounds(cmd);
+                if (bounds.width <= 0f || bounds.height <= 0f) continue;
+                if (CoversHeldText(bounds)) glyphs += DrawHeldText();
+                if (Clip(cmd.clipRect)) DrawImage(context, cmd);
             }
+            glyphs += DrawHeldText();
         }
         finally
         {
             if (_scissorOn) Raylib.EndScissorMode();
             _scissorOn = false;
+            _heldText.Clear();
+            _heldBounds.Clear();
         }
         LastCommandCount = commands.Length;
         LastGlyphCount = glyphs;
+    }
+
+    private bool CoversHeldText(Rect bounds)
+    {
+        for (var i = 0; i < _heldBounds.Count; i++)
+            if (bounds.Overlaps(_heldBounds[i])) return true;
+        return false;
+    }
+
+    private int DrawHeldText()
+    {
+        var glyphs = 0;
+        var commands = _list.commands;
+        for (var i = 0; i < _heldText.Count; i++)
+        {
+            ref readonly var cmd = ref commands[_heldText[i]];
+            if (Clip(cmd.clipRect)) glyphs += DrawText(cmd);
+        }
+        _heldText.Clear();
+        _heldBounds.Clear();
+        return glyphs;
+    }
+
+    /// <summary>Where an image's quads can land: their bounds within its clip.</summary>
+    private Rect ImageBounds(in UIDrawCommand cmd)
+    {
+        var vertices = _list.GetVertices(cmd);
+        if (vertices.Length < 4) return default;
+        var min = vertices[0].position;
+        var max = min;
+        for (var i = 1; i < vertices.Length; i++)
+        {
+            min = Vector2.Min(min, vertices[i].position);
+            max = Vector2.Max(max, vertices[i].position);
+        }
+        return Rect.Intersection(Rect.MinMaxRect(min.X, min.Y, max.X, max.Y), cmd.clipRect);
+    }
+
+    /// <summary>Where a text's glyphs can land, within its clip: each line's box, or for turned text a square round its corner as wide as the line reaches.</summary>
+    private Rect TextBounds(in UIDrawCommand cmd)
+    {
+        var lines = _list.GetLines(cmd);
+        var tall = cmd.fontSize * DesktopTextMeasurer.LineHeightFactor;
+        var any = false;
+        Vector2 min = default, max = default;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.visibleLength <= 0) continue;
+            // A glyph can poke out of its advance a little on either side.
+            var pad = cmd.fontSize * 0.25f;
+            Vector2 lo, hi;
+            if (cmd.rotation == 0f)
+            {
+                lo = new Vector2(line.position.X - pad, line.position.Y - pad);
+                hi = new Vector2(line.position.X + line.width + pad, line.position.Y + tall + pad);
+            }
+            else
+            {
+                var reach = line.width + tall + pad;
+                lo = line.position - new Vector2(reach);
+                hi = line.position + new Vector2(reach);
+            }
+            min = any ? Vector2.Min(min, lo) : lo;
+            max = any ? Vector2.Max(max, hi) : hi;
+            any = true;
+        }
+        return any ? Rect.Intersection(Rect.MinMaxRect(min.X, min.Y, max.X, max.Y), cmd.clipRect) : default;
     }
 
     /// <summary>Sets the scissor to <paramref name="clip"/> (whole pixels, rounded outwards); false when nothing of it is on screen.</summary>
