@@ -6,17 +6,20 @@ namespace FarmStall.App;
 public sealed class AppOptions
 {
     public const string Usage = """
-        usage: farmstall [--frames N] [--screenshot FILE] [--size WxH] [--data-dir DIR]
-               farmstall --headless --frames N [--data-dir DIR]
+        usage: farmstall [--frames N] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--tap N]
+               farmstall --headless --frames N [--data-dir DIR] [--tap N]
                farmstall --bench-frames N [--size WxH]
           (no option)        open the game's window (540 × 960, resizable)
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a picture (.png, .bmp, .tga or .qoi)
           --size WxH         open the window at W × H pixels, e.g. 720x1280
           --data-dir DIR     keep preferences, saves and the log in DIR
+          --tap N            tap the stall once at frame N (counting from 0): the fruit hops,
+                             confetti bursts and a pop sounds, as a click on the stall would
           --headless         run without a window on a fixed 1/60 s time step
-          --bench-frames N   draw N frames of an empty scene, then N of 200 lit shapes, as fast as
-                             possible, and print the median and 90th-percentile frame times
+          --bench-frames N   draw N frames of an empty scene, of 200 lit shapes, of the same
+                             with a full canvas, and of the demo, as fast as possible, and print
+                             the median and 90th-percentile frame times
           --help             show this text
         """;
 
@@ -29,6 +32,7 @@ public sealed class AppOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public int? BenchFrames { get; private set; }
+    public int? TapFrame { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static bool TryParse(string[] args, out AppOptions options, out string error)
@@ -60,6 +64,14 @@ public sealed class AppOptions
                         return false;
                     }
                     options.BenchFrames = b;
+                    break;
+                case "--tap":
+                    if (!TryCount(args, ref i, out var t))
+                    {
+                        error = "--tap needs the frame to tap at, a whole number 0 or more.";
+                        return false;
+                    }
+                    options.TapFrame = t;
                     break;
                 case "--data-dir":
                     if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))
@@ -108,9 +120,14 @@ public sealed class AppOptions
             error = "--bench-frames measures the window; it cannot be used with --headless.";
             return false;
         }
-        if (options.BenchFrames is not null && (options.Frames is not null || options.ScreenshotPath is not null))
+        if (options.BenchFrames is not null && (options.Frames is not null || options.ScreenshotPath is not null || options.TapFrame is not null))
         {
-            error = "--bench-frames runs its own scenes; leave out --frames and --screenshot.";
+            error = "--bench-frames runs its own scenes; leave out --frames, --screenshot and --tap.";
+            return false;
+        }
+        if (options.TapFrame is { } tap && options.Frames is { } frames && tap >= frames)
+        {
+            error = $"--tap {tap} is never reached: the run stops after {frames} frames (0 to {frames - 1}).";
             return false;
         }
         return true;

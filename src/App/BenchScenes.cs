@@ -4,12 +4,22 @@ using FarmStall.Engine;
 
 namespace FarmStall.App;
 
-/// <summary>The scenes <c>--bench-frames</c> measures: an empty view, a field of lit shapes with shadows, and the demo.</summary>
+/// <summary>
+/// The scenes <c>--bench-frames</c> measures: an empty view, a field of lit shapes with shadows, the same field
+/// under a full canvas, and the demo.
+/// </summary>
 public static class BenchScenes
 {
     public const string Empty = "Bench Empty";
     public const string Crowd = "Bench Crowd";
+    public const string CrowdCanvas = "Bench Crowd Canvas";
     public const string Demo = DemoScene.Name;
+
+    /// <summary>Every bench scene, in the order they are measured.</summary>
+    public static readonly string[] All = [Empty, Crowd, CrowdCanvas, Demo];
+
+    /// <summary>How many canvas tiles the canvas scene holds, each a sliced panel with a line of text.</summary>
+    public const int CanvasTiles = 60;
 
     /// <summary>How many shapes the crowd holds (the ground not counted).</summary>
     public const int CrowdShapes = 200;
@@ -18,6 +28,11 @@ public static class BenchScenes
     {
         host.Scenes.Register(Empty, static _ => AddCamera());
         host.Scenes.Register(Crowd, static _ => BuildCrowd());
+        host.Scenes.Register(CrowdCanvas, static _ =>
+        {
+            BuildCrowd();
+            BuildCanvas();
+        });
         host.Scenes.Register(Demo, DemoScene.Build);
     }
 
@@ -57,6 +72,37 @@ public static class BenchScenes
             r.mesh = kinds[i % kinds.Length];
             r.sharedMaterial = materials[(i / 5) % materials.Length];
             if (i % 3 == 0) go.AddComponent<Spinning>().degreesPerSecond = 45f + i;
+        }
+    }
+
+    /// <summary>A canvas of <see cref="CanvasTiles"/> tiles in a 6 × 10 grid: a tinted rounded panel each, holding a crop's name and a price.</summary>
+    private static void BuildCanvas()
+    {
+        var canvas = new GameObject("Bench Canvas").AddComponent<Canvas>();
+        var panel = ArtKit.Shape(UiShape.RoundedPanel, 64);
+        var crops = Enum.GetValues<CropKind>();
+        var tints = new[] { new Color(1f, 0.96f, 0.87f), new Color(0.93f, 0.74f, 0.48f), new Color(0.80f, 0.90f, 0.62f) };
+        for (var i = 0; i < CanvasTiles; i++)
+        {
+            var tile = RectTransform.Create($"Tile {i}", canvas.rectTransform);
+            tile.anchorMin = tile.anchorMax = Vector2.Zero;
+            tile.sizeDelta = new Vector2(164f, 176f);
+            tile.anchoredPosition = new Vector2(90f + (i % 6) * 180f, 100f + (i / 6) * 192f);
+            var image = tile.gameObject.AddComponent<Image>();
+            image.sprite = panel;
+            image.type = ImageType.Sliced;
+            image.color = tints[i % tints.Length];
+            var label = RectTransform.Create("Label", tile);
+            label.anchorMin = Vector2.Zero;
+            label.anchorMax = Vector2.One;
+            label.sizeDelta = new Vector2(-16f, -16f);
+            var text = label.gameObject.AddComponent<Text>();
+            text.text = $"{crops[i % crops.Length]} {5 + i % 17}c";
+            text.fontSize = 34;
+            text.horizontalOverflow = HorizontalWrapMode.Wrap;
+            text.alignment = TextAnchor.MiddleCenter;
+            text.color = new Color(0.36f, 0.22f, 0.12f);
+            text.raycastTarget = false;
         }
     }
 }

@@ -35,7 +35,11 @@ public static class Program
         using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
         DemoScene.Load(host);
         var frames = options.Frames.Value;
-        for (var i = 0; i < frames; i++) host.Step();
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step();
+            if (i == options.TapFrame) SceneObject.FindObjectOfType<Tapping>()?.Tap();
+        }
         Console.WriteLine($"Ran {frames} frames headless ({Time.time:0.00} s of game time); data in {host.DataDirectoryPath}");
         return 0;
     }
@@ -47,9 +51,8 @@ public static class Program
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
-            runner.Open();
-            host.MakeCurrent();
-            runner.Renderer.AddPass(DemoScene.CreateHud());
+            if (options.TapFrame is { } tap) runner.AddModule(new ScriptedTap(tap));
+            WindowFeatures.Open(runner);
             runner.Run(options.Frames, options.ScreenshotPath);
         }
         catch (DesktopWindowException e)

@@ -5,9 +5,11 @@ using FarmStall.Engine.Desktop;
 namespace FarmStall.App;
 
 /// <summary>
-/// <c>--bench-frames N</c>: draws N frames of an empty scene and N of <see cref="BenchScenes.CrowdShapes"/> lit
-/// shapes with shadows, then N of the demo scene, in the window, uncapped, and prints the median and 90th-percentile frame times (step,
-/// draw and present) and the bytes allocated per frame.
+/// <c>--bench-frames N</c>: draws N frames of each of <see cref="BenchScenes.All"/> (an empty scene,
+/// <see cref="BenchScenes.CrowdShapes"/> lit shapes with shadows, the same under a canvas of
+/// <see cref="BenchScenes.CanvasTiles"/> tiles with text, and the demo) in the window, with sound, canvas and
+/// particles, uncapped, and prints the median and 90th-percentile frame times (step, draw and present), the bytes
+/// allocated per frame and what was drawn.
 /// </summary>
 public static class WindowBenchmark
 {
@@ -19,9 +21,11 @@ public static class WindowBenchmark
         host.MakeCurrent();
         BenchScenes.Register(host);
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height, Uncapped = true, Resizable = false });
+        CanvasPass canvas;
+        ParticlePass particles;
         try
         {
-            runner.Open();
+            (canvas, particles, _) = WindowFeatures.Open(runner);
         }
         catch (DesktopWindowException e)
         {
@@ -31,7 +35,7 @@ public static class WindowBenchmark
 
         Console.WriteLine($"Window frames at {runner.Window.Width} × {runner.Window.Height}, {frames} frames each after {WarmUpFrames} warm-up frames:");
         Console.WriteLine("scene                      median ms   p90 ms   bytes/frame   drawn");
-        foreach (var scene in new[] { BenchScenes.Empty, BenchScenes.Crowd, BenchScenes.Demo })
+        foreach (var scene in BenchScenes.All)
         {
             host.MakeCurrent();
             host.Scenes.Load(scene);
@@ -48,7 +52,7 @@ public static class WindowBenchmark
             var median = times[frames / 2];
             var p90 = times[Math.Min(frames - 1, (int)(frames * 0.9))];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene,-26} {median,9:0.00} {p90,8:0.00} {allocated / (double)frames,13:0.0}   {runner.Renderer.LastFrame}"));
+                $"{scene,-26} {median,9:0.00} {p90,8:0.00} {allocated / (double)frames,13:0.0}   {runner.Renderer.LastFrame}, {canvas.LastCommandCount} canvas items ({canvas.LastGlyphCount} glyphs), {particles.LastParticleCount} particles"));
         }
         return 0;
     }

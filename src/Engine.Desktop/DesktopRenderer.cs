@@ -135,7 +135,9 @@ public sealed class DesktopRenderer : IDisposable
         {
             _warnedNoCamera = false;
             Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.backgroundColor));
-            var cam3d = RaylibSpace.ToCamera3D(camera);
+            // A haptic impact is felt as a brief nudge of the view; the camera's transform stays where the game put it.
+            var nudge = host.FindSystem<HapticsSystem>()?.viewOffset ?? Vector2.Zero;
+            var cam3d = RaylibSpace.ToCamera3D(camera, nudge);
             ctx.Camera3D = cam3d;
             ctx.CameraRight = camera.transform.right;
             ctx.CameraUp = camera.transform.up;

@@ -73,6 +73,8 @@ public sealed class DesktopRunner : IDisposable
             throw;
         }
         Host.SetScreenSize(_window.Width, _window.Height);
+        // Canvas text breaks where the real font will draw it.
+        DesktopTextMeasurer.Install(Host.GetSystem<CanvasSystem>());
         ApplyFrameRate();
         foreach (var m in _modules) StartModule(m);
         Host.Log.Info($"Window open: {_window.Width} × {_window.Height}, OpenGL {Rlgl.GetVersion()}.");
@@ -172,6 +174,7 @@ public sealed class DesktopRunner : IDisposable
         }
         _renderer?.Dispose();
         _renderer = null;
+        if (Host.FindSystem<CanvasSystem>() is { } canvas) DesktopTextMeasurer.Uninstall(canvas);
         DesktopFonts.Unload();
         _window.Dispose();
         _window = null;

@@ -36,14 +36,18 @@ public static class RaylibSpace
         return s;
     }
 
-    /// <summary>The raylib camera that sees what <paramref name="camera"/> sees.</summary>
-    public static Camera3D ToCamera3D(EngineCamera camera)
+    /// <summary>
+    /// The raylib camera that sees what <paramref name="camera"/> sees, moved by <paramref name="nudge"/> (world units
+    /// along the camera's right and up, such as <see cref="HapticsSystem.viewOffset"/>) without turning it.
+    /// </summary>
+    public static Camera3D ToCamera3D(EngineCamera camera, Vector2 nudge = default)
     {
         var t = camera.transform;
-        var position = t.position;
         var rotation = t.rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var position = t.position + right * nudge.X + up * nudge.Y;
         return new Camera3D
         {
             Position = ToRaylib(position),

@@ -24,6 +24,17 @@ public sealed class AppOptionsTests
         Assert.Equal("/tmp/d", o.DataDirectory);
     }
 
+    [Fact]
+    public void A_scripted_tap_names_its_frame_in_the_window_or_headless()
+    {
+        Assert.True(AppOptions.TryParse(["--frames", "30", "--tap", "29"], out var o, out var error), error);
+        Assert.Equal(29, o.TapFrame);
+        Assert.True(AppOptions.TryParse(["--headless", "--frames", "10", "--tap", "0"], out o, out error), error);
+        Assert.Equal(0, o.TapFrame);
+        Assert.True(AppOptions.TryParse([], out o, out _));
+        Assert.Null(o.TapFrame);
+    }
+
     [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("64X64", 64, 64)]
@@ -56,6 +67,9 @@ public sealed class AppOptionsTests
     [InlineData("--headless --bench-frames 10", "cannot be used with --headless")]
     [InlineData("--bench-frames 10 --frames 5", "leave out --frames")]
     [InlineData("--window", "Unknown option '--window'")]
+    [InlineData("--tap soon", "--tap needs the frame")]
+    [InlineData("--tap 30 --frames 30", "--tap 30 is never reached")]
+    [InlineData("--bench-frames 10 --tap 3", "leave out --frames, --screenshot and --tap")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));

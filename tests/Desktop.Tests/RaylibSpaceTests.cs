@@ -69,6 +69,30 @@ public sealed class RaylibSpaceTests
     }
 
     [Fact]
+    public void A_haptic_nudge_slides_the_view_along_the_cameras_own_axes_and_leaves_its_transform_alone()
+    {
+        using var game = new TestGame(540, 960);
+        var go = new GameObject("camera");
+        go.transform.position = new Vector3(0.5f, 5f, -9f);
+        go.transform.LookAt(new Vector3(0f, 1.5f, 1f));
+        var camera = go.AddComponent<EngineCamera>();
+        var still = RaylibSpace.ToCamera3D(camera);
+        var nudge = new Vector2(0.07f, -0.03f);
+        var moved = RaylibSpace.ToCamera3D(camera, nudge);
+
+        var shift = nudge.X * go.transform.right + nudge.Y * go.transform.up;
+        Assert.True(Vector3.Distance(moved.Position, still.Position + RaylibSpace.ToRaylib(shift)) < 1e-5f, $"eye {still.Position} → {moved.Position}, expected a shift of {shift}");
+        Assert.True(Vector3.Distance(moved.Target - moved.Position, still.Target - still.Position) < 1e-5f, "a nudge must not turn the view");
+        Assert.Equal(new Vector3(0.5f, 5f, -9f), go.transform.position);
+
+        // A point dead ahead moves on screen against the nudge: right and down for a nudge left and up.
+        var ahead = RaylibSpace.ToRaylib(new Vector3(0f, 1.5f, 1f));
+        var before = Raylib.GetWorldToScreenEx(ahead, still, 540, 960);
+        var after = Raylib.GetWorldToScreenEx(ahead, RaylibSpace.ToCamera3D(camera, new Vector2(-0.2f, 0.2f)), 540, 960);
+        Assert.True(after.X > before.X + 1f && after.Y > before.Y + 1f, $"the point moved from {before} to {after}");
+    }
+
+    [Fact]
     public void Colours_are_clamped_into_bytes()
     {
         var c = RaylibSpace.ToRaylib(new FarmStall.Engine.Color(1.2f, 0.5f, -0.1f, 1f));

@@ -33,6 +33,7 @@ public static class RenderCheckProgram
         foreach (var p in passes) runner.Renderer.AddPass(p);
         runner.Run(RenderFixtures.Frames, args[2]);
         Console.WriteLine(runner.Renderer.LastFrame);
+        if (args[1] == "canvas") Console.Write(CanvasFixtures.Report());
         host.MakeCurrent();
         Console.WriteLine($"screen {Screen.width}x{Screen.height}");
         return 0;

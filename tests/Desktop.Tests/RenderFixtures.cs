@@ -46,7 +46,7 @@ public static class RenderFixtures
     public const int ResizedWidth = 400;
     public const int ResizedHeight = 300;
 
-    public static readonly string[] Names = { "shading", "shadow", "sprites", "screen", "resize" };
+    public static readonly string[] Names = { "shading", "shadow", "sprites", "screen", "resize", "canvas", "particles" };
 
     /// <summary>Builds a fixture in the current game; the passes it needs are returned for the window.</summary>
     public static IReadOnlyList<IRenderPass> Build(string name)
@@ -58,6 +58,8 @@ public static class RenderFixtures
             case "sprites": BuildSprites(); return [];
             case "screen": BuildScreen(); return [new OverlayPass(), new TextPass(), new SlicedPass()];
             case "resize": BuildResize(); return [];
+            case "canvas": return CanvasFixtures.BuildCanvas();
+            case "particles": return CanvasFixtures.BuildParticles();
             default: throw new ArgumentException($"No render fixture '{name}'; there are {string.Join(", ", Names)}.", nameof(name));
         }
     }

@@ -114,6 +114,132 @@ public sealed class RenderTests(ITestOutputHelper output)
         Assert.True(image.Average(image.Width - 10, image.Height / 2).R < 20f, "the right edge of the resized view should be background");
     }
 
+    [WindowFact]
+    public void The_canvas_draws_plain_and_sliced_images_masks_and_order_inside_its_area_only()
+    {
+        var (image, _, _) = Render("canvas");
+        (int X, int Y) At(Vector2 canvasPoint) { var p = CanvasFixtures.ToScreen(canvasPoint); return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y)); }
+        var box = FarmStall.Engine.Canvas.GetLetterbox(RenderFixtures.Width, RenderFixtures.Height);
+
+        // The backdrop is larger than the canvas, yet the bars either side keep the camera's background.
+        foreach (var y in new[] { 10, 240, 470 })
+        {
+            AssertColour(image, (10, y), CanvasFixtures.Background, "the left letterbox bar");
+            AssertColour(image, (RenderFixtures.Width - 10, y), CanvasFixtures.Background, "the right letterbox bar");
+        }
+        AssertColour(image, ((int)box.x + 4, 470), CanvasFixtures.Backdrop, "the backdrop inside the canvas edge");
+
+        AssertColour(image, At(CanvasFixtures.RedCentre), CanvasFixtures.Red, "a plain image");
+        AssertColour(image, At(CanvasFixtures.PanelCentre), CanvasFixtures.PanelGreen, "the sliced panel's middle");
+        // The panel's sprite has rounded corners: its very corner is see-through.
+        var corner = At(CanvasFixtures.PanelCentre + new Vector2(-CanvasFixtures.BlockSize.X / 2f + 2f, CanvasFixtures.BlockSize.Y / 2f - 2f));
+        var c = image.Average(corner.X, corner.Y, 1);
+        Assert.True(c.B > 150f && c.G < 120f, $"the panel's rounded-off corner at {corner} should show mostly the blue backdrop, not green: {c}");
+
+        AssertColour(image, At(CanvasFixtures.MaskCentre), CanvasFixtures.Magenta, "a child inside its mask");
+        var outside = At(CanvasFixtures.MaskCentre + new Vector2(CanvasFixtures.MaskSize.X / 2f + 80f, 0f));
+        AssertColour(image, outside, CanvasFixtures.Backdrop, "a child outside its mask");
+
+        // Text drawn before an opaque block stays under it.
+        var coverLeft = (int)CanvasFixtures.ToScreen(CanvasFixtures.CoverCentre - CanvasFixtures.CoverSize / 2f).X;
+        var (_, textY) = At(CanvasFixtures.CoveredTextCentre);
+        bool White(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
+        var before = 0;
+        var under = 0;
+        for (var y = textY - 15; y <= textY + 15; y++)
+        {
+            before += CountRow(image, y, White, (int)box.x, coverLeft - 2);
+            under += CountRow(image, y, White, coverLeft + 1, (int)(box.x + box.width) - 1);
+        }
+        Assert.True(before > 200, $"the text left of the block shows {before} white pixels");
+        Assert.Equal(0, under);
+
+        // Text turned a quarter: its glyphs run down the screen, not across.
+        var (tx, ty) = At(CanvasFixtures.TurnedTextCentre);
+        var (w, h) = Extent(image, White, tx - 40, ty - 90, tx + 40, ty + 90);
+        Assert.True(h > 2.5f * w && h > 80, $"the turned text covers {w} × {h} pixels");
+    }
+
+    [WindowFact]
+    public void Canvas_text_is_laid_out_as_wide_as_the_real_font_draws_it()
+    {
+        var (image, _, run) = Render("canvas");
+        bool White(Raylib_cs.Color c) => c.R > 140 && c.G > 140 && c.B > 140 && c.B > c.R - 10 && c.R > 0.5f * c.B;
+        foreach (var (text, centre) in new[] { (CanvasFixtures.WideText, CanvasFixtures.WideTextCentre), (CanvasFixtures.NarrowText, CanvasFixtures.NarrowTextCentre) })
+        {
+            var laidOut = CanvasFixtures.PrintedWidth(run, text);
+            var mid = CanvasFixtures.ToScreen(centre);
+            var halfBox = CanvasFixtures.TextBox.X * 0.25f / 2f;
+            var (left, right) = Columns(image, White, (int)(mid.X - halfBox), (int)mid.Y - 18, (int)(mid.X + halfBox), (int)mid.Y + 18);
+            var drawn = right - left + 1;
+            output.WriteLine($"{text}: laid out {laidOut} px, drawn {drawn} px from {left} to {right}, box centre {mid.X}");
+            // Glyphs sit a pixel or two inside their advances at each end.
+            Assert.InRange(drawn, laidOut - 7f, laidOut + 2f);
+            Assert.InRange((left + right) / 2f, mid.X - 3f, mid.X + 3f);
+        }
+        Assert.True(CanvasFixtures.PrintedWidth(run, CanvasFixtures.WideText) > 1.7f * CanvasFixtures.PrintedWidth(run, CanvasFixtures.NarrowText),
+            "six W are much wider than twelve i in a real font (the stand-in measurer makes them about the same)");
+    }
+
+    [WindowFact]
+    public void Particles_face_the_camera_blend_normally_or_add_and_turn_clockwise()
+    {
+        var (image, at, _) = Render("particles");
+        var normal = at(CanvasFixtures.NormalBurst);
+        var n = image.Average(normal.X, normal.Y);
+        Assert.True(n.R > 220f && n.B > 220f && n.G < 40f, $"the magenta particles at {normal} show {n}");
+
+        var added = at(CanvasFixtures.AdditiveBurst);
+        var a = image.Average(added.X, added.Y);
+        // One particle gives 0.45 green; only adding a dozen of them can reach near full green.
+        Assert.True(a.G > 220f && a.R < 60f && a.B < 60f, $"{CanvasFixtures.AdditiveCount} added particles at {added} show {a}");
+
+        var turned = at(CanvasFixtures.TurnedParticle);
+        var above = image.Average(turned.X, turned.Y - 30);
+        var below = image.Average(turned.X, turned.Y + 30);
+        Assert.True(above.R > 200f && above.B < 60f, $"above the turned particle's middle should be its red left half: {above}");
+        Assert.True(below.B > 200f && below.R < 60f, $"below the turned particle's middle should be its blue right half: {below}");
+
+        var between = image.Average((normal.X + added.X) / 2, normal.Y);
+        Assert.True(between.R < 30f && between.G < 30f, $"between the bursts the background shows: {between}");
+    }
+
+    private static void AssertColour(Screenshot image, (int X, int Y) p, FarmStall.Engine.Color expected, string what)
+    {
+        var (r, g, b) = image.Average(p.X, p.Y, 1);
+        var ok = MathF.Abs(r - expected.r * 255f) < 8f && MathF.Abs(g - expected.g * 255f) < 8f && MathF.Abs(b - expected.b * 255f) < 8f;
+        Assert.True(ok, $"{what} at {p} is ({r:0}, {g:0}, {b:0}), expected {expected}");
+    }
+
+    /// <summary>The width and height of the box round the matching pixels in a region.</summary>
+    private static (int Width, int Height) Extent(Screenshot image, Func<Raylib_cs.Color, bool> match, int x0, int y0, int x1, int y1)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (var y = Math.Max(0, y0); y <= Math.Min(image.Height - 1, y1); y++)
+            for (var x = Math.Max(0, x0); x <= Math.Min(image.Width - 1, x1); x++)
+            {
+                if (!match(image[x, y])) continue;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+        return maxX < 0 ? (0, 0) : (maxX - minX + 1, maxY - minY + 1);
+    }
+
+    /// <summary>The first and last columns holding a matching pixel in a region.</summary>
+    private static (int Left, int Right) Columns(Screenshot image, Func<Raylib_cs.Color, bool> match, int x0, int y0, int x1, int y1)
+    {
+        int left = int.MaxValue, right = -1;
+        for (var y = Math.Max(0, y0); y <= Math.Min(image.Height - 1, y1); y++)
+            for (var x = Math.Max(0, x0); x <= Math.Min(image.Width - 1, x1); x++)
+            {
+                if (!match(image[x, y])) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+            }
+        Assert.True(right >= 0, $"no text drawn in ({x0}, {y0})–({x1}, {y1})");
+        return (left, right);
+    }
+
     private (Screenshot Image, Func<Vector3, (int X, int Y)> At, string Run) Render(string fixture)
     {
         using var temp = new TempDirectory();

@@ -36,7 +36,10 @@ public static class WindowRun
     }
 
     /// <summary>Runs farmstall with <paramref name="arguments"/> in a window; fails the test if it cannot start.</summary>
-    public static Result Run(params string[] arguments)
+    public static Result Run(params string[] arguments) => RunWithHome(null, arguments);
+
+    /// <summary>As <see cref="Run(string[])"/>, with HOME set to <paramref name="home"/> for the game (not for this test process).</summary>
+    public static Result RunWithHome(string? home, params string[] arguments)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -55,6 +58,7 @@ public static class WindowRun
             start.ArgumentList.Add(XvfbArguments);
             start.ArgumentList.Add(dotnet);
         }
+        if (home is not null) start.Environment["HOME"] = home;
         start.ArgumentList.Add(AppPath);
         foreach (var a in arguments) start.ArgumentList.Add(a);
 

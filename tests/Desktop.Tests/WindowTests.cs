@@ -70,7 +70,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         output.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         var rows = run.Output.Split('\n').Where(l => l.StartsWith("Bench ", StringComparison.Ordinal) || l.StartsWith(DemoScene.Name + " ", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(3, rows.Length);
+        Assert.Equal(FarmStall.App.BenchScenes.All.Length, rows.Length);
         foreach (var row in rows)
         {
             // scene name, median, p90, bytes per frame, then what was drawn
@@ -79,6 +79,97 @@ public sealed class WindowTests(ITestOutputHelper output)
             Assert.True(bytes == 0, $"{bytes} bytes allocated per frame in: {row}");
         }
         Assert.Contains(rows, r => r.Contains("labels (", StringComparison.Ordinal) && !r.Contains(" 0 labels", StringComparison.Ordinal));
+        Assert.Contains(rows, r => r.Contains($"{FarmStall.App.BenchScenes.CanvasTiles * 2} canvas items", StringComparison.Ordinal));
+        Assert.Contains(rows, r => r.StartsWith(DemoScene.Name + " ", StringComparison.Ordinal) && !r.Contains(" 0 particles", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void The_demo_shows_its_canvas_bursts_confetti_on_a_tap_and_plays_sound_on_a_null_device()
+    {
+        using var temp = new TempDirectory();
+        var home = temp.File("home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var tappedShot = temp.File("tapped.png");
+        var tapped = WindowRun.RunWithHome(home, "--frames", "30", "--tap", "26", "--screenshot", tappedShot, "--data-dir", temp.File("data"));
+        output.WriteLine(tapped.ToString());
+        Assert.True(tapped.ExitCode == 0, tapped.ToString());
+        Assert.Contains("Audio: device ready.", tapped.Errors);
+        Assert.Contains("Tapped the stall at frame 26.", tapped.Errors);
+        // The looping tune plays as a stream, the pop of the tap as a sound.
+        var voices = System.Text.RegularExpressions.Regex.Match(tapped.Errors, @"Audio: (\d+) voices started \((\d+) sounds, (\d+) streams\)");
+        Assert.True(voices.Success, "no count of voices at exit");
+        Assert.True(int.Parse(voices.Groups[2].Value, CultureInfo.InvariantCulture) >= 1, voices.Value);
+        Assert.True(int.Parse(voices.Groups[3].Value, CultureInfo.InvariantCulture) >= 1, voices.Value);
+
+        var quietShot = temp.File("quiet.png");
+        var quiet = WindowRun.Run("--frames", "30", "--screenshot", quietShot, "--data-dir", temp.File("data2"));
+        output.WriteLine(quiet.ToString());
+        Assert.True(quiet.ExitCode == 0, quiet.ToString());
+
+        var layout = DemoLayout(540, 960);
+        foreach (var shot in new[] { tappedShot, quietShot })
+        {
+            var image = Screenshot.Load(shot);
+            var wood = image.Average((int)layout.HeaderWood.X, (int)layout.HeaderWood.Y);
+            Assert.True(Near(wood, DemoCanvas.Wood, 12f), $"the header bar's wood at {layout.HeaderWood} is {wood}");
+            var rim = image.Average((int)layout.HeaderRim.X, (int)layout.HeaderRim.Y, 0);
+            Assert.True(Near(rim, DemoCanvas.DarkWood, 20f), $"the header's dark rim at {layout.HeaderRim} is {rim}");
+            var cream = image.Average((int)layout.PanelCream.X, (int)layout.PanelCream.Y);
+            Assert.True(Near(cream, DemoCanvas.Cream, 14f), $"the bottom panel at {layout.PanelCream} is {cream}");
+            var sell = image.Average((int)layout.SellGreen.X, (int)layout.SellGreen.Y);
+            Assert.True(Near(sell, DemoCanvas.SellGreen, 12f), $"the Sell button at {layout.SellGreen} is {sell}");
+            var coin = image.Average((int)layout.Coin.X, (int)layout.Coin.Y, 3);
+            Assert.True(coin.R > 200f && coin.G > 140f && coin.B < 110f, $"the coin icon at {layout.Coin} is {coin}, not gold");
+        }
+
+        // Confetti: pink squares round the burst point after the tap, none without it.
+        var burst = layout.Burst;
+        int Pink(Screenshot image)
+        {
+            var n = 0;
+            for (var y = (int)burst.Y - 110; y <= (int)burst.Y + 110; y++)
+                for (var x = (int)burst.X - 110; x <= (int)burst.X + 110; x++)
+                {
+                    if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
+                    var c = image[x, y];
+                    if (c.R > 200 && c.G < 150 && c.B > 110 && c.B > c.G + 10) n++;
+                }
+            return n;
+        }
+        var pinkTapped = Pink(Screenshot.Load(tappedShot));
+        var pinkQuiet = Pink(Screenshot.Load(quietShot));
+        output.WriteLine($"pink confetti pixels round {burst}: {pinkTapped} after the tap, {pinkQuiet} without");
+        Assert.Equal(0, pinkQuiet);
+        Assert.True(pinkTapped >= 15, $"only {pinkTapped} pink confetti pixels round {burst} after the tap");
+    }
+
+    private static bool Near((float R, float G, float B) c, FarmStall.Engine.Color expected, float tolerance) =>
+        MathF.Abs(c.R - expected.r * 255f) <= tolerance && MathF.Abs(c.G - expected.g * 255f) <= tolerance && MathF.Abs(c.B - expected.b * 255f) <= tolerance;
+
+    /// <summary>Where the demo's canvas parts and confetti burst land on a window of the given size, from its layout in a headless run.</summary>
+    private static (Vector2 HeaderWood, Vector2 HeaderRim, Vector2 PanelCream, Vector2 SellGreen, Vector2 Coin, Vector3 Burst) DemoLayout(int width, int height)
+    {
+        using var temp = new TempDirectory();
+        using var host = new GameHost(new GameHostOptions { DataDirectory = temp.Path, ScreenWidth = width, ScreenHeight = height, LogToStandardError = false });
+        DemoScene.Load(host);
+        host.Step();
+        RectTransform Find(string name) => SceneObject.FindObjectsOfType<RectTransform>().Single(r => r.name == name);
+        var header = Find(DemoCanvas.HeaderName).GetScreenRect();
+        var inset = Find(DemoCanvas.HeaderInsetName).GetScreenRect();
+        var money = Find(DemoCanvas.MoneyName).GetScreenRect();
+        var day = Find("Day Badge").GetScreenRect();
+        var panel = Find(DemoCanvas.PanelName).GetScreenRect();
+        var sell = Find(DemoCanvas.SellButtonName).GetScreenRect();
+        var coin = Find("Coin").GetScreenRect();
+        // Between the money and the day badge nothing covers the wood.
+        var wood = new Vector2((money.xMax + day.xMin) / 2f, inset.center.Y);
+        var rim = new Vector2(header.center.X, (header.yMax + inset.yMax) / 2f);
+        var cream = new Vector2(panel.xMin + 14f, panel.center.Y);
+        var green = new Vector2(sell.xMin + sell.width * 0.12f, sell.center.Y);
+        var burst = Camera.main!.WorldToScreenPoint(DemoEffects.BurstPoint);
+        Assert.True(burst.Z > 0f, "the burst point is behind the camera");
+        return (wood, rim, cream, green, coin.center, burst);
     }
 
     private static bool Near(byte value, float expected) => MathF.Abs(value - expected) <= 2.5f;

@@ -6,7 +6,8 @@ namespace FarmStall.App.Demo;
 /// <summary>
 /// The scene the window shows until the game's own scenes exist: a farm stall on a sunny meadow with crates of
 /// fruit, a farmer behind the counter and a customer waiting with an order bar, trees, a fence, hills and
-/// drifting clouds, built from lit primitives, sprites and labels made in code.
+/// drifting clouds, built from lit primitives, sprites and labels made in code; a canvas with the money and a Sell
+/// button, confetti and sparkles, drifting leaves, a looping tune and pops.
 /// </summary>
 public static class DemoScene
 {
@@ -29,10 +30,6 @@ public static class DemoScene
     private static readonly Color DarkWood = new(0.52f, 0.33f, 0.20f);
     private static readonly Color AwningRed = new(0.90f, 0.23f, 0.21f);
     private static readonly Color AwningCream = new(0.99f, 0.95f, 0.86f);
-
-    /// <summary>The demo's screen layer for a window showing the scene (it reads the scene's taps).</summary>
-    public static DemoHud CreateHud() =>
-        new(SceneObject.FindObjectOfType<Tapping>() ?? throw new InvalidOperationException("The demo scene is not loaded."));
 
     /// <summary>Registers the scene with the host and loads it.</summary>
     public static void Load(GameHost host)
@@ -67,7 +64,13 @@ public static class DemoScene
         light.intensity = 0.8f;
 
         new GameObject("Shader Clock").AddComponent<ShaderClock>();
-        new GameObject("Taps").AddComponent<Tapping>();
+        var effects = DemoEffects.Effects();
+        DemoEffects.Music();
+        var taps = new GameObject("Taps").AddComponent<Tapping>();
+        taps.confetti = DemoEffects.Confetti();
+        taps.effects = effects;
+        DemoCanvas.Build(DemoEffects.SaleSparkles(), effects);
+        DemoEffects.FallingLeaves();
 
         var planks = DemoArt.Planks();
         BuildGround();
@@ -319,6 +322,7 @@ public static class DemoScene
         var sprite = face.AddComponent<SpriteRenderer>();
         sprite.sprite = Sprite.Create(DemoArt.Coin(), pixelsPerUnit: 110f);
         face.AddComponent<Spinning>().degreesPerSecond = 120f;
+        DemoEffects.CoinGlitter(coin.transform);
     }
 
     private static GameObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, bool shadows = true)
