@@ -6,10 +6,18 @@ namespace FarmStall.App;
 public sealed class AppOptions
 {
     public const string Usage = """
-        usage: farmstall [--frames N] [--screenshot FILE] [--size WxH] [--data-dir DIR] [--tap N]
+        usage: farmstall [--scene demo|harvest] [--order KINDS] [--frames N] [--screenshot FILE]
+                         [--size WxH] [--data-dir DIR] [--tap N] [--click X,Y@N] [--autoplay-until STOP]
                farmstall --headless --frames N [--data-dir DIR] [--tap N]
                farmstall --bench-frames N [--size WxH]
-          (no option)        open the game's window (540 × 960, resizable)
+          (no option)        open the game's window (540 × 960, resizable) on the stall demo
+          --scene harvest    play the harvest on its own, with the settings and sound
+          --order KINDS      the harvest's order, e.g. tomato,corn (kinds: blueberry, grape,
+                             pineapple, tomato, corn, carrot, money); tomato,corn by default
+          --autoplay-until STOP
+                             before the window opens, play the harvest through the pointer
+                             until saplings, grown, cut or full (the basket), then show it
+          --click X,Y@N      tap the window at pixel (X, Y) after frame N
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a picture (.png, .bmp, .tga or .qoi)
           --size WxH         open the window at W × H pixels, e.g. 720x1280
@@ -33,6 +41,10 @@ public sealed class AppOptions
     public int Height { get; private set; } = 960;
     public int? BenchFrames { get; private set; }
     public int? TapFrame { get; private set; }
+    public string Scene { get; private set; } = "demo";
+    public List<string> Order { get; } = new();
+    public string? AutoplayUntil { get; private set; }
+    public (float x, float y, int frame)? Click { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static bool TryParse(string[] args, out AppOptions options, out string error)
@@ -73,6 +85,47 @@ public sealed class AppOptions
                     }
                     options.TapFrame = t;
                     break;
+                case "--scene":
+                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest"))
+                    {
+                        error = "--scene needs demo or harvest.";
+                        return false;
+                    }
+                    options.Scene = args[++i];
+                    break;
+                case "--order":
+                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--order needs crop kinds separated by commas, such as tomato,corn.";
+                        return false;
+                    }
+                    foreach (var kind in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (!Enum.TryParse<CropType>(kind, ignoreCase: true, out var type) || type == CropType.NONE || int.TryParse(kind, out _))
+                        {
+                            error = $"--order: '{kind}' is not a crop kind; use blueberry, grape, pineapple, tomato, corn, carrot or money.";
+                            return false;
+                        }
+                        options.Order.Add(type.ToString());
+                    }
+                    break;
+                case "--autoplay-until":
+                    if (i + 1 >= args.Length || !HarvestRun.Stops.Contains(args[i + 1]))
+                    {
+                        error = $"--autoplay-until needs one of {string.Join(", ", HarvestRun.Stops)}.";
+                        return false;
+                    }
+                    options.AutoplayUntil = args[++i];
+                    break;
+                case "--click":
+                    if (i + 1 >= args.Length || !TryParseClick(args[i + 1], out var click))
+                    {
+                        error = "--click needs a window pixel and a frame, such as 480,60@20.";
+                        return false;
+                    }
+                    i++;
+                    options.Click = click;
+                    break;
                 case "--data-dir":
                     if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))
                     {
@@ -110,6 +163,11 @@ public sealed class AppOptions
                     return false;
             }
         }
+        if ((options.Order.Count > 0 || options.AutoplayUntil is not null) && options.Scene != "harvest")
+        {
+            error = "--order and --autoplay-until belong to the harvest; add --scene harvest.";
+            return false;
+        }
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless.";
@@ -138,6 +196,21 @@ public sealed class AppOptions
         value = 0;
         if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out value)) return false;
         i++;
+        return true;
+    }
+
+    /// <summary>Reads "X,Y@N": a window pixel and a frame.</summary>
+    public static bool TryParseClick(string text, out (float x, float y, int frame) click)
+    {
+        click = default;
+        var at = text.Split('@');
+        if (at.Length != 2) return false;
+        var xy = at[0].Split(',');
+        if (xy.Length != 2) return false;
+        if (!float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || x < 0) return false;
+        if (!float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) || y < 0) return false;
+        if (!int.TryParse(at[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame)) return false;
+        click = (x, y, frame);
         return true;
     }
 

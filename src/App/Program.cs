@@ -25,6 +25,30 @@ public static class Program
         return RunWindow(options);
     }
 
+    /// <summary>Loads the scene asked for; false (with the message shown) when the game's tables are unusable.</summary>
+    private static bool LoadScene(GameHost host, AppOptions options, out HarvestScene? harvest, out List<CropType> order)
+    {
+        harvest = null;
+        order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToList() : [CropType.TOMATO, CropType.CORN];
+        if (options.Scene != "harvest")
+        {
+            DemoScene.Load(host);
+            return true;
+        }
+        GameContent content;
+        try
+        {
+            content = GameContent.Load(GameContent.DefaultPath());
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
+        harvest = HarvestRun.Load(host, content, order);
+        return true;
+    }
+
     private static int RunHeadless(AppOptions options)
     {
         if (options.Frames is null)
@@ -33,7 +57,7 @@ public static class Program
             return 2;
         }
         using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
-        DemoScene.Load(host);
+        if (!LoadScene(host, options, out _, out _)) return 2;
         var frames = options.Frames.Value;
         for (var i = 0; i < frames; i++)
         {
@@ -47,11 +71,17 @@ public static class Program
     private static int RunWindow(AppOptions options)
     {
         using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
-        DemoScene.Load(host);
+        if (!LoadScene(host, options, out var harvest, out var order)) return 2;
+        if (harvest is not null && options.AutoplayUntil is { } stop && !HarvestRun.PlayUntil(host, harvest, order, stop))
+        {
+            Console.Error.WriteLine($"The autoplay did not reach '{stop}'; see the log in {host.DataDirectoryPath}.");
+            return 1;
+        }
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
             if (options.TapFrame is { } tap) runner.AddModule(new ScriptedTap(tap));
+            if (options.Click is { } click) runner.AddModule(new ScriptedClick(click.x, click.y, click.frame));
             WindowFeatures.Open(runner);
             runner.Run(options.Frames, options.ScreenshotPath);
         }

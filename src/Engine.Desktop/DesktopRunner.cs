@@ -41,6 +41,9 @@ public sealed class DesktopRunner : IDisposable
     /// <summary>Frames run since the window opened.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>While false the mouse is not read, so a script may drive the pointer (scripted clicks in tests).</summary>
+    public bool FeedMouse { get; set; } = true;
+
     /// <summary>Wall-clock milliseconds of the last frame's work: game step, modules, drawing and presenting (not the wait for the frame rate).</summary>
     public double LastFrameMilliseconds { get; private set; }
 
@@ -105,7 +108,7 @@ public sealed class DesktopRunner : IDisposable
         var started = Stopwatch.GetTimestamp();
         Host.MakeCurrent();
         if (window.RefreshSize()) Host.SetScreenSize(window.Width, window.Height);
-        Host.Pointer.SetState(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        if (FeedMouse) Host.Pointer.SetState(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
         var dt = _clock.Next(Raylib.GetFrameTime());
         Host.StepFrame(dt);
         ApplyFrameRate();

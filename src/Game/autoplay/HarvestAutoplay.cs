@@ -21,15 +21,35 @@ public sealed class HarvestAutoplay
     /// <summary>What happened, a line per step.</summary>
     public IReadOnlyList<string> log => _log;
 
+    /// <summary>When set, the play stops (<see cref="stopped"/> true) at the first frame at which it holds.</summary>
+    public Func<bool>? stopWhen { get; set; }
+
+    public bool stopped { get; private set; }
+
     /// <summary>Frames stepped so far.</summary>
     public int frames { get; private set; }
 
     /// <summary>Harvests <paramref name="kinds"/> in order; false (with the reason logged) when something never came.</summary>
     public bool Harvest(IReadOnlyList<CropType> kinds, float maxSecondsPerKind = 90f)
     {
+        try
+        {
+            return Play(kinds, maxSecondsPerKind);
+        }
+        catch (StopReached)
+        {
+            _log.Add($"stopped where asked, after {frames} frames");
+            return true;
+        }
+    }
+
+    private sealed class StopReached : Exception;
+
+    private bool Play(IReadOnlyList<CropType> kinds, float maxSecondsPerKind)
+    {
         foreach (var kind in kinds)
         {
-            if (!WaitFor(() => ButtonsShown(), 10f, $"crop buttons for {kind}")) return false;
+            if (!WaitFor(() => ButtonsShown() && ButtonFor(kind) is not null, 10f, $"the crop button for {kind}")) return false;
             if (!TapButton(kind)) return false;
             foreach (var state in new[] { HarvestState.GROWTH, HarvestState.CUTTER, HarvestState.COLLECT })
             {
@@ -44,11 +64,16 @@ public sealed class HarvestAutoplay
 
     private bool ButtonsShown() => _scene.menu.buttonArea is { alpha: > 0.99f, blocksRaycasts: true };
 
+    private CropButton? ButtonFor(CropType kind)
+    {
+        foreach (var b in _scene.menu.cropButtons)
+            if (b.gameObject.activeInHierarchy && b.cropType == kind) return b;
+        return null;
+    }
+
     private bool TapButton(CropType kind)
     {
-        CropButton? button = null;
-        foreach (var b in _scene.menu.cropButtons)
-            if (b.gameObject.activeInHierarchy && b.cropType == kind) { button = b; break; }
+        var button = ButtonFor(kind);
         if (button is null)
         {
             _log.Add($"no button for {kind}");
@@ -154,6 +179,10 @@ public sealed class HarvestAutoplay
         {
             _host.Step();
             frames++;
+            if (stopWhen is null || !stopWhen()) continue;
+            stopped = true;
+            _host.Pointer.Release();
+            throw new StopReached();
         }
     }
 }

@@ -80,7 +80,8 @@ public static class SettingsPanel
         fillImage.color = Fill;
         fillImage.raycastTarget = false;
         var handleArea = Stretched("Handle Area", sliderRect);
-        var handle = Element("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 84f));
+        // The slider stretches the handle over the track's height; 28 more makes it an 84-unit circle.
+        var handle = Element("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 28f));
         var handleImage = handle.gameObject.AddComponent<Image>();
         handleImage.sprite = ArtKit.Shape(UiShape.Circle, 96);
         handleImage.color = Color.white;

@@ -134,6 +134,8 @@ public static class HarvestArt
         var crop = go.AddComponent<CropEntity>();
         crop.type = type;
         crop.rigidbody = body;
+        // A gentler growth on the way into the basket than the default, so two kinds of crops fit in it.
+        crop.jumpCompleteScale = 1.15f;
         return crop;
     }
 

@@ -133,8 +133,8 @@ public sealed class HarvestScene
     private static Transform CameraRig(Transform parent, out Transform rig, out Camera camera)
     {
         var root = new GameObject("Camera Root", parent).transform;
-        root.position = new Vector3(0, 15.5f, -13.2f);
-        root.eulerAngles = new Vector3(52, 0, 0);
+        root.position = new Vector3(0, 16.2f, -13.4f);
+        root.eulerAngles = new Vector3(55, 0, 0);
         rig = new GameObject("Camera Rig", root).transform;
         var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
         camera = cam.AddComponent<Camera>();
@@ -209,20 +209,21 @@ public sealed class HarvestScene
     private static Transform Basket(Transform parent, GameContent content, out Transform target, out ProgressionBar2D bar)
     {
         var root = new GameObject("Basket", parent).transform;
-        root.position = new Vector3(0, 0, content.tools.moveMinClampZ - 2.6f);
+        root.position = new Vector3(0, 0, content.tools.moveMinClampZ - 2.5f);
         var wood = Hex(0xC58B4C);
         var dark = Hex(0x9C6A35);
-        Floor(root, "Basket Floor", new Vector3(0, 0.05f, 0), new Vector3(3.8f, 0.1f, 1.6f), dark);
-        Floor(root, "Basket Front", new Vector3(0, 0.35f, -0.8f), new Vector3(3.8f, 0.7f, 0.12f), wood);
-        Floor(root, "Basket Back", new Vector3(0, 0.35f, 0.8f), new Vector3(3.8f, 0.7f, 0.12f), wood);
-        Floor(root, "Basket Left", new Vector3(-1.9f, 0.35f, 0), new Vector3(0.12f, 0.7f, 1.6f), wood);
-        Floor(root, "Basket Right", new Vector3(1.9f, 0.35f, 0), new Vector3(0.12f, 0.7f, 1.6f), wood);
+        Floor(root, "Basket Floor", new Vector3(0, 0.05f, 0), new Vector3(4.4f, 0.1f, 2.2f), dark);
+        Floor(root, "Basket Front", new Vector3(0, 0.45f, -1.1f), new Vector3(4.4f, 0.9f, 0.14f), wood);
+        Floor(root, "Basket Back", new Vector3(0, 0.6f, 1.1f), new Vector3(4.4f, 1.2f, 0.14f), wood);
+        Floor(root, "Basket Left", new Vector3(-2.2f, 0.55f, 0), new Vector3(0.14f, 1.1f, 2.2f), wood);
+        Floor(root, "Basket Right", new Vector3(2.2f, 0.55f, 0), new Vector3(0.14f, 1.1f, 2.2f), wood);
+        Floor(root, "Basket Band", new Vector3(0, 0.7f, -1.18f), new Vector3(4.5f, 0.12f, 0.04f), Hex(0x8D5A2B));
         target = new GameObject("Landing", root).transform;
         target.localPosition = new Vector3(0, 0.4f, 0);
 
         var barRoot = new GameObject("Basket Bar", root);
-        barRoot.transform.localPosition = new Vector3(0, 1.6f, 0);
-        barRoot.transform.eulerAngles = new Vector3(52, 0, 0);
+        barRoot.transform.localPosition = new Vector3(0, 2.3f, 0.6f);
+        barRoot.transform.eulerAngles = new Vector3(55, 0, 0);
         var back = new GameObject("Bar Back", barRoot.transform).AddComponent<SpriteRenderer>();
         back.sprite = ArtKit.Shape(UiShape.Pill, 64);
         back.color = new Color(0.3f, 0.2f, 0.1f, 0.85f);
@@ -271,6 +272,7 @@ public sealed class HarvestScene
         ps.emission.SetBursts(new ParticleBurst(0f, 70));
         ps.shape.shapeType = ParticleSystemShapeType.Box;
         ps.shape.scale = new Vector3(content.field.columns * 1.8f, 0.2f, content.field.rows * 1.8f);
+        ps.Stop(true, true);
         go.SetActive(false);
         return ps;
     }
@@ -294,6 +296,8 @@ public sealed class HarvestScene
         ps.emission.SetBursts(new ParticleBurst(0f, 120));
         ps.shape.shapeType = ParticleSystemShapeType.Cone;
         ps.shape.angle = 35f;
+        // It started as it was added; it waits for the end of the harvest instead.
+        ps.Stop(true, true);
         return ps;
     }
 }

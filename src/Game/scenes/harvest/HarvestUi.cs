@@ -65,7 +65,7 @@ internal static class HarvestUi
         menu.progressArea.blocksRaycasts = false;
         Ui.Panel(progress, Cream);
         menu.progressIcon = Ui.Icon(progress, ArtKit.Icon(IconKind.Star, 96), new Vector2(-360f, 0f), 110f);
-        var track = Ui.Element("Track", progress, new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(560f, 54f));
+        var track = Ui.Element("Track", progress, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(520f, 54f));
         var trackImage = track.gameObject.AddComponent<Image>();
         trackImage.sprite = ArtKit.Shape(UiShape.Pill, 64);
         trackImage.type = ImageType.Sliced;
@@ -84,7 +84,8 @@ internal static class HarvestUi
         slider.minValue = 0f;
         slider.maxValue = 100f;
         menu.progressBar = slider;
-        menu.progressText = Ui.Label("Percent", progress, "0%", 52, new Vector2(0.5f, 0.5f), new Vector2(375f, 0f), new Vector2(150f, 70f), TextAnchor.MiddleCenter, Ink);
+        menu.progressText = Ui.Label("Percent", progress, "0%", 48, new Vector2(0.5f, 0.5f), new Vector2(368f, 0f), new Vector2(200f, 70f), TextAnchor.MiddleCenter, Ink);
+        menu.progressText.horizontalOverflow = HorizontalWrapMode.Overflow;
         menu.progressText.fontStyle = FontStyle.Bold;
 
         // Praise bubble, upper middle.
