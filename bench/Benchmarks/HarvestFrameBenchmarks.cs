@@ -30,6 +30,7 @@ public class HarvestFrameBenchmarks
         {
             field.treeHolder!.localScale = Vector3.One;
             field.data.tree!.Harvesting(-1);
+            field.data.tree.treeTransform!.gameObject.SetActive(true);
         }
         for (var i = 0; i < 5; i++) Cycle();
     }
@@ -54,11 +55,12 @@ public class HarvestFrameBenchmarks
             body.velocity = Vector3.Zero;
             body.WakeUp();
         }
+        // The growth tweens run on the plants (trunk and leaves): the cut crops lie apart from them, as in play.
         foreach (var field in _scene.controller.allTrees)
         {
-            var holder = field.treeHolder!;
-            holder.DOScale(1.2f, 0.35f).SetLoops(2, LoopType.Yoyo);
-            holder.DOLocalRotate(new Vector3(0f, 40f, 0f), 0.35f, RotateMode.LocalAxisAdd);
+            var plant = field.data.tree!.treeTransform!;
+            plant.DOScale(1.2f, 0.35f).SetLoops(2, LoopType.Yoyo);
+            plant.DOLocalRotate(new Vector3(0f, 40f, 0f), 0.35f, RotateMode.LocalAxisAdd);
         }
         for (var i = 0; i < FramesPerCycle; i++) _host.Step();
     }

@@ -627,7 +627,7 @@ public sealed class PhysicsWorld : HostSystem
         if (!go.isLive || !go.activeInHierarchy) return false;
         var list = go.components;
         for (var i = 0; i < list.Count; i++)
-            if (list[i] is Behaviour { running: true } b && b is not Collider && b is not Rigidbody) return true;
+            if (list[i] is Behaviour { running: true, hooks.collision: true }) return true;
         return false;
     }
 
