@@ -14,14 +14,14 @@ public static class SettingsPanel
     {
         var root = canvas.rectTransform;
 
-        var open = Element("Settings Button", root, new Vector2(1f, 1f), new Vector2(-100f, -110f), new Vector2(140f, 140f));
+        var open = Ui.Element("Settings Button", root, new Vector2(1f, 1f), new Vector2(-100f, -110f), new Vector2(140f, 140f));
         var openImage = open.gameObject.AddComponent<Image>();
         openImage.sprite = ArtKit.Shape(UiShape.RoundButton, 128);
         openImage.color = ButtonWood;
         var openButton = open.gameObject.AddComponent<Button>();
         Glyph(open, IconKind.Gear, 88f);
 
-        var panel = Stretched("Settings Panel", root);
+        var panel = Ui.Stretched("Settings Panel", root);
         var group = panel.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
@@ -29,7 +29,7 @@ public static class SettingsPanel
         var backdrop = panel.gameObject.AddComponent<Image>();
         backdrop.color = new Color(0.08f, 0.05f, 0.02f, 0.55f);
 
-        var holder = Element("Card", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 980f));
+        var holder = Ui.Element("Card", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 980f));
         var card = holder.gameObject.AddComponent<Image>();
         card.sprite = ArtKit.Shape(UiShape.RoundedPanel, 128);
         card.type = ImageType.Sliced;
@@ -46,7 +46,7 @@ public static class SettingsPanel
         menu.SettingItemInfos.Add(Row(holder, "Sound", IconKind.Speaker, SettingItemType.SFX, -510f, wholeNumbers: false));
         menu.SettingItemInfos.Add(Row(holder, "Haptics", IconKind.Vibration, SettingItemType.HAPTIC, -720f, wholeNumbers: true));
 
-        var close = Element("Close", holder, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(130f, 130f));
+        var close = Ui.Element("Close", holder, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(130f, 130f));
         close.gameObject.AddComponent<Image>().sprite = ArtKit.Icon(IconKind.Cross, 128);
         menu.closeButton = close.gameObject.AddComponent<Button>();
         return menu;
@@ -54,10 +54,10 @@ public static class SettingsPanel
 
     private static SettingMenuItemInfo Row(RectTransform card, string caption, IconKind icon, SettingItemType type, float y, bool wholeNumbers)
     {
-        var row = Element(caption + " Row", card, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(780f, 170f));
+        var row = Ui.Element(caption + " Row", card, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(780f, 170f));
         var item = row.gameObject.AddComponent<SettingMenuItem>();
 
-        var button = Element("Button", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(150f, 150f));
+        var button = Ui.Element("Button", row, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(150f, 150f));
         var bg = button.gameObject.AddComponent<Image>();
         bg.sprite = ArtKit.Shape(UiShape.RoundButton, 128);
         bg.color = item.EnableColor;
@@ -67,21 +67,21 @@ public static class SettingsPanel
 
         Label("Caption", row, caption, 54, new Vector2(0f, 0.5f), new Vector2(480f, 42f), new Vector2(560f, 70f), TextAnchor.MiddleLeft);
 
-        var sliderRect = Element("Slider", row, new Vector2(0f, 0.5f), new Vector2(480f, -34f), new Vector2(540f, 56f));
-        var track = Stretched("Track", sliderRect).gameObject.AddComponent<Image>();
+        var sliderRect = Ui.Element("Slider", row, new Vector2(0f, 0.5f), new Vector2(480f, -34f), new Vector2(540f, 56f));
+        var track = Ui.Stretched("Track", sliderRect).gameObject.AddComponent<Image>();
         track.sprite = ArtKit.Shape(UiShape.Pill, 64);
         track.type = ImageType.Sliced;
         track.color = Track;
-        var fillArea = Stretched("Fill Area", sliderRect);
-        var fill = Stretched("Fill", fillArea);
+        var fillArea = Ui.Stretched("Fill Area", sliderRect);
+        var fill = Ui.Stretched("Fill", fillArea);
         var fillImage = fill.gameObject.AddComponent<Image>();
         fillImage.sprite = ArtKit.Shape(UiShape.Pill, 64);
         fillImage.type = ImageType.Sliced;
         fillImage.color = Fill;
         fillImage.raycastTarget = false;
-        var handleArea = Stretched("Handle Area", sliderRect);
+        var handleArea = Ui.Stretched("Handle Area", sliderRect);
         // The slider stretches the handle over the track's height; 28 more makes it an 84-unit circle.
-        var handle = Element("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 28f));
+        var handle = Ui.Element("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 28f));
         var handleImage = handle.gameObject.AddComponent<Image>();
         handleImage.sprite = ArtKit.Shape(UiShape.Circle, 96);
         handleImage.color = Color.white;
@@ -98,43 +98,8 @@ public static class SettingsPanel
         return new SettingMenuItemInfo { ItemType = type, MenuItem = item };
     }
 
-    private static Image Glyph(RectTransform parent, IconKind icon, float size)
-    {
-        var rt = Element("Icon", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
-        var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = ArtKit.Icon(icon, 128);
-        image.raycastTarget = false;
-        return image;
-    }
+    private static Image Glyph(RectTransform parent, IconKind icon, float size) => Ui.Icon(parent, ArtKit.Icon(icon, 128), Vector2.Zero, size);
 
-    private static Text Label(string name, RectTransform parent, string text, int size, Vector2 anchor, Vector2 at, Vector2 box, TextAnchor alignment)
-    {
-        var rt = Element(name, parent, anchor, at, box);
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = Ink;
-        label.alignment = alignment;
-        label.raycastTarget = false;
-        return label;
-    }
-
-    private static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 at, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
-    private static RectTransform Stretched(string name, RectTransform parent)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
-        return rt;
-    }
+    private static Text Label(string name, RectTransform parent, string text, int size, Vector2 anchor, Vector2 at, Vector2 box, TextAnchor alignment) =>
+        Ui.Label(name, parent, text, size, anchor, at, box, alignment, Ink);
 }
