@@ -31,31 +31,31 @@ public static class DemoCanvas
         var pill = ArtKit.Shape(UiShape.Pill, 64);
 
         // The header: a dark wooden rim round a lighter wooden bar.
-        var header = Element(HeaderName, root, new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(1000f, 150f));
+        var header = Ui.Element(HeaderName, root, new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(1000f, 150f));
         Sliced(header, panelShape, DarkWood);
-        var inset = Element(HeaderInsetName, header, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(976f, 126f));
+        var inset = Ui.Element(HeaderInsetName, header, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(976f, 126f));
         Sliced(inset, panelShape, Wood).raycastTarget = false;
-        var coin = Element("Coin", header, new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(110f, 110f));
+        var coin = Ui.Element("Coin", header, new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(110f, 110f));
         var coinImage = coin.gameObject.AddComponent<Image>();
         coinImage.sprite = ArtKit.Icon(IconKind.Coin, 128);
         coinImage.raycastTarget = false;
-        var money = Label(MoneyName, header, "0", 72, new Vector2(0f, 0.5f), new Vector2(370f, 0f), new Vector2(380f, 120f), TextAnchor.MiddleLeft, Cream);
+        var money = Ui.Label(MoneyName, header, "0", 72, new Vector2(0f, 0.5f), new Vector2(370f, 0f), new Vector2(380f, 120f), TextAnchor.MiddleLeft, Cream);
         money.fontStyle = FontStyle.Bold;
-        var day = Element("Day Badge", header, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 96f));
+        var day = Ui.Element("Day Badge", header, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 96f));
         Sliced(day, pill, DayGreen).raycastTarget = false;
-        var dayText = Label("Day", day, "Day 1", 54, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 90f), TextAnchor.MiddleCenter, Color.white);
+        var dayText = Ui.Label("Day", day, "Day 1", 54, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 90f), TextAnchor.MiddleCenter, Color.white);
         dayText.fontStyle = FontStyle.Bold;
 
         // The bottom panel: a hint and the Sell button.
-        var panel = Element(PanelName, root, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(980f, 220f));
+        var panel = Ui.Element(PanelName, root, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(980f, 220f));
         var panelImage = Sliced(panel, panelShape, Cream);
         panelImage.color = new Color(Cream.r, Cream.g, Cream.b, 0.96f);
-        var hint = Label("Hint", panel, HintText, 46, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(580f, 190f), TextAnchor.MiddleLeft, Ink);
+        var hint = Ui.Label("Hint", panel, HintText, 46, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(580f, 190f), TextAnchor.MiddleLeft, Ink);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
-        var sell = Element(SellButtonName, panel, new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(300f, 140f));
+        var sell = Ui.Element(SellButtonName, panel, new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(300f, 140f));
         Sliced(sell, pill, SellGreen);
         var button = sell.gameObject.AddComponent<Button>();
-        var sellText = Label("Sell Caption", sell, "SELL", 62, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 120f), TextAnchor.MiddleCenter, Color.white);
+        var sellText = Ui.Label("Sell Caption", sell, "SELL", 62, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 120f), TextAnchor.MiddleCenter, Color.white);
         sellText.fontStyle = FontStyle.Bold;
 
         var counter = canvas.gameObject.AddComponent<StallCounter>();
@@ -73,27 +73,5 @@ public static class DemoCanvas
         image.type = ImageType.Sliced;
         image.color = color;
         return image;
-    }
-
-    private static Text Label(string name, RectTransform parent, string text, int size, Vector2 anchor, Vector2 at, Vector2 box, TextAnchor alignment, Color color)
-    {
-        var rt = Element(name, parent, anchor, at, box);
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.alignment = alignment;
-        label.raycastTarget = false;
-        return label;
-    }
-
-    private static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 at, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt;
     }
 }

@@ -1,5 +1,5 @@
-/// <summary>Canvas element helpers.</summary>
-internal static class Ui
+/// <summary>Canvas element helpers for scenes built in code: anchored boxes, stretched boxes, panels, icons and labels.</summary>
+public static class Ui
 {
     public static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 at, Vector2 size)
     {
