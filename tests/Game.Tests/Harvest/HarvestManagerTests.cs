@@ -102,6 +102,8 @@ public class HarvestManagerTests : IDisposable
         Assert.True(_h.Menu.orderItems[0].isCompleted);
         Assert.Equal(1f, _h.Menu.buttonArea!.alpha);
         Assert.All(_h.Controller.allTrees, t => Assert.False(t.data.tree.IsAlive()));
+        // The hint goes once at 20 % of each state of the kind.
+        Assert.Equal(3, _h.Tutorial.hideCount);
     }
 
     [Fact]
