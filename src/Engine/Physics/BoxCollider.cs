@@ -24,7 +24,11 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateGeometry(Vector3 scale, float skin)
     {
-        var s = Vector3.Max(_size * scale, new Vector3(MinimumSize)) + new Vector3(2f * skin);
+        var s = Extents(scale, skin);
         return new BoxShape(s.X, s.Y, s.Z);
     }
+
+    internal override void ResizeGeometry(RigidBodyShape geometry, Vector3 scale, float skin) => ((BoxShape)geometry).Size = Extents(scale, skin);
+
+    private Vector3 Extents(Vector3 scale, float skin) => Vector3.Max(_size * scale, new Vector3(MinimumSize)) + new Vector3(2f * skin);
 }

@@ -59,6 +59,20 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateGeometry(Vector3 scale, float skin)
     {
+        var (r, length) = Dimensions(scale);
+        return new CapsuleShape(r + skin, length);
+    }
+
+    internal override void ResizeGeometry(RigidBodyShape geometry, Vector3 scale, float skin)
+    {
+        var (r, length) = Dimensions(scale);
+        var capsule = (CapsuleShape)geometry;
+        capsule.Radius = r + skin;
+        capsule.Length = length;
+    }
+
+    private (float radius, float length) Dimensions(Vector3 scale)
+    {
         var (along, across) = _direction switch
         {
             0 => (scale.X, MathF.Max(scale.Y, scale.Z)),
@@ -66,7 +80,6 @@ public sealed class CapsuleCollider : Collider
             _ => (scale.Y, MathF.Max(scale.X, scale.Z)),
         };
         var r = MathF.Max(_radius * across, MinimumSize);
-        var length = MathF.Max(_height * along - 2f * r, 0f);
-        return new CapsuleShape(r + skin, length);
+        return (r, MathF.Max(_height * along - 2f * r, 0f));
     }
 }

@@ -24,6 +24,8 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int transformVersion;
     [NonSerialized] internal bool queued;
     [NonSerialized] internal bool geometryChanged;
+    /// <summary>Only the collider's size or place in its body moved (a scale tween, say): the shapes are adjusted in place.</summary>
+    [NonSerialized] internal bool poseChanged;
     [NonSerialized] internal int triggerIndex = -1;
     [NonSerialized] internal int serial;
     [NonSerialized] internal Vector3 builtScale;
@@ -85,6 +87,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>Builds the geometry at world size <paramref name="scale"/> (absolute lossy scale), grown by <paramref name="skin"/> on every side.</summary>
     internal abstract RigidBodyShape CreateGeometry(Vector3 scale, float skin);
+
+    /// <summary>Gives a shape made by <see cref="CreateGeometry"/> the size it would have at <paramref name="scale"/>, in place.</summary>
+    internal abstract void ResizeGeometry(RigidBodyShape geometry, Vector3 scale, float skin);
 
     /// <summary>Turns Jitter's geometry (capsules lie along Y) into this collider's local axes.</summary>
     internal virtual Quaternion geometryRotation => Quaternion.Identity;

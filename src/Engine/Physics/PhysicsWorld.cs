@@ -347,11 +347,40 @@ public sealed class PhysicsWorld : HostSystem
         if (c.body is { } current)
         {
             var same = target is null ? current.isStatic : ReferenceEquals(current, target);
-            if (wanted && same && !c.geometryChanged) return;
+            if (wanted && same && !c.geometryChanged)
+            {
+                if (c.poseChanged) Reshape(c, current);
+                return;
+            }
             Detach(c);
         }
         c.geometryChanged = false;
+        c.poseChanged = false;
         if (wanted) Attach(c, target);
+    }
+
+    /// <summary>Fits a collider's shapes to its new size and place in its body without making new ones.</summary>
+    private void Reshape(Collider c, PhysicsBody pb)
+    {
+        c.poseChanged = false;
+        LocalPose(c, pb, out var scale, out var position, out var rotation);
+        c.builtScale = scale;
+        c.builtPosition = position;
+        c.builtRotation = rotation;
+        JVector translation = position;
+        var matrix = JMatrix.CreateFromQuaternion(rotation * c.geometryRotation);
+        var shape = c.shape!;
+        c.ResizeGeometry(shape.OriginalShape, scale, shape.isTrigger ? 0f : Skin);
+        shape.Translation = translation;
+        shape.Transformation = matrix;
+        if (c.exactShape is { } exact && !ReferenceEquals(exact, shape))
+        {
+            c.ResizeGeometry(exact.OriginalShape, scale, 0f);
+            exact.Translation = translation;
+            exact.Transformation = matrix;
+        }
+        _world.DynamicTree.Update(shape);
+        UpdateMass(pb);
     }
 
     private void Attach(Collider c, PhysicsBody? target)
@@ -521,7 +550,7 @@ public sealed class PhysicsWorld : HostSystem
         if (Vector3.DistanceSquared(scale, c.builtScale) > 1e-10f || Vector3.DistanceSquared(position, c.builtPosition) > 1e-10f ||
             MathF.Abs(Quaternion.Dot(rotation, c.builtRotation)) < 1f - 1e-7f)
         {
-            c.geometryChanged = true;
+            c.poseChanged = true;
             Queue(c);
         }
     }

@@ -20,9 +20,9 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateGeometry(Vector3 scale, float skin)
-    {
-        var r = MathF.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinimumSize);
-        return new SphereShape(r + skin);
-    }
+    internal override RigidBodyShape CreateGeometry(Vector3 scale, float skin) => new SphereShape(Radius(scale) + skin);
+
+    internal override void ResizeGeometry(RigidBodyShape geometry, Vector3 scale, float skin) => ((SphereShape)geometry).Radius = Radius(scale) + skin;
+
+    private float Radius(Vector3 scale) => MathF.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinimumSize);
 }
