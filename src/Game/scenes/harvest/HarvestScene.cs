@@ -26,7 +26,7 @@ public sealed class HarvestScene
     {
         var world = new GameObject("Harvest");
         Lighting();
-        var cameraRig = CameraRig(world.transform, out var rig, out var camera);
+        var camera = CameraRig(world.transform, out var rig);
 
         Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(6, 1, 6), Hex(0x8BCB5A), shadows: false);
         var ground = new GameObject("Ground", world.transform);
@@ -89,7 +89,6 @@ public sealed class HarvestScene
         var session = world.AddComponent<HarvestSession>();
         session.manager = manager;
         session.order.AddRange(order);
-        _ = cameraRig;
 
         return new HarvestScene
         {
@@ -130,17 +129,18 @@ public sealed class HarvestScene
         RenderSettings.ambientLight = new Color(0.62f, 0.66f, 0.72f);
     }
 
-    private static Transform CameraRig(Transform parent, out Transform rig, out Camera camera)
+    /// <summary>The camera under a rig (what the harvest pulls back at the end) under a root that holds the view.</summary>
+    private static Camera CameraRig(Transform parent, out Transform rig)
     {
         var root = new GameObject("Camera Root", parent).transform;
         root.position = new Vector3(0, 16.2f, -13.4f);
         root.eulerAngles = new Vector3(55, 0, 0);
         rig = new GameObject("Camera Rig", root).transform;
         var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
-        camera = cam.AddComponent<Camera>();
+        var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
         camera.backgroundColor = new Color(0.56f, 0.8f, 0.95f);
-        return root;
+        return camera;
     }
 
     private static GridManager Field(Transform parent, GameContent content)
