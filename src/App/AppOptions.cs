@@ -43,7 +43,7 @@ public sealed class AppOptions
     public int? TapFrame { get; private set; }
     public string Scene { get; private set; } = "demo";
     public List<string> Order { get; } = new();
-    public string? AutoplayUntil { get; private set; }
+    public HarvestStop? AutoplayUntil { get; private set; }
     public (float x, float y, int frame)? Click { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -110,12 +110,13 @@ public sealed class AppOptions
                     }
                     break;
                 case "--autoplay-until":
-                    if (i + 1 >= args.Length || !HarvestRun.Stops.Contains(args[i + 1]))
+                    if (i + 1 >= args.Length || !HarvestStops.TryParse(args[i + 1], out var stop))
                     {
-                        error = $"--autoplay-until needs one of {string.Join(", ", HarvestRun.Stops)}.";
+                        error = $"--autoplay-until needs one of {string.Join(", ", HarvestStops.Names)}.";
                         return false;
                     }
-                    options.AutoplayUntil = args[++i];
+                    i++;
+                    options.AutoplayUntil = stop;
                     break;
                 case "--click":
                     if (i + 1 >= args.Length || !TryParseClick(args[i + 1], out var click))

@@ -1,4 +1,4 @@
-using FarmStall.App.Demo;
+using FarmStall.Scenes.Demo;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 
@@ -49,6 +49,15 @@ public static class Program
         return true;
     }
 
+    /// <summary>Plays the harvest through the pointer until <paramref name="stop"/>, logging each step.</summary>
+    private static bool PlayUntil(GameHost host, HarvestScene harvest, IReadOnlyList<CropType> order, HarvestStop stop)
+    {
+        var play = new HarvestAutoplay(host, harvest);
+        var ok = play.PlayUntil(order, stop);
+        foreach (var line in play.log) host.Log.Info("Autoplay: " + line);
+        return ok;
+    }
+
     private static int RunHeadless(AppOptions options)
     {
         if (options.Frames is null)
@@ -72,9 +81,9 @@ public static class Program
     {
         using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
         if (!LoadScene(host, options, out var harvest, out var order)) return 2;
-        if (harvest is not null && options.AutoplayUntil is { } stop && !HarvestRun.PlayUntil(host, harvest, order, stop))
+        if (harvest is not null && options.AutoplayUntil is { } stop && !PlayUntil(host, harvest, order, stop))
         {
-            Console.Error.WriteLine($"The autoplay did not reach '{stop}'; see the log in {host.DataDirectoryPath}.");
+            Console.Error.WriteLine($"The autoplay did not reach '{stop.Name()}'; see the log in {host.DataDirectoryPath}.");
             return 1;
         }
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });

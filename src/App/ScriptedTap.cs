@@ -1,4 +1,4 @@
-using FarmStall.App.Demo;
+using FarmStall.Scenes.Demo;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
+using FarmStall.Scenes;
 
 namespace FarmStall.App;
 

@@ -36,6 +36,17 @@ public sealed class AppOptionsTests
     }
 
     [Theory]
+    [InlineData("saplings", HarvestStop.Saplings)]
+    [InlineData("grown", HarvestStop.Grown)]
+    [InlineData("cut", HarvestStop.Cut)]
+    [InlineData("full", HarvestStop.Full)]
+    public void The_autoplay_stops_by_the_harvest_s_own_names(string name, HarvestStop stop)
+    {
+        Assert.True(AppOptions.TryParse(["--scene", "harvest", "--autoplay-until", name], out var o, out var error), error);
+        Assert.Equal(stop, o.AutoplayUntil);
+    }
+
+    [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("64X64", 64, 64)]
     [InlineData("1080×1920", 1080, 1920)]
@@ -70,6 +81,8 @@ public sealed class AppOptionsTests
     [InlineData("--tap soon", "--tap needs the frame")]
     [InlineData("--tap 30 --frames 30", "--tap 30 is never reached")]
     [InlineData("--bench-frames 10 --tap 3", "leave out --frames, --screenshot and --tap")]
+    [InlineData("--scene harvest --autoplay-until Full", "needs one of saplings, grown, cut, full")]
+    [InlineData("--autoplay-until full", "add --scene harvest")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));

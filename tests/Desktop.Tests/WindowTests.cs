@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using FarmStall.App.Demo;
+using FarmStall.Scenes.Demo;
 using FarmStall.Engine;
 using Xunit.Abstractions;
 
@@ -70,7 +70,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         output.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         var rows = run.Output.Split('\n').Where(l => l.StartsWith("Bench ", StringComparison.Ordinal) || l.StartsWith(DemoScene.Name + " ", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(FarmStall.App.BenchScenes.All.Length, rows.Length);
+        Assert.Equal(FarmStall.Scenes.BenchScenes.All.Length, rows.Length);
         foreach (var row in rows)
         {
             // scene name, median, p90, bytes per frame, then what was drawn
@@ -79,7 +79,7 @@ public sealed class WindowTests(ITestOutputHelper output)
             Assert.True(bytes == 0, $"{bytes} bytes allocated per frame in: {row}");
         }
         Assert.Contains(rows, r => r.Contains("labels (", StringComparison.Ordinal) && !r.Contains(" 0 labels", StringComparison.Ordinal));
-        Assert.Contains(rows, r => r.Contains($"{FarmStall.App.BenchScenes.CanvasTiles * 2} canvas items", StringComparison.Ordinal));
+        Assert.Contains(rows, r => r.Contains($"{FarmStall.Scenes.BenchScenes.CanvasTiles * 2} canvas items", StringComparison.Ordinal));
         Assert.Contains(rows, r => r.StartsWith(DemoScene.Name + " ", StringComparison.Ordinal) && !r.Contains(" 0 particles", StringComparison.Ordinal));
     }
 

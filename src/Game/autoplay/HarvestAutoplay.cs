@@ -3,8 +3,8 @@ using CropHarvest;
 /// <summary>
 /// Plays the harvest through the pointer alone, as a player would: it taps the crop button of each order entry
 /// where it is on the screen, drags each tool over every tile (steering the finger until the tool is where it
-/// wants it), and lifts the finger when the bar reads 100 %. It reads only what a player sees: buttons, tools,
-/// crops, the bar's text.
+/// wants it), and lifts the finger when the state's bar is full. It reads only what a player sees: buttons, tools,
+/// crops, the bar.
 /// </summary>
 public sealed class HarvestAutoplay
 {
@@ -28,6 +28,44 @@ public sealed class HarvestAutoplay
 
     /// <summary>Frames stepped so far.</summary>
     public int frames { get; private set; }
+
+    /// <summary>Crops higher than this above the ground are still in the air.</summary>
+    private const float LandedHeight = 0.5f;
+
+    /// <summary>
+    /// Plays the order on the fixed step until the harvest reports <paramref name="stop"/>; true when it got there
+    /// (the log says why not, otherwise).
+    /// </summary>
+    public bool PlayUntil(IReadOnlyList<CropType> kinds, HarvestStop stop)
+    {
+        stopWhen = () => Reached(stop);
+        var ok = Harvest(kinds);
+        return ok || stopped;
+    }
+
+    /// <summary>Whether the harvest is at <paramref name="stop"/> now.</summary>
+    public bool Reached(HarvestStop stop)
+    {
+        var controller = _scene.controller;
+        var manager = _scene.manager;
+        return stop switch
+        {
+            HarvestStop.Saplings => controller.saplingsUp,
+            HarvestStop.Grown => controller.allRipe,
+            HarvestStop.Cut => manager.currentHarvestState == HarvestState.COLLECT && _scene.tools[HarvestState.COLLECT].gameObject.activeSelf && MostCropsLanded(),
+            _ => manager.isBasketFull && manager.currentHarvestState == HarvestState.NONE,
+        };
+    }
+
+    /// <summary>Nine crops in ten lie on the ground.</summary>
+    private bool MostCropsLanded()
+    {
+        var crops = _scene.controller.allCropEntities;
+        var high = 0;
+        foreach (var crop in crops)
+            if (crop.IsAlive() && crop.transform.position.Y > LandedHeight) high++;
+        return high * 10 <= crops.Count;
+    }
 
     /// <summary>Harvests <paramref name="kinds"/> in order; false (with the reason logged) when something never came.</summary>
     public bool Harvest(IReadOnlyList<CropType> kinds, float maxSecondsPerKind = 90f)
@@ -55,6 +93,10 @@ public sealed class HarvestAutoplay
             {
                 var tool = _scene.tools[state];
                 if (!WaitFor(() => tool.gameObject.activeInHierarchy && tool.localScale.X > 0.98f, 5f, $"the {state} tool")) return false;
+                // As a player would, it lets the saplings come up before it waters them, and the cut crops come down
+                // before it collects them.
+                if (state == HarvestState.GROWTH && !WaitFor(() => _scene.controller.saplingsUp, 5f, "the saplings")) return false;
+                if (state == HarvestState.COLLECT && !WaitFor(MostCropsLanded, 5f, "the crops to come down")) return false;
                 if (!WorkField(tool, state, maxSecondsPerKind)) return false;
                 _log.Add($"{kind}: {state} done after {frames} frames");
             }
@@ -119,7 +161,8 @@ public sealed class HarvestAutoplay
         return true;
     }
 
-    private bool BarFull() => _scene.menu.progressText?.text == "100 %";
+    /// <summary>The state's bar has reached 100 %: the harvest waits for the finger to lift.</summary>
+    private bool BarFull() => _scene.manager.isDone;
 
     /// <summary>Every tile in a snake, and for collecting also every crop still lying outside the basket.</summary>
     private IEnumerable<Vector3> Route(HarvestState state)

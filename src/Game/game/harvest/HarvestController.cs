@@ -13,6 +13,12 @@ public class HarvestController : Behaviour
     public List<TreeField> allTrees = new();
     public List<CropEntity> allCropEntities = new();
 
+    /// <summary>Every tile holds a tree whose sapling has popped up.</summary>
+    public bool saplingsUp => allTrees.Count > 0 && allTrees.TrueForAll(static t => t.isSaplingUp && t.data.tree.IsAlive());
+
+    /// <summary>Every tree of the field is fully grown and none is cut yet.</summary>
+    public bool allRipe => allTrees.Count > 0 && allTrees.TrueForAll(static t => t.isRipe);
+
     /// <summary>Takes every tile of the grid as a field tile.</summary>
     public void SetupAllTrees()
     {

@@ -43,6 +43,9 @@ public class HarvestManager : Behaviour
     public int currentCropAmount;
     public bool isTutorialHide;
 
+    /// <summary>Every crop of the order is in the basket.</summary>
+    public bool isBasketFull => totalCropAmount > 0 && completedCropAmount >= totalCropAmount;
+
     private HarvestMenu? _menu;
 
     protected override void Awake() => Instance = this;

@@ -26,6 +26,13 @@ public class TreeField : Tile
     private float maxTreeScale = 1.2f;
     private float scaleTime = 0.35f;
     private Action? _growthStepDone;
+    private Action? _saplingUp;
+
+    /// <summary>The sapling has popped up to its first size (the pop-up tween has ended); cleared when the tree goes.</summary>
+    public bool isSaplingUp { get; private set; }
+
+    /// <summary>The tree is fully grown and not cut yet.</summary>
+    public bool isRipe => elementCount == 0;
 
     /// <summary>Growth still outstanding: 1.2 for a fresh sapling, 0 once fully grown.</summary>
     public float GrowthComplete => maxTreeScale - treeScale;
@@ -44,6 +51,7 @@ public class TreeField : Tile
     private void ResetTree()
     {
         treeScale = 0f;
+        isSaplingUp = false;
         if (treeHolder is null) return;
         Tweens.Kill(treeHolder);
         treeHolder.localScale = Vector3.Zero;
@@ -62,7 +70,7 @@ public class TreeField : Tile
         }
         if (treeHolder is not null)
         {
-            treeHolder.DOScale(scale, duration).SetDelay(delay);
+            treeHolder.DOScale(scale, duration).SetDelay(delay).OnComplete(_saplingUp ??= () => isSaplingUp = true);
             treeHolder.DORotate(Vector3.Zero, duration).SetDelay(delay);
         }
         OnGrowthUpdateEvent?.Invoke();
@@ -108,6 +116,7 @@ public class TreeField : Tile
         }
         growthActive = false;
         _growthCompleted = false;
+        isSaplingUp = false;
         elementCount = -1;
         OnHarvestUpdateEvent?.Invoke();
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using FarmStall.App.Demo;
+using FarmStall.Scenes.Demo;
 using FarmStall.Engine;
 
-namespace FarmStall.App;
+namespace FarmStall.Scenes;
 
 /// <summary>
 /// The scenes <c>--bench-frames</c> measures: an empty view, a field of lit shapes with shadows, the same field
@@ -26,14 +26,21 @@ public static class BenchScenes
 
     public static void Register(GameHost host)
     {
-        host.Scenes.Register(Empty, static _ => AddCamera());
-        host.Scenes.Register(Crowd, static _ => BuildCrowd());
-        host.Scenes.Register(CrowdCanvas, static _ =>
-        {
-            BuildCrowd();
-            BuildCanvas();
-        });
+        host.Scenes.Register(Empty, static _ => Build(0, 0));
+        host.Scenes.Register(Crowd, static _ => Build(CrowdShapes, 0));
+        host.Scenes.Register(CrowdCanvas, static _ => Build(CrowdShapes, CanvasTiles));
         host.Scenes.Register(Demo, DemoScene.Build);
+    }
+
+    /// <summary>
+    /// Builds a bench view in the current scene: the camera and the sun, then with <paramref name="shapes"/> above
+    /// 0 the ground and that many shapes, and with <paramref name="canvasTiles"/> above 0 a canvas of that many tiles.
+    /// </summary>
+    public static void Build(int shapes, int canvasTiles)
+    {
+        AddCamera();
+        if (shapes > 0) BuildCrowd(shapes);
+        if (canvasTiles > 0) BuildCanvas(canvasTiles);
     }
 
     private static void AddCamera()
@@ -49,10 +56,9 @@ public static class BenchScenes
         sun.AddComponent<Light>();
     }
 
-    /// <summary>A 10 × 20 grid of boxes, spheres, cylinders, cones and capsules in five colours, a third of them spinning.</summary>
-    private static void BuildCrowd()
+    /// <summary>Rows of ten boxes, spheres, cylinders, cones and capsules in five colours (20 rows for 200), a third of them spinning.</summary>
+    private static void BuildCrowd(int shapes)
     {
-        AddCamera();
         var ground = new GameObject("Ground");
         ground.transform.localScale = new Vector3(4f, 1f, 4f);
         ground.AddComponent<MeshRenderer>().mesh = PrimitiveMesh.Plane;
@@ -61,7 +67,7 @@ public static class BenchScenes
         var kinds = new[] { PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone, PrimitiveMesh.Capsule };
         var colours = new[] { new Color(0.9f, 0.2f, 0.15f), new Color(1f, 0.6f, 0.1f), new Color(1f, 0.88f, 0.2f), new Color(0.5f, 0.25f, 0.6f), new Color(0.3f, 0.55f, 0.95f) };
         var materials = colours.Select(c => new Material(c)).ToArray();
-        for (var i = 0; i < CrowdShapes; i++)
+        for (var i = 0; i < shapes; i++)
         {
             var x = i % 10;
             var z = i / 10;
@@ -75,14 +81,14 @@ public static class BenchScenes
         }
     }
 
-    /// <summary>A canvas of <see cref="CanvasTiles"/> tiles in a 6 × 10 grid: a tinted rounded panel each, holding a crop's name and a price.</summary>
-    private static void BuildCanvas()
+    /// <summary>A canvas of tiles, six to a row (6 × 10 for 60): a tinted rounded panel each, holding a crop's name and a price.</summary>
+    private static void BuildCanvas(int tiles)
     {
         var canvas = new GameObject("Bench Canvas").AddComponent<Canvas>();
         var panel = ArtKit.Shape(UiShape.RoundedPanel, 64);
         var crops = Enum.GetValues<CropKind>();
         var tints = new[] { new Color(1f, 0.96f, 0.87f), new Color(0.93f, 0.74f, 0.48f), new Color(0.80f, 0.90f, 0.62f) };
-        for (var i = 0; i < CanvasTiles; i++)
+        for (var i = 0; i < tiles; i++)
         {
             var tile = RectTransform.Create($"Tile {i}", canvas.rectTransform);
             tile.anchorMin = tile.anchorMax = Vector2.Zero;

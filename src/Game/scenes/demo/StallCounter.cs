@@ -1,6 +1,6 @@
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>
 /// The money shown in the header bar. The Sell button adds a sale: coins go up, golden sparkles burst over the

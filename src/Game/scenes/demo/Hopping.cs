@@ -1,7 +1,7 @@
 using System.Numerics;
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>Hops its object up from where it rests every <see cref="interval"/> seconds, squashing as it lands.</summary>
 public sealed class Hopping : Behaviour

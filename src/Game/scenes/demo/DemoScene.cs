@@ -1,7 +1,7 @@
 using System.Numerics;
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>
 /// The scene the window shows until the game's own scenes exist: a farm stall on a sunny meadow with crates of

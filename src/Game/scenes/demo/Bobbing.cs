@@ -1,7 +1,7 @@
 using System.Numerics;
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>Bobs its object up and down (and sways it a little) around where it started.</summary>
 public sealed class Bobbing : Behaviour

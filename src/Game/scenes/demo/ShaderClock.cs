@@ -1,6 +1,6 @@
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>Advances the global "ShaderTime" that shaders animate with, wrapping at <see cref="max"/>.</summary>
 public sealed class ShaderClock : Behaviour

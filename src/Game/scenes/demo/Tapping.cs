@@ -1,6 +1,6 @@
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>
 /// Counts taps on the world (the mouse, fed to the game's pointer; taps on the canvas do not reach it): every

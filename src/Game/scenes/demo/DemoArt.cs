@@ -1,7 +1,7 @@
 using System.Numerics;
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>The demo's pictures, painted by code: a gold coin, a progress bar and wood planks.</summary>
 public static class DemoArt

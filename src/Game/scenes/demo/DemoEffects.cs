@@ -1,7 +1,7 @@
 using System.Numerics;
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>
 /// The demo's particles and sounds: confetti over the counter when the stall is tapped, golden sparkles when

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>Drifts its object sideways and wraps it round to the other side, like a cloud.</summary>
 public sealed class Drifting : Behaviour

@@ -1,6 +1,6 @@
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>Fills a bar over a few seconds, holds it full, counts one more order on its label and starts again.</summary>
 public sealed class OrderProgress : Behaviour

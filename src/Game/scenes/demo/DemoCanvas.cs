@@ -1,7 +1,7 @@
 using System.Numerics;
 using FarmStall.Engine;
 
-namespace FarmStall.App.Demo;
+namespace FarmStall.Scenes.Demo;
 
 /// <summary>
 /// The demo's UI canvas: a wooden header bar along the top with a gold coin and the money, and a day badge; and at
