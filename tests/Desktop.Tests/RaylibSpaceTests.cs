@@ -40,7 +40,7 @@ public sealed class RaylibSpaceTests
     [Fact]
     public void Raylibs_camera_sees_the_world_where_the_games_camera_does()
     {
-        using var game = new TestGame(540, 960);
+        using var game = new TestGame(width: 540, height: 960);
         var go = new GameObject("camera");
         go.transform.position = new Vector3(0.5f, 5f, -9f);
         go.transform.LookAt(new Vector3(0f, 1.5f, 1f));
@@ -59,7 +59,7 @@ public sealed class RaylibSpaceTests
     [Fact]
     public void Looking_along_plus_z_plus_x_is_to_the_right_and_up_is_up()
     {
-        using var game = new TestGame(540, 960);
+        using var game = new TestGame(width: 540, height: 960);
         var camera = new GameObject("camera").AddComponent<EngineCamera>();
         var cam3d = RaylibSpace.ToCamera3D(camera);
         var right = Raylib.GetWorldToScreenEx(RaylibSpace.ToRaylib(new Vector3(1f, 0f, 5f)), cam3d, 540, 960);
@@ -71,7 +71,7 @@ public sealed class RaylibSpaceTests
     [Fact]
     public void A_haptic_nudge_slides_the_view_along_the_cameras_own_axes_and_leaves_its_transform_alone()
     {
-        using var game = new TestGame(540, 960);
+        using var game = new TestGame(width: 540, height: 960);
         var go = new GameObject("camera");
         go.transform.position = new Vector3(0.5f, 5f, -9f);
         go.transform.LookAt(new Vector3(0f, 1.5f, 1f));

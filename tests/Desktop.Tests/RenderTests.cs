@@ -249,7 +249,7 @@ public sealed class RenderTests(ITestOutputHelper output)
         var image = Screenshot.Load(shot);
         Assert.Equal((RenderFixtures.Width, RenderFixtures.Height), (image.Width, image.Height));
 
-        var game = new TestGame(RenderFixtures.Width, RenderFixtures.Height);
+        var game = new TestGame(width: RenderFixtures.Width, height: RenderFixtures.Height);
         RenderFixtures.Build(fixture);
         game.Step();
         var camera = Camera.main;

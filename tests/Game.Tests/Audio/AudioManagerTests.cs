@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Audio;
 
 public class AudioManagerTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly AudioManager _manager;
 
     public AudioManagerTests()

@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Content;
 
 public class CropCatalogTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
 
     public void Dispose() => _game.Dispose();
 

@@ -4,7 +4,7 @@ namespace FarmStall.Game.Tests.Harvest;
 
 public class CropFieldTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly GridManager _grid;
     private readonly HarvestController _controller;
     private readonly TreeEntity _template;

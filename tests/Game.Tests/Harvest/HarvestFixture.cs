@@ -6,7 +6,7 @@ namespace FarmStall.Game.Tests.Harvest;
 /// <summary>A small harvest scene: a 5 × 4 field of tomato trees with 3 crops each, the three tools, the basket and the menu.</summary>
 public sealed class HarvestFixture : IDisposable
 {
-    public GameFixture Game { get; } = new();
+    public TestGame Game { get; } = new();
     public HarvestManager Manager { get; }
     public HarvestController Controller { get; }
     public HarvestMenu Menu { get; }

@@ -4,7 +4,7 @@ namespace FarmStall.Game.Tests.Harvest;
 
 public class HarvestSceneTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly HarvestScene _scene;
 
     public HarvestSceneTests()

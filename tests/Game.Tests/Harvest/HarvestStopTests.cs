@@ -12,7 +12,7 @@ public class HarvestStopTests
     [InlineData(HarvestStop.Full)]
     public void The_autoplay_stops_where_the_harvest_reports_the_stop(HarvestStop stop)
     {
-        using var game = new GameFixture();
+        using var game = new TestGame();
         var scene = HarvestScene.Build(GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO]);
         game.Step(2);
         var play = new HarvestAutoplay(game.Host, scene);

@@ -4,7 +4,7 @@ namespace FarmStall.Game.Tests.Harvest;
 
 public class ToolMovementTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly InputManager _input;
     private readonly Camera _camera;
 
@@ -83,7 +83,7 @@ public class ToolMovementTests : IDisposable
 
 public class CropCollectorTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly CropCollector _collector;
     private int _collected;
 

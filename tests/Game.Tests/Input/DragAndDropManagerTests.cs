@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Input;
 
 public class DragAndDropManagerTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly DragAndDropManager _picker;
     private readonly List<string> _picked = new();
 

@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Input;
 
 public class DragManagerTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly List<string> _events = new();
     private readonly DragManager _drag;
     private readonly Transform _tool;

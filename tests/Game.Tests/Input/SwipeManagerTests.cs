@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Input;
 
 public class SwipeManagerTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly List<SwipeType> _swipes = new();
 
     public SwipeManagerTests()

@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Settings;
 
 public class SettingsTests : IDisposable
 {
-    private GameFixture _game = new();
+    private TestGame _game = new();
     private SettingManager _settings = null!;
     private SettingMenu _menu = null!;
     private AudioManager _audio = null!;
@@ -26,7 +26,7 @@ public class SettingsTests : IDisposable
     {
         var dir = _game.DataDirectory;
         _game.Host.Dispose();
-        _game = new GameFixture(dir);
+        _game = new TestGame(dataDirectory: dir);
         Build();
     }
 

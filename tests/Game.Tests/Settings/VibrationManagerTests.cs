@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Settings;
 
 public class VibrationManagerTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly VibrationManager _vibration;
     private float _now;
 

@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Toolkit;
 
 public class DelayActionTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly DelayAction _service;
 
     public DelayActionTests() => _service = new GameObject("DelayAction").AddComponent<DelayAction>();

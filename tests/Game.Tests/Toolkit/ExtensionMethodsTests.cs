@@ -62,7 +62,7 @@ public class ExtensionMethodsTests
     [Fact]
     public void Kill_tween_stops_the_tweens_of_its_target_only_and_ignores_nothing()
     {
-        using var game = new GameFixture();
+        using var game = new TestGame();
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;
         var completed = false;

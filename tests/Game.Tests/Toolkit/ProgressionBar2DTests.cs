@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Toolkit;
 
 public class ProgressionBar2DTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly ProgressionBar2D _bar;
 
     public ProgressionBar2DTests()

@@ -5,7 +5,7 @@ namespace FarmStall.Game.Tests.Toolkit;
 
 public class TextEffectsTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly Text _label;
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 

@@ -2,7 +2,7 @@ namespace FarmStall.Game.Tests.Toolkit;
 
 public class TimerTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
     private readonly Timer _timer = new();
     private readonly List<string> _events = new();
     private readonly List<float> _left = new();

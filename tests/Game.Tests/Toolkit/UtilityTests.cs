@@ -4,7 +4,7 @@ namespace FarmStall.Game.Tests.Toolkit;
 
 public class UtilityTests : IDisposable
 {
-    private readonly GameFixture _game = new();
+    private readonly TestGame _game = new();
 
     public void Dispose() => _game.Dispose();
 

@@ -1,11 +1,11 @@
-namespace FarmStall.Engine.Tests.Storage;
+namespace FarmStall.Testing;
 
 /// <summary>A fresh, empty folder under the system temp folder for one test; deleted with everything in it on dispose.</summary>
-internal sealed class TempDirectory : IDisposable
+public sealed class TempDirectory : IDisposable
 {
     public TempDirectory()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "farmstall-tests-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "farmstall-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
@@ -20,8 +20,16 @@ internal sealed class TempDirectory : IDisposable
             .Order(StringComparer.Ordinal)
             .ToArray();
 
-    public void Dispose()
+    public void Dispose() => Delete(Path);
+
+    /// <summary>Deletes a folder and what it holds, quietly when it is gone already or still held open.</summary>
+    internal static void Delete(string path)
     {
-        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+        try
+        {
+            if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

@@ -1,0 +1,42 @@
+namespace FarmStall.Testing;
+
+/// <summary>
+/// A headless game in a throw-away data directory (or a given one, to run the game again on the same files),
+/// stepped on a fixed frame time, 1/60 s unless told.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public TestGame(float frameTime = 1f / 60f, int width = 540, int height = 960, int seed = 1, string? dataDirectory = null)
+    {
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "farmstall-tests", Guid.NewGuid().ToString("N"));
+        Host = new GameHost(new GameHostOptions
+        {
+            DataDirectory = DataDirectory,
+            FrameTime = frameTime,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Seed = seed,
+            LogToStandardError = false,
+        });
+    }
+
+    public GameHost Host { get; }
+
+    public string DataDirectory { get; }
+
+    public RenderWorld World => Host.GetSystem<RenderWorld>();
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step();
+    }
+
+    /// <summary>Steps whole frames covering <paramref name="seconds"/> of real time.</summary>
+    public void Run(float seconds) => Host.Step(seconds);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        TempDirectory.Delete(DataDirectory);
+    }
+}
