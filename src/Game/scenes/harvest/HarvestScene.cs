@@ -245,6 +245,8 @@ public sealed class HarvestScene
         bar.backgroundSpriteRenderer = back;
         bar.fillSpriteRenderer = fill;
         bar.progressionText = label;
+        // The bar starts empty rather than at the material's full default, so no first frame flashes it full.
+        bar.FillAmount = 0f;
         return root;
     }
 
