@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+
 namespace FarmStall.Engine.Tests.Art;
 
 public class SoundSynthTests
@@ -75,5 +78,23 @@ public class SoundSynthTests
         Assert.Equal(SoundSynth.Create(SoundKind.Sparkle).data.ToArray(), SoundSynth.Create(SoundKind.Sparkle).data.ToArray());
         Assert.Same(SoundSynth.Get(SoundKind.Pop), SoundSynth.Get(SoundKind.Pop));
         Assert.NotSame(SoundSynth.Get(SoundKind.Pop), SoundSynth.Create(SoundKind.Pop));
+    }
+
+    // SHA-256 of each clip's float samples (little-endian bytes) as the sounds were first tuned: a recipe that is
+    // reworded must keep its sound to the last bit. Changing a sound on purpose means taking its new sum here.
+    [Theory]
+    [InlineData(SoundKind.Pop, "pop", "D6B5AAA8CD9E962BAD8984BA053E227955C88B175BE6B96D61D1FEFF76D63002")]
+    [InlineData(SoundKind.Chop, "chop", "8A7AD95E1C49905F98A269525919C973001231398F24AC83A8C2A92398477CDE")]
+    [InlineData(SoundKind.Splash, "splash", "F12D890415BECA29CF8FA0347BA3E0468E4D8741634154CD9288E3AAC21F5E45")]
+    [InlineData(SoundKind.Chime, "chime", "858D575E4EE6EDEC3BE97FEE0784ED08650F3DF58659D1A96A45618BDE4D5C8C")]
+    [InlineData(SoundKind.Click, "click", "378B4ADDCF5A374CBD691101B8C6E5D5BB8286036F9307F5B3B49E9147CDF0B5")]
+    [InlineData(SoundKind.Sparkle, "sparkle", "EB4DAD50541A789BAF541FA30A101C42515D41FE2D14EC8C8A00ACE89C504484")]
+    [InlineData(SoundKind.Fanfare, "fanfare", "90CE7AE9F31681837417CF529080518C2A0AD23FF7215982F3F3C19533407E25")]
+    [InlineData(SoundKind.Music, "music", "97CB6BBAC7196EF7ED3D6B910A61A6D67592AF383F9CFF72D554050EF3E91336")]
+    public void Sounds_keep_their_samples(SoundKind kind, string name, string sha256)
+    {
+        var clip = SoundSynth.Get(kind);
+        Assert.Equal(name, clip.name);
+        Assert.Equal(sha256, Convert.ToHexString(SHA256.HashData(MemoryMarshal.AsBytes(clip.data))));
     }
 }
