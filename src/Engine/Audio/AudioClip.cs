@@ -4,8 +4,8 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// A sound held in memory: interleaved float samples in −1..1 (frame by frame, one sample per channel).
-/// Made once at start-up (by <see cref="SoundSynth"/> or the game) and played by <see cref="AudioSource"/>s;
-/// its samples never change after <see cref="Create"/>.
+/// Made once at start-up (from samples made by code, such as those <see cref="SoundSynth.Clip"/> finishes) and played
+/// by <see cref="AudioSource"/>s; its samples never change after <see cref="Create"/>.
 /// </summary>
 public sealed class AudioClip
 {

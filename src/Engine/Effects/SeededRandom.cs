@@ -1,7 +1,7 @@
 namespace FarmStall.Engine;
 
 /// <summary>A small deterministic random source (xorshift32 over a mixed seed), copied by value and never allocating.</summary>
-internal struct SeededRandom
+public struct SeededRandom
 {
     private uint _state;
 

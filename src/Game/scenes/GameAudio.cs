@@ -1,18 +1,18 @@
-/// <summary>The game's sound entries, made from the synthesised sounds of the art kit.</summary>
+/// <summary>The game's sound entries, made from the game's synthesised sounds.</summary>
 public static class GameAudio
 {
-    private readonly record struct Entry(string id, SoundKind sound, AudioGroup group, float volume, int sources, bool forcePlay, float pitch, float pitchMin, float pitchMax);
+    private readonly record struct Entry(string id, GameSound sound, AudioGroup group, float volume, int sources, bool forcePlay, float pitch, float pitchMin, float pitchMax);
 
     private static readonly Entry[] s_entries =
     [
-        new(AudioIDs.TreeChop, SoundKind.Chop, AudioGroup.SFX, 0.8f, 3, true, -1f, 0.9f, 1.15f),
-        new(AudioIDs.Watering, SoundKind.Splash, AudioGroup.SFX, 0.5f, 1, true, 1f, 0f, 0f),
-        new(AudioIDs.Pop, SoundKind.Pop, AudioGroup.SFX, 0.7f, 4, true, -1f, 0.9f, 1.2f),
-        new(AudioIDs.LevelUp, SoundKind.Fanfare, AudioGroup.SFX, 0.9f, 1, true, 1f, 0f, 0f),
-        new(AudioIDs.DeliveryComplete, SoundKind.Chime, AudioGroup.SFX, 0.9f, 1, true, 1f, 0f, 0f),
-        new(AudioIDs.UI_Button, SoundKind.Click, AudioGroup.SFX, 0.8f, 2, true, 1f, 0f, 0f),
-        new(AudioIDs.UI_ItemReach, SoundKind.Sparkle, AudioGroup.SFX, 0.5f, 3, false, -1f, 0.95f, 1.25f),
-        new(AudioIDs.Music, SoundKind.Music, AudioGroup.MUSIC, 0.45f, 1, true, 1f, 0f, 0f),
+        new(AudioIDs.TreeChop, GameSound.Chop, AudioGroup.SFX, 0.8f, 3, true, -1f, 0.9f, 1.15f),
+        new(AudioIDs.Watering, GameSound.Splash, AudioGroup.SFX, 0.5f, 1, true, 1f, 0f, 0f),
+        new(AudioIDs.Pop, GameSound.Pop, AudioGroup.SFX, 0.7f, 4, true, -1f, 0.9f, 1.2f),
+        new(AudioIDs.LevelUp, GameSound.Fanfare, AudioGroup.SFX, 0.9f, 1, true, 1f, 0f, 0f),
+        new(AudioIDs.DeliveryComplete, GameSound.Chime, AudioGroup.SFX, 0.9f, 1, true, 1f, 0f, 0f),
+        new(AudioIDs.UI_Button, GameSound.Click, AudioGroup.SFX, 0.8f, 2, true, 1f, 0f, 0f),
+        new(AudioIDs.UI_ItemReach, GameSound.Sparkle, AudioGroup.SFX, 0.5f, 3, false, -1f, 0.95f, 1.25f),
+        new(AudioIDs.Music, GameSound.Music, AudioGroup.MUSIC, 0.45f, 1, true, 1f, 0f, 0f),
     ];
 
     /// <summary>An audio manager with one entry per sound id, its sources as inactive child objects, and the music starting with the scene.</summary>
@@ -27,10 +27,10 @@ public static class GameAudio
             var data = new AudioData
             {
                 identifier = e.id,
-                AudioClip = SoundSynth.Get(e.sound),
+                AudioClip = GameSounds.Get(e.sound),
                 Group = e.group,
                 Volume = e.volume,
-                Loop = SoundSynth.IsLoop(e.sound),
+                Loop = GameSounds.IsLoop(e.sound),
                 ForcePlay = e.forcePlay,
                 RandomizePitch = e.pitch < 0f,
                 Pitch = e.pitch < 0f ? 1f : e.pitch,

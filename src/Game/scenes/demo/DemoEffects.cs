@@ -124,7 +124,7 @@ public static class DemoEffects
         var go = new GameObject("Music");
         go.SetActive(false);
         var source = go.AddComponent<AudioSource>();
-        source.clip = SoundSynth.Get(SoundKind.Music);
+        source.clip = GameSounds.Get(GameSound.Music);
         source.loop = true;
         source.volume = 0.35f;
         source.playOnAwake = true;

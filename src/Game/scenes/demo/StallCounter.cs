@@ -26,7 +26,7 @@ public sealed class StallCounter : Behaviour
         coins += coinsPerSale;
         Show();
         sparkles?.Emit(sparklesPerSale);
-        effects?.PlayOneShot(SoundSynth.Get(SoundKind.Sparkle));
+        effects?.PlayOneShot(GameSounds.Get(GameSound.Sparkle));
         Haptics.Impact(HapticImpact.Medium);
     }
 

@@ -30,7 +30,7 @@ public sealed class Tapping : Behaviour
         taps++;
         foreach (var h in _hoppers) h.HopNow();
         foreach (var c in confetti) c.Emit(confettiPerSystem);
-        effects?.PlayOneShot(SoundSynth.Get(SoundKind.Pop));
+        effects?.PlayOneShot(GameSounds.Get(GameSound.Pop));
         Haptics.Impact(HapticImpact.Light);
     }
 }
