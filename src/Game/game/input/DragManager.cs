@@ -2,10 +2,8 @@
 /// Drags one chosen object with the pointer: in the late step of each frame it reports where the object
 /// should go and when the finger goes down, moves and comes up. It never moves the object itself.
 /// </summary>
-public class DragManager : Behaviour
+public class DragManager : Utilities.StaticInstance<DragManager>
 {
-    public static DragManager? Instance { get; private set; }
-
     public Camera? mainCamera;
     public Transform? _dragObject;
     public Vector3 _offset;
@@ -24,8 +22,6 @@ public class DragManager : Behaviour
 
     public Vector3 previouMousePos;
     public Vector3 currentMousePos;
-
-    protected override void Awake() => Instance = this;
 
     public void SetDragObject(Transform? dragObject) => _dragObject = dragObject;
 
@@ -70,10 +66,5 @@ public class DragManager : Behaviour
     {
         if (!_dragObject.IsAlive() || !dragInput) return;
         OnMouseUpEvent?.Invoke();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 }
