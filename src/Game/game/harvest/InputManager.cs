@@ -46,7 +46,8 @@ public class InputManager : Utilities.StaticInstance<InputManager>
     protected override void LateUpdate()
     {
         if (!moveActive || !dragObject.IsAlive()) return;
-        var x = Math.Clamp(updatePosition.X, -moveClampX, moveClampX);
+        // Two comparisons, lower limit first, as for z: a negative moveClampX (an empty range) still gives a point.
+        var x = updatePosition.X < -moveClampX ? -moveClampX : updatePosition.X > moveClampX ? moveClampX : updatePosition.X;
         var z = updatePosition.Z < moveMiniClampZ ? moveMiniClampZ : updatePosition.Z > moveMaxClampZ ? moveMaxClampZ : updatePosition.Z;
         if (!dragObjectRigidbody.IsAlive())
         {
