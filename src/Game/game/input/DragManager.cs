@@ -15,7 +15,11 @@ public class DragManager : Utilities.StaticInstance<DragManager>
     public static event Action<Vector3>? OnPositionUpdateEvent;
     /// <summary>The finger went down on a drag.</summary>
     public static event Action? OnMouseDownEvent;
-    /// <summary>Pointer movement since the previous frame, previous minus current, in screen pixels.</summary>
+    /// <summary>
+    /// Raised every frame while the pointer is held: the previous frame's pointer position minus this frame's,
+    /// in window pixels with y pointing down and z always 0, so a finger moving right gives a negative x and
+    /// one moving down a negative y. The press frame reports (0, 0, 0).
+    /// </summary>
     public static event Action<Vector3>? OnMouseDragEvent;
     /// <summary>The finger came up.</summary>
     public static event Action? OnMouseUpEvent;
