@@ -6,20 +6,13 @@ using System.Collections;
 /// <see cref="CancelDelayedInvoke"/> returns, that action does not run. The record of an action that ran
 /// stays listed for 0.01 s, then is cleaned up.
 /// </summary>
-public class DelayAction : Behaviour
+public class DelayAction : Utilities.FirstInstance<DelayAction>
 {
     private const float CleanUpMargin = 0.01f;
 
-    public static DelayAction? Instance { get; private set; }
-
     public List<ActionData> ActiveActions = new();
 
-    protected override void Awake()
-    {
-        if (!Instance.IsAlive()) Instance = this;
-    }
-
-    protected override void OnDestroy()
+    protected override void OnDestroying()
     {
         // Only the serving component owns the pending actions; an idle second copy going away leaves them be.
         if (ReferenceEquals(Instance, this)) CancelAll();

@@ -1,7 +1,8 @@
 /// <summary>
 /// A component that exists once and survives scene changes. Reading <see cref="Instance"/> finds an existing
 /// one, or makes an object named after T with a T on it. A second one destroys its own object when created.
-/// Subclasses that override Awake call base.Awake() first.
+/// Awake and OnDestroy are sealed so the rule cannot be skipped: a subclass puts its own creation work in
+/// <see cref="OnAwake"/> (not run for a copy that destroys itself) and its tear-down in <see cref="OnDestroying"/>.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
@@ -19,7 +20,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         }
     }
 
-    protected override void Awake()
+    protected sealed override void Awake()
     {
         if (_instance.IsAlive() && !ReferenceEquals(_instance, this))
         {
@@ -28,5 +29,18 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
         }
         _instance = (T)this;
         DontDestroyOnLoad(gameObject);
+        OnAwake();
     }
+
+    protected sealed override void OnDestroy()
+    {
+        OnDestroying();
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    /// <summary>Runs at creation once this copy is the instance; a copy that destroys itself skips it.</summary>
+    protected virtual void OnAwake() { }
+
+    /// <summary>Runs when the component is destroyed, for every copy whose Awake ran, before the instance is cleared.</summary>
+    protected virtual void OnDestroying() { }
 }

@@ -53,12 +53,16 @@ public class ToolMovementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 5f, 1f, 3f, 1f)]
-    [InlineData(false, -7f, 1f, -3f, 1f)]
-    [InlineData(true, 1f, -5f, 1f, -2f)]
-    [InlineData(true, 1f, 6f, 1f, 4f)]
-    public void The_tool_stays_inside_the_field_and_keeps_its_height(bool withBody, float x, float z, float ex, float ez)
+    [InlineData(false, 3f, 5f, 1f, 3f, 1f)]
+    [InlineData(false, 3f, -7f, 1f, -3f, 1f)]
+    [InlineData(true, 3f, 1f, -5f, 1f, -2f)]
+    [InlineData(true, 3f, 1f, 6f, 1f, 4f)]
+    // A negative half-width is an empty range: the lower limit (+3) is tested first, then the upper (−3).
+    [InlineData(false, -3f, 1f, 1f, 3f, 1f)]
+    [InlineData(true, -3f, 5f, 1f, -3f, 1f)]
+    public void The_tool_stays_inside_the_field_and_keeps_its_height(bool withBody, float clampX, float x, float z, float ex, float ez)
     {
+        _input.moveClampX = clampX;
         var tool = Tool(withBody);
         DragTo(tool, new Vector3(x, 0.8f, z));
         Assert.Equal(ex, tool.position.X, 1);

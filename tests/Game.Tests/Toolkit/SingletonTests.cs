@@ -1,3 +1,6 @@
+using CropHarvest;
+using GridSystem;
+
 namespace FarmStall.Game.Tests.Toolkit;
 
 public class SingletonTests : IDisposable
@@ -6,32 +9,134 @@ public class SingletonTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private sealed class Loader : Utilities.PersistentSingleton<Loader>;
-    private sealed class Hub : Utilities.StaticInstance<Hub>;
+    /// <summary>What happens when a second copy of a single-instance component is created.</summary>
+    public enum SecondCopy { TakesOver, DestroysItself, StaysIdle }
+
+    private static readonly List<string> s_hooks = new();
+
+    private static string Hook(Behaviour self, string what, Behaviour? instance) => $"{self.name} {what}, instance {instance?.name ?? "none"}";
+
+    public sealed class Hub : Utilities.StaticInstance<Hub>
+    {
+        protected override void OnAwake() => s_hooks.Add(Hook(this, "awake", Instance));
+        protected override void OnDestroying() => s_hooks.Add(Hook(this, "destroying", Instance));
+    }
+
+    public sealed class Solo : Utilities.Singleton<Solo>
+    {
+        protected override void OnAwake() => s_hooks.Add(Hook(this, "awake", Instance));
+        protected override void OnDestroying() => s_hooks.Add(Hook(this, "destroying", Instance));
+    }
+
+    public sealed class Loader : Utilities.PersistentSingleton<Loader>
+    {
+        protected override void OnAwake() => s_hooks.Add(Hook(this, "awake", Instance));
+        protected override void OnDestroying() => s_hooks.Add(Hook(this, "destroying", Instance));
+    }
+
+    public sealed class Service : Utilities.FirstInstance<Service>
+    {
+        protected override void OnAwake() => s_hooks.Add(Hook(this, "awake", Instance));
+        protected override void OnDestroying() => s_hooks.Add(Hook(this, "destroying", Instance));
+    }
+
     private sealed class Music : Singleton<Music>;
 
-    [Fact]
-    public void A_second_persistent_singleton_in_a_new_scene_destroys_itself()
+    /// <summary>Every base, and every game component with a single instance under the rule its design gives it.</summary>
+    public static TheoryData<string, SecondCopy, Func<GameObject, Behaviour>, Func<Behaviour?>> Components => new()
     {
-        _game.Host.Scenes.Register("Next", _ => new GameObject("Loader copy").AddComponent<Loader>());
-        var first = new GameObject("Loader").AddComponent<Loader>();
+        { "StaticInstance", SecondCopy.TakesOver, go => go.AddComponent<Hub>(), () => Hub.Instance },
+        { "Singleton", SecondCopy.DestroysItself, go => go.AddComponent<Solo>(), () => Solo.Instance },
+        { "PersistentSingleton", SecondCopy.DestroysItself, go => go.AddComponent<Loader>(), () => Loader.Instance },
+        { "FirstInstance", SecondCopy.StaysIdle, go => go.AddComponent<Service>(), () => Service.Instance },
+        { nameof(AssetsManager), SecondCopy.TakesOver, go => go.AddComponent<AssetsManager>(), () => AssetsManager.Instance },
+        { nameof(MainMenu), SecondCopy.TakesOver, go => go.AddComponent<MainMenu>(), () => MainMenu.Instance },
+        { nameof(InputManager), SecondCopy.TakesOver, go => go.AddComponent<InputManager>(), () => InputManager.Instance },
+        { nameof(HarvestManager), SecondCopy.TakesOver, go => go.AddComponent<HarvestManager>(), () => HarvestManager.Instance },
+        { nameof(HarvestMenu), SecondCopy.TakesOver, go => go.AddComponent<HarvestMenu>(), () => HarvestMenu.Instance },
+        { nameof(GridManager), SecondCopy.TakesOver, go => go.AddComponent<GridManager>(), () => GridManager.Instance },
+        { nameof(TutorialManager), SecondCopy.TakesOver, go => go.AddComponent<TutorialManager>(), () => TutorialManager.Instance },
+        { nameof(SwipeManager), SecondCopy.TakesOver, go => go.AddComponent<SwipeManager>(), () => SwipeManager.Instance },
+        { nameof(DragManager), SecondCopy.TakesOver, go => go.AddComponent<DragManager>(), () => DragManager.Instance },
+        { nameof(SettingMenu), SecondCopy.TakesOver, go => go.AddComponent<SettingMenu>(), () => SettingMenu.Instance },
+        { nameof(SettingManager), SecondCopy.DestroysItself, go => go.AddComponent<SettingManager>(), () => SettingManager.Instance },
+        { nameof(AudioManager), SecondCopy.DestroysItself, go => go.AddComponent<AudioManager>(), () => AudioManager.Instance },
+        { nameof(VibrationManager), SecondCopy.DestroysItself, go => go.AddComponent<VibrationManager>(), () => VibrationManager.instance },
+        { nameof(DelayAction), SecondCopy.StaysIdle, go => go.AddComponent<DelayAction>(), () => DelayAction.Instance },
+    };
+
+    [Theory]
+    [MemberData(nameof(Components))]
+    public void A_second_copy_follows_its_rule_and_the_instance_goes_with_its_object(
+        string kind, SecondCopy rule, Func<GameObject, Behaviour> add, Func<Behaviour?> instance)
+    {
+        var first = add(new GameObject(kind + " first"));
+        Assert.Same(first, instance());
+
+        var second = add(new GameObject(kind + " second"));
+        _game.Step();
+        var serving = rule == SecondCopy.TakesOver ? second : first;
+        Assert.Same(serving, instance());
+        Assert.True(first.IsAlive());
+        Assert.Equal(rule != SecondCopy.DestroysItself, second.IsAlive());
+
+        // The copy left over (an older one, or an idle one) does not step in for the one that served.
+        SceneObject.Destroy(serving.gameObject);
+        _game.Step();
+        Assert.Null(instance());
+
+        var third = add(new GameObject(kind + " third"));
+        Assert.Same(third, instance());
+    }
+
+    public static TheoryData<string, Func<GameObject, Behaviour>, string[]> Hooks => new()
+    {
+        { "StaticInstance", go => go.AddComponent<Hub>(),
+            ["a awake, instance a", "b awake, instance b", "a destroying, instance b", "b destroying, instance b"] },
+        { "Singleton", go => go.AddComponent<Solo>(),
+            ["a awake, instance a", "b destroying, instance a", "a destroying, instance a"] },
+        { "PersistentSingleton", go => go.AddComponent<Loader>(),
+            ["a awake, instance a", "b destroying, instance a", "a destroying, instance a"] },
+        { "FirstInstance", go => go.AddComponent<Service>(),
+            ["a awake, instance a", "b awake, instance a", "a destroying, instance a", "b destroying, instance none"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hooks))]
+    public void The_subclass_hooks_run_after_the_rule_and_before_the_instance_is_cleared(
+        string kind, Func<GameObject, Behaviour> add, string[] expected)
+    {
+        s_hooks.Clear();
+        var a = add(new GameObject("a"));
+        var b = add(new GameObject("b"));
+        _game.Step();
+        SceneObject.Destroy(a.gameObject);
+        _game.Step();
+        SceneObject.Destroy(b.gameObject);
+        _game.Step();
+        Assert.True(expected.SequenceEqual(s_hooks), $"{kind}: {string.Join(" | ", s_hooks)}");
+    }
+
+    public static TheoryData<string, Func<GameObject, Behaviour>, Func<Behaviour?>, Func<int>> Persistent => new()
+    {
+        { "PersistentSingleton", go => go.AddComponent<Loader>(), () => Loader.Instance, () => SceneObject.FindObjectsOfType<Loader>().Length },
+        { nameof(SettingManager), go => go.AddComponent<SettingManager>(), () => SettingManager.Instance,
+            () => SceneObject.FindObjectsOfType<SettingManager>().Length },
+    };
+
+    [Theory]
+    [MemberData(nameof(Persistent))]
+    public void A_second_persistent_singleton_in_a_new_scene_destroys_itself(
+        string kind, Func<GameObject, Behaviour> add, Func<Behaviour?> instance, Func<int> count)
+    {
+        _game.Host.Scenes.Register("Next", _ => add(new GameObject(kind + " copy")));
+        var first = add(new GameObject(kind));
         SceneManager.LoadScene("Next");
         _game.Step();
 
-        Assert.Same(first, Loader.Instance);
+        Assert.Same(first, instance());
         Assert.True(first.IsAlive());
-        Assert.Single(SceneObject.FindObjectsOfType<Loader>());
-    }
-
-    [Fact]
-    public void A_static_instance_is_the_latest_and_is_cleared_when_it_goes()
-    {
-        new GameObject("a").AddComponent<Hub>();
-        var b = new GameObject("b").AddComponent<Hub>();
-        Assert.Same(b, Hub.Instance);
-        SceneObject.Destroy(b.gameObject);
-        _game.Step();
-        Assert.Null(Hub.Instance);
+        Assert.Equal(1, count());
     }
 
     [Fact]

@@ -1,16 +1,7 @@
 /// <summary>The crop catalog of the scene: one entry per crop kind, shared by everyone who asks.</summary>
-public class AssetsManager : Behaviour
+public class AssetsManager : Utilities.StaticInstance<AssetsManager>
 {
-    public static AssetsManager? Instance { get; private set; }
-
     public List<CropData> cropDataList = new();
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     /// <summary>The first entry of that kind, or null.</summary>
     public CropData? GetCropData(CropType type)

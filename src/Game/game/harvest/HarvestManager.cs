@@ -8,11 +8,9 @@ namespace CropHarvest;
 /// finger; when as many kinds as the order has entries are harvested, a short celebration and
 /// <see cref="OnHarvestCompletedEvent"/>.
 /// </summary>
-public class HarvestManager : Behaviour
+public class HarvestManager : Utilities.StaticInstance<HarvestManager>
 {
     private const int StateCount = 5;
-
-    public static HarvestManager? Instance { get; private set; }
 
     public InputManager? inputManager;
     public HarvestController? harvestController;
@@ -48,8 +46,6 @@ public class HarvestManager : Behaviour
 
     private HarvestMenu? _menu;
 
-    protected override void Awake() => Instance = this;
-
     protected override void Start()
     {
         DragManager.OnMouseUpEvent += OnRelease;
@@ -76,7 +72,7 @@ public class HarvestManager : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroying()
     {
         DragManager.OnMouseUpEvent -= OnRelease;
         DragManager.OnMouseDragEvent -= OnCutterRotation;
@@ -90,7 +86,6 @@ public class HarvestManager : Behaviour
                 tree.OnHarvestUpdateEvent -= OnHarvestUpdateEvent;
             }
         }
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     /// <summary>Starts a new order: clears the field, the basket and the list of harvested kinds.</summary>

@@ -4,10 +4,8 @@ namespace CropHarvest;
 /// The harvest phase on screen: the crop buttons or the progress bar of the current state (never both), and
 /// the order entries with the count of kinds still to harvest.
 /// </summary>
-public class HarvestMenu : Behaviour
+public class HarvestMenu : Utilities.StaticInstance<HarvestMenu>
 {
-    public static HarvestMenu? Instance { get; private set; }
-
     public CanvasGroup? canvasGroup;
     public CanvasGroup? buttonArea;
     public CanvasGroup? progressArea;
@@ -19,13 +17,6 @@ public class HarvestMenu : Behaviour
     public event Action<CropType>? OnCropButtonClick;
     public List<ProgressData> progressDatas = new();
     public List<HarvestOderItem> orderItems = new();
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     public void SetActive(bool active) => SetGroup(canvasGroup, active, catchTaps: active);
 

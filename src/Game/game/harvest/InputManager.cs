@@ -2,10 +2,8 @@
 /// Moves the current harvest tool after the finger: over the ground plane, at the tool's own height, inside
 /// the field's rectangle. A tool with a body is carried there by the physics step, so its triggers fire on the way.
 /// </summary>
-public class InputManager : Behaviour
+public class InputManager : Utilities.StaticInstance<InputManager>
 {
-    public static InputManager? Instance { get; private set; }
-
     public Transform? dragObject;
     public Rigidbody? dragObjectRigidbody;
     public float moveClampX = 3f;
@@ -14,8 +12,6 @@ public class InputManager : Behaviour
     private Vector3 updatePosition;
     private bool moveActive;
 
-    protected override void Awake() => Instance = this;
-
     protected override void Start()
     {
         DragManager.OnPositionUpdateEvent += OnPositionUpdateEvent;
@@ -23,12 +19,11 @@ public class InputManager : Behaviour
         DragManager.OnMouseUpEvent += OnRelease;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroying()
     {
         DragManager.OnPositionUpdateEvent -= OnPositionUpdateEvent;
         DragManager.OnMouseDownEvent -= OnPress;
         DragManager.OnMouseUpEvent -= OnRelease;
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     public void SetDragObject(Transform _dragObject)
@@ -51,7 +46,8 @@ public class InputManager : Behaviour
     protected override void LateUpdate()
     {
         if (!moveActive || !dragObject.IsAlive()) return;
-        var x = Math.Clamp(updatePosition.X, -moveClampX, moveClampX);
+        // Two comparisons, lower limit first, as for z: a negative moveClampX (an empty range) still gives a point.
+        var x = updatePosition.X < -moveClampX ? -moveClampX : updatePosition.X > moveClampX ? moveClampX : updatePosition.X;
         var z = updatePosition.Z < moveMiniClampZ ? moveMiniClampZ : updatePosition.Z > moveMaxClampZ ? moveMaxClampZ : updatePosition.Z;
         if (!dragObjectRigidbody.IsAlive())
         {

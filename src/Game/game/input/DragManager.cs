@@ -2,10 +2,8 @@
 /// Drags one chosen object with the pointer: in the late step of each frame it reports where the object
 /// should go and when the finger goes down, moves and comes up. It never moves the object itself.
 /// </summary>
-public class DragManager : Behaviour
+public class DragManager : Utilities.StaticInstance<DragManager>
 {
-    public static DragManager? Instance { get; private set; }
-
     public Camera? mainCamera;
     public Transform? _dragObject;
     public Vector3 _offset;
@@ -17,15 +15,17 @@ public class DragManager : Behaviour
     public static event Action<Vector3>? OnPositionUpdateEvent;
     /// <summary>The finger went down on a drag.</summary>
     public static event Action? OnMouseDownEvent;
-    /// <summary>Pointer movement since the previous frame, previous minus current, in screen pixels.</summary>
+    /// <summary>
+    /// Raised every frame while the pointer is held: the previous frame's pointer position minus this frame's,
+    /// in window pixels with y pointing down and z always 0, so a finger moving right gives a negative x and
+    /// one moving down a negative y. The press frame reports (0, 0, 0).
+    /// </summary>
     public static event Action<Vector3>? OnMouseDragEvent;
     /// <summary>The finger came up.</summary>
     public static event Action? OnMouseUpEvent;
 
     public Vector3 previouMousePos;
     public Vector3 currentMousePos;
-
-    protected override void Awake() => Instance = this;
 
     public void SetDragObject(Transform? dragObject) => _dragObject = dragObject;
 
@@ -70,10 +70,5 @@ public class DragManager : Behaviour
     {
         if (!_dragObject.IsAlive() || !dragInput) return;
         OnMouseUpEvent?.Invoke();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 }

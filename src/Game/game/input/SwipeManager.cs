@@ -3,10 +3,8 @@
 /// y up): right (−60°, 60°], up (60°, 120°], left beyond ±120°, down (−120°, −60°]; NONE for a release at the
 /// press point. Every release after a tracked press is reported.
 /// </summary>
-public class SwipeManager : Behaviour
+public class SwipeManager : Utilities.StaticInstance<SwipeManager>
 {
-    public static SwipeManager? Instance { get; private set; }
-
     public Camera? mainCamera;
     public bool _isMouseDown;
 
@@ -15,8 +13,6 @@ public class SwipeManager : Behaviour
     public Vector2 _distance;
     public Vector2 _firstPosition;
     public Vector2 _secondPosition;
-
-    protected override void Awake() => Instance = this;
 
     protected override void Update()
     {
@@ -54,10 +50,5 @@ public class SwipeManager : Behaviour
         if (dx != 0f && (angle > 120f || angle <= -120f)) return SwipeType.LEFT;
         if (dy != 0f && angle >= -135f && angle < -45f) return SwipeType.DOWN;
         return SwipeType.NONE;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 }

@@ -5,7 +5,11 @@
 /// </summary>
 public class AudioManager : IDCreator
 {
-    public static AudioManager? Instance { get; private set; }
+    /// <summary>
+    /// The first live manager; a later one destroys its own object. That is the rule of
+    /// <see cref="Utilities.Singleton{T}"/>, applied here through its slot because the base class is <see cref="IDCreator"/>.
+    /// </summary>
+    public static AudioManager? Instance => Utilities.InstanceSlot<AudioManager>.current;
 
     public float sfxVolume = 1f;
     public float musicVolume = 1f;
@@ -16,15 +20,7 @@ public class AudioManager : IDCreator
     /// <summary>Picks clips, pitches and the sources to interrupt.</summary>
     [NonSerialized] public Random random = new(8112);
 
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void Awake() => Utilities.InstanceSlot<AudioManager>.TakeOrDestroySelf(this);
 
     protected override void Start()
     {
@@ -32,10 +28,7 @@ public class AudioManager : IDCreator
         if (musicAudioDatas.Count == 0) musicAudioDatas = GetAudioDataByGroup(AudioGroup.MUSIC);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => Utilities.InstanceSlot<AudioManager>.Release(this);
 
     /// <summary>
     /// Plays the entry with id <paramref name="audioType"/>. A volume or pitch of 0 or more is used as given;

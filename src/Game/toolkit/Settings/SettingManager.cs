@@ -2,26 +2,13 @@
 /// Keeps the player's settings: loads "setting_data" when the scene starts and applies it to the audio and
 /// haptics, follows the settings panel's rows, and saves when the panel closes.
 /// </summary>
-public class SettingManager : Behaviour
+public class SettingManager : Utilities.PersistentSingleton<SettingManager>
 {
     public const string settingDataKey = "setting_data";
-
-    public static SettingManager? Instance { get; private set; }
 
     public SettingData settingData = new();
 
     private SettingMenu? _menu;
-
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
 
     protected override void Start()
     {
@@ -35,7 +22,7 @@ public class SettingManager : Behaviour
         LoadData();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroying()
     {
         if (_menu is not null)
         {
@@ -43,7 +30,6 @@ public class SettingManager : Behaviour
             _menu.OnItemValueChange -= OnItemValueChange;
             _menu.OnMenuShowEvent -= OnMenuShowEvent;
         }
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     /// <summary>Stores a value of 0 or more, then shows and applies the setting; a negative value re-applies the stored one.</summary>

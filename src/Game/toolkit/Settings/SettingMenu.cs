@@ -2,10 +2,8 @@
 /// The settings panel: one row per setting, opened by the settings button and closed by its close button.
 /// It forwards the rows' taps and slider moves as its own events with the row's type.
 /// </summary>
-public class SettingMenu : Behaviour
+public class SettingMenu : Utilities.StaticInstance<SettingMenu>
 {
-    public static SettingMenu? Instance { get; private set; }
-
     public Button? closeButton;
     public Button? settingButton;
     public CanvasGroup? canvasGroup;
@@ -16,13 +14,6 @@ public class SettingMenu : Behaviour
     public event Action<SettingItemType, float>? OnItemValueChange;
     /// <summary>True: the open button was tapped; false: the close button.</summary>
     public event Action<bool>? OnMenuShowEvent;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     protected override void Start()
     {

@@ -3,9 +3,10 @@
 /// <see cref="DelayBetweenVibration"/> milliseconds of game time, or forced past the limit; nothing while
 /// switched off.
 /// </summary>
-public class VibrationManager : Behaviour
+public class VibrationManager : Utilities.Singleton<VibrationManager>
 {
-    public static VibrationManager? instance { get; private set; }
+    /// <summary>The live manager, the name the game calls it by (the same as <c>Instance</c>).</summary>
+    public static VibrationManager? instance => Instance;
 
     public float DelayBetweenVibration = 100f;
     public float LastVibrationStartedAt = -1f;
@@ -13,21 +14,6 @@ public class VibrationManager : Behaviour
 
     /// <summary>Stands in for the game-time clock (milliseconds) in tests.</summary>
     [NonSerialized] internal Func<float>? clockOverride;
-
-    protected override void Awake()
-    {
-        if (instance.IsAlive() && !ReferenceEquals(instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     private float Clock => clockOverride?.Invoke() ?? Time.time * 1000f;
 

@@ -1,11 +1,12 @@
 namespace Utilities;
 
-/// <summary>A <see cref="Singleton{T}"/> whose object survives scene changes.</summary>
+/// <summary>A <see cref="Singleton{T}"/> whose kept object survives scene changes.</summary>
 public abstract class PersistentSingleton<T> : Singleton<T> where T : PersistentSingleton<T>
 {
-    protected override void Awake()
+    private protected override bool Claim()
     {
-        base.Awake();
-        if (ReferenceEquals(Instance, this)) DontDestroyOnLoad(gameObject);
+        if (!base.Claim()) return false;
+        DontDestroyOnLoad(gameObject);
+        return true;
     }
 }

@@ -1,15 +1,10 @@
 namespace Utilities;
 
-/// <summary>Like <see cref="StaticInstance{T}"/>, but a second component destroys its own object and the first stays.</summary>
+/// <summary>
+/// Like <see cref="StaticInstance{T}"/>, but while a live instance exists a newly created component destroys
+/// its own object and leaves <see cref="StaticInstance{T}.Instance"/> alone; its OnAwake does not run.
+/// </summary>
 public abstract class Singleton<T> : StaticInstance<T> where T : Singleton<T>
 {
-    protected override void Awake()
-    {
-        if (Instance.IsAlive() && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        base.Awake();
-    }
+    private protected override bool Claim() => InstanceSlot<T>.TakeOrDestroySelf((T)this);
 }

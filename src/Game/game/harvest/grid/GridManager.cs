@@ -5,7 +5,7 @@ namespace GridSystem;
 /// along x. Built before play by <see cref="GridInitialize"/>; looks tiles up by row and column and finds
 /// shortest paths (straight steps 10, diagonal 14).
 /// </summary>
-public class GridManager : Behaviour
+public class GridManager : Utilities.StaticInstance<GridManager>
 {
     public const int MoveStraightCost = 10;
     public const int MoveDiagonalCost = 14;
@@ -22,8 +22,6 @@ public class GridManager : Behaviour
         (NeighbourSide.DOWN_RIGHT, -1, 1),
     ];
 
-    public static GridManager? Instance { get; private set; }
-
     /// <summary>The template copied for every tile.</summary>
     public Transform? cellTemplate;
     public int column = 4;
@@ -35,13 +33,6 @@ public class GridManager : Behaviour
     private readonly List<Tile> closedTiles = new();
 
     private Vector3 spacing => tileSize + tilePadding;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     public Tile? GetTile(int row, int column)
     {

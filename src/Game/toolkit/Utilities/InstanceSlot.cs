@@ -1,0 +1,41 @@
+namespace Utilities;
+
+/// <summary>
+/// The static slot of a single-instance component type and the three ways a new copy may take it. The
+/// single-instance bases keep their <c>Instance</c> here; a component that cannot derive from them (its base
+/// class is taken) uses the same rules directly from its Awake and OnDestroy.
+/// </summary>
+internal static class InstanceSlot<T> where T : Behaviour
+{
+    internal static T? current;
+
+    /// <summary>The latest copy wins.</summary>
+    internal static void TakeLatest(T self) => current = self;
+
+    /// <summary>
+    /// The first live copy keeps the slot: a later one destroys its own object and returns false; otherwise
+    /// it takes the slot and returns true.
+    /// </summary>
+    internal static bool TakeOrDestroySelf(T self)
+    {
+        if (current.IsAlive() && !ReferenceEquals(current, self))
+        {
+            SceneObject.Destroy(self.gameObject);
+            return false;
+        }
+        current = self;
+        return true;
+    }
+
+    /// <summary>The first live copy keeps the slot; a later one is left alive and idle.</summary>
+    internal static void TakeIfFree(T self)
+    {
+        if (!current.IsAlive()) current = self;
+    }
+
+    /// <summary>Called as a copy is destroyed: empties the slot if that copy held it.</summary>
+    internal static void Release(T self)
+    {
+        if (ReferenceEquals(current, self)) current = null;
+    }
+}
