@@ -1,12 +1,12 @@
 namespace FarmStall.Game.Tests;
 
-/// <summary>A headless host in a throw-away data directory, stepped at 60 frames per second.</summary>
+/// <summary>A headless host in a throw-away data directory, stepped at 60 frames per second; <c>seed</c> seeds its randomness.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(string? dataDirectory = null)
+    public GameFixture(string? dataDirectory = null, int seed = 1)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "farmstall-game-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new GameHostOptions { DataDirectory = DataDirectory, LogToStandardError = false });
+        Host = new GameHost(new GameHostOptions { DataDirectory = DataDirectory, Seed = seed, LogToStandardError = false });
     }
 
     public GameHost Host { get; }

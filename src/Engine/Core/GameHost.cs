@@ -46,6 +46,8 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneRegistry();
         Pointer = new Pointer();
         Tweens = new TweenManager(options.Seed) { onError = static e => Engine.Log.Error("A tween callback threw.", e) };
+        Seed = options.Seed;
+        Random = new Random(options.Seed);
         MakeCurrent();
     }
 
@@ -63,6 +65,17 @@ public sealed class GameHost : IDisposable
     public Pointer Pointer { get; }
 
     public TweenManager Tweens { get; }
+
+    /// <summary>The seed of this run (<see cref="GameHostOptions.Seed"/>).</summary>
+    public int Seed { get; }
+
+    /// <summary>
+    /// The game's random numbers: a <see cref="System.Random"/> made from <see cref="Seed"/> (its seeded generator is
+    /// the same on every platform), so a seed and the same input repeat a run. Every draw of the game comes from here
+    /// (the game reaches it through its GameRandom). The engine's tween shakes, particles and haptic nudges have
+    /// generators of their own, so what they draw never shifts the game's numbers.
+    /// </summary>
+    public Random Random { get; }
 
     public string DataDirectoryPath => dataDirectory;
 

@@ -6,7 +6,7 @@ namespace FarmStall.Game.Tests.Harvest;
 /// <summary>A small harvest scene: a 5 × 4 field of tomato trees with 3 crops each, the three tools, the basket and the menu.</summary>
 public sealed class HarvestFixture : IDisposable
 {
-    public GameFixture Game { get; } = new();
+    public GameFixture Game { get; } = new(seed: 11);
     public HarvestManager Manager { get; }
     public HarvestController Controller { get; }
     public HarvestMenu Menu { get; }
@@ -17,7 +17,6 @@ public sealed class HarvestFixture : IDisposable
 
     public HarvestFixture()
     {
-        GameRandom.Reseed(11);
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = new Vector3(0, 20, 0);
         cam.transform.eulerAngles = new Vector3(90, 0, 0);
