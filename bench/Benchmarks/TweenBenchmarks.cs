@@ -10,6 +10,8 @@ public class TweenBenchmarks
 {
     private const float Dt = 1f / 60f;
 
+    private GameHost _host = null!;
+    private string _dir = null!;
     private TweenManager _manager = null!;
     private float[] _values = null!;
 
@@ -19,8 +21,9 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _manager = new TweenManager();
-        TweenManager.Current = _manager;
+        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
+        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
+        _manager = _host.Tweens;
         _manager.SetCapacity(1000, 1000);
         _values = new float[1000];
         for (var i = 0; i < _values.Length; i++)
@@ -35,6 +38,13 @@ public class TweenBenchmarks
             t.DOMove(new Vector3(i, 2f, 1f), 0.75f + (i % 5) * 0.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
         for (var i = 0; i < 10; i++) _manager.Update(Dt, Dt);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, true);
     }
 
     [Benchmark]

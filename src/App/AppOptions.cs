@@ -8,7 +8,8 @@ public sealed class AppOptions
     public const string Usage = """
         usage: farmstall [--scene demo|harvest] [--order KINDS] [--frames N] [--screenshot FILE]
                          [--size WxH] [--data-dir DIR] [--tap N] [--click X,Y@N] [--autoplay-until STOP]
-               farmstall --headless --frames N [--data-dir DIR] [--tap N]
+                         [--seed N]
+               farmstall --headless --frames N [--data-dir DIR] [--tap N] [--seed N]
                farmstall --bench-frames N [--size WxH]
           (no option)        open the game's window (540 × 960, resizable) on the stall demo
           --scene harvest    play the harvest on its own, with the settings and sound
@@ -22,6 +23,8 @@ public sealed class AppOptions
           --screenshot FILE  save the last frame as a picture (.png, .bmp, .tga or .qoi)
           --size WxH         open the window at W × H pixels, e.g. 720x1280
           --data-dir DIR     keep preferences, saves and the log in DIR
+          --seed N           seed the game's randomness with the whole number N, to repeat a run;
+                             without it a fresh seed is drawn and written to the log
           --tap N            tap the stall once at frame N (counting from 0): the fruit hops,
                              confetti bursts and a pop sounds, as a click on the stall would
           --headless         run without a window on a fixed 1/60 s time step
@@ -45,6 +48,8 @@ public sealed class AppOptions
     public List<string> Order { get; } = new();
     public HarvestStop? AutoplayUntil { get; private set; }
     public (float x, float y, int frame)? Click { get; private set; }
+    /// <summary>The seed asked for with --seed; null: draw one.</summary>
+    public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static bool TryParse(string[] args, out AppOptions options, out string error)
@@ -126,6 +131,15 @@ public sealed class AppOptions
                     }
                     i++;
                     options.Click = click;
+                    break;
+                case "--seed":
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, such as 12345.";
+                        return false;
+                    }
+                    i++;
+                    options.Seed = seed;
                     break;
                 case "--data-dir":
                     if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))

@@ -1,6 +1,7 @@
-using FarmStall.Scenes.Demo;
+using System.Security.Cryptography;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
+using FarmStall.Scenes.Demo;
 
 namespace FarmStall.App;
 
@@ -58,6 +59,15 @@ public static class Program
         return ok;
     }
 
+    /// <summary>The game's host; its seed (--seed, else a fresh one) is written to the log, so the run can be repeated.</summary>
+    private static GameHost StartHost(AppOptions options)
+    {
+        var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
+        host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
+        return host;
+    }
+
     private static int RunHeadless(AppOptions options)
     {
         if (options.Frames is null)
@@ -65,7 +75,7 @@ public static class Program
             Console.Error.WriteLine("--headless needs --frames N: without a window there is nothing to close.");
             return 2;
         }
-        using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
+        using var host = StartHost(options);
         if (!LoadScene(host, options, out _, out _)) return 2;
         var frames = options.Frames.Value;
         for (var i = 0; i < frames; i++)
@@ -79,7 +89,7 @@ public static class Program
 
     private static int RunWindow(AppOptions options)
     {
-        using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
+        using var host = StartHost(options);
         if (!LoadScene(host, options, out var harvest, out var order)) return 2;
         if (harvest is not null && options.AutoplayUntil is { } stop && !PlayUntil(host, harvest, order, stop))
         {

@@ -113,7 +113,7 @@ public sealed class DesktopRenderer : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var stats = new RenderStats();
         var world = host.GetSystem<RenderWorld>();
-        var camera = EngineCamera.main;
+        var camera = world.mainCamera;
         var ctx = Context;
         ctx.Host = host;
         ctx.World = world;

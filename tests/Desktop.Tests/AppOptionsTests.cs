@@ -47,6 +47,17 @@ public sealed class AppOptionsTests
     }
 
     [Theory]
+    [InlineData("--seed 12345", 12345)]
+    [InlineData("--headless --frames 10 --seed -7", -7)]
+    [InlineData("--scene harvest --seed 2147483647 --order corn", int.MaxValue)]
+    [InlineData("--frames 5", null)]
+    public void A_seed_is_a_whole_number_in_the_window_or_headless(string line, int? seed)
+    {
+        Assert.True(AppOptions.TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.Equal(seed, o.Seed);
+    }
+
+    [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("64X64", 64, 64)]
     [InlineData("1080×1920", 1080, 1920)]
@@ -83,6 +94,11 @@ public sealed class AppOptionsTests
     [InlineData("--bench-frames 10 --tap 3", "leave out --frames, --screenshot and --tap")]
     [InlineData("--scene harvest --autoplay-until Full", "needs one of saplings, grown, cut, full")]
     [InlineData("--autoplay-until full", "add --scene harvest")]
+    [InlineData("--seed", "--seed needs a whole number")]
+    [InlineData("--seed soon", "--seed needs a whole number")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--seed 2147483648", "--seed needs a whole number")]
+    [InlineData("--seed --headless", "--seed needs a whole number")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));

@@ -40,7 +40,30 @@ public sealed class CommandLineTests
         var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "120", "--data-dir", temp.Path);
         Assert.True(code == 0, errors);
         Assert.Contains("Ran 120 frames headless (2.00 s of game time)", stdout);
+        var seed = Assert.Single(SeedLines(temp));
+        Assert.Contains(seed, errors);
     }
+
+    [Fact]
+    public void A_run_logs_the_seed_it_was_given_and_draws_a_fresh_one_without()
+    {
+        using var given = new TempDirectory();
+        var (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "1", "--seed", "4242", "--data-dir", given.Path);
+        Assert.True(code == 0, errors);
+        Assert.Equal(["Seed 4242 (repeat this run with --seed 4242)"], SeedLines(given));
+
+        using var drawn = new TempDirectory();
+        (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "1", "--data-dir", drawn.Path);
+        Assert.True(code == 0, errors);
+        Assert.Matches(@"^Seed (\d+) \(repeat this run with --seed \1\)$", Assert.Single(SeedLines(drawn)));
+    }
+
+    /// <summary>The seed lines of the log in <paramref name="dataDirectory"/>, without their time stamp and level.</summary>
+    private static string[] SeedLines(TempDirectory dataDirectory) =>
+        File.ReadAllLines(dataDirectory.File("farmstall.log"))
+            .Select(line => line[(line.IndexOf("] ", StringComparison.Ordinal) + 2)..])
+            .Where(text => text.StartsWith("Seed ", StringComparison.Ordinal))
+            .ToArray();
 
     private static (int Code, string Output, string Errors) RunApp(Dictionary<string, string?> environment, params string[] arguments)
     {

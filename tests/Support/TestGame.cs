@@ -26,6 +26,9 @@ public sealed class TestGame : IDisposable
 
     public RenderWorld World => Host.GetSystem<RenderWorld>();
 
+    /// <summary>The game's tweens, for tests that drive them by hand.</summary>
+    public TweenManager Tweens => Host.Tweens;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) Host.Step();
@@ -33,6 +36,16 @@ public sealed class TestGame : IDisposable
 
     /// <summary>Steps whole frames covering <paramref name="seconds"/> of real time.</summary>
     public void Run(float seconds) => Host.Step(seconds);
+
+    /// <summary>What <paramref name="action"/> throws when run on a fresh thread, where no game has ever run.</summary>
+    public static Exception? ErrorWithoutGame(Action action)
+    {
+        Exception? error = null;
+        var thread = new Thread(() => error = Record.Exception(action));
+        thread.Start();
+        thread.Join();
+        return error;
+    }
 
     public void Dispose()
     {

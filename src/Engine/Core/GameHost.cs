@@ -8,8 +8,10 @@ namespace FarmStall.Engine;
 /// behaviours, as many physics steps as the scaled time owes (FixedUpdate, systems' physics step, physics-step
 /// tweens, routines waiting for the step), Update, routines and calls by name, tweens, LateUpdate, routines
 /// waiting for the end of the frame, systems' late frame, the destroys of the frame, systems' frame end.</para>
-/// The engine's static entry points (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/> …) read
-/// the host that is current on the calling thread: the last one created or stepped there.
+/// The engine's static entry points (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, the tween
+/// shortcuts, <see cref="PlayerPrefs"/>, <see cref="SaveFiles"/>, <see cref="Log"/> …) read the host that is current on the
+/// calling thread, the last one created or stepped there, and reach its services through it: one slot, so they
+/// always switch together, and a disposed host is never current.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -44,6 +46,8 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneRegistry();
         Pointer = new Pointer();
         Tweens = new TweenManager(options.Seed) { onError = static e => Engine.Log.Error("A tween callback threw.", e) };
+        Seed = options.Seed;
+        Random = new Random(options.Seed);
         MakeCurrent();
     }
 
@@ -61,6 +65,17 @@ public sealed class GameHost : IDisposable
     public Pointer Pointer { get; }
 
     public TweenManager Tweens { get; }
+
+    /// <summary>The seed of this run (<see cref="GameHostOptions.Seed"/>).</summary>
+    public int Seed { get; }
+
+    /// <summary>
+    /// The game's random numbers: a <see cref="System.Random"/> made from <see cref="Seed"/> (its seeded generator is
+    /// the same on every platform), so a seed and the same input repeat a run. Every draw of the game comes from here
+    /// (the game reaches it through its GameRandom). The engine's tween shakes, particles and haptic nudges have
+    /// generators of their own, so what they draw never shifts the game's numbers.
+    /// </summary>
+    public Random Random { get; }
 
     public string DataDirectoryPath => dataDirectory;
 
@@ -121,11 +136,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Makes this host the one the engine's static entry points read on this thread.</summary>
     public void MakeCurrent()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         t_current = this;
-        TweenManager.Current = Tweens;
-        EngineLog.Current = Log;
-        Preferences.Current = Preferences;
-        SaveStore.Current = SaveStore;
     }
 
     /// <summary>Advances one frame of <see cref="FrameTime"/>.</summary>
@@ -226,20 +238,26 @@ public sealed class GameHost : IDisposable
         screenHeight = Math.Max(1, height);
     }
 
-    /// <summary>Destroys every object (running OnDisable and OnDestroy) and closes the log.</summary>
+    /// <summary>
+    /// Destroys every object (running OnDisable and OnDestroy, with this host current) and closes the log. Afterwards
+    /// the host that was current before is current again, or none when it was this one.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
-        MakeCurrent();
-        Tweens.KillAll();
-        Lifecycle.DestroyAll();
-        ForEachSystem(static s => s.OnDispose());
-        _disposed = true;
-        Log.Dispose();
-        if (!ReferenceEquals(t_current, this)) return;
-        t_current = null;
-        EngineLog.Current = null;
-        Preferences.Current = null;
-        SaveStore.Current = null;
+        var previous = t_current;
+        t_current = this;
+        try
+        {
+            Tweens.KillAll();
+            Lifecycle.DestroyAll();
+            ForEachSystem(static s => s.OnDispose());
+        }
+        finally
+        {
+            _disposed = true;
+            Log.Dispose();
+            t_current = ReferenceEquals(previous, this) ? null : previous;
+        }
     }
 }

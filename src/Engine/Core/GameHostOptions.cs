@@ -13,7 +13,10 @@ public sealed class GameHostOptions
 
     public int ScreenHeight { get; init; } = 960;
 
-    /// <summary>Seeds the engine's own randomness (tween shakes), so a run can be repeated.</summary>
+    /// <summary>
+    /// Seeds the run's randomness: the game's generator (<see cref="GameHost.Random"/>), the tween shakes and the
+    /// haptic nudges, so a seed and the same input repeat a run.
+    /// </summary>
     public int Seed { get; init; } = 1;
 
     /// <summary>Whether log lines also go to standard error (the log file always gets them).</summary>

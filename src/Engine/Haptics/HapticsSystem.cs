@@ -12,7 +12,8 @@ public sealed class HapticsSystem : HostSystem
     private float _age = float.PositiveInfinity;
     private float _strength;
     private Vector2 _direction;
-    private readonly Random _random = new(17);
+    /// <summary>Picks the nudge's direction; its own generator (from the host's seed), so the view's nudges never move the game's draws.</summary>
+    private Random _random = null!;
 
     /// <summary>How long a nudge lasts, in seconds of real time.</summary>
     public float nudgeDuration { get; set; } = 0.12f;
@@ -26,6 +27,8 @@ public sealed class HapticsSystem : HostSystem
     public int heavyCount { get; private set; }
 
     public HapticImpact? lastImpact { get; private set; }
+
+    protected internal override void OnCreated() => _random = new Random(host.Seed);
 
     public void Impact(HapticImpact impact)
     {

@@ -86,7 +86,7 @@ public sealed class PhysicsWorld : HostSystem
     {
         var pointer = host.Pointer;
         if (!pointer.pressedThisFrame || pointer.capturedByCanvas || _disposed) return;
-        var camera = Camera.main;
+        var camera = host.FindSystem<RenderWorld>()?.mainCamera;
         if (camera is null) return;
         var ray = camera.ScreenPointToRay(new Vector3(pointer.position, 0f));
         if (!Cast(ray.origin, ray.direction, float.PositiveInfinity, ~Physics.IgnoreRaycastLayer, false, out var hit)) return;

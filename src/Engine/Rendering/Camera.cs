@@ -9,7 +9,8 @@ namespace FarmStall.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> s_enabled = new();
+    [NonSerialized] internal int worldIndex = -1;
+    [NonSerialized] private RenderWorld? _world;
 
     /// <summary>Vertical field of view, in degrees.</summary>
     public float fieldOfView = 60f;
@@ -26,35 +27,16 @@ public sealed class Camera : Behaviour
 
     public int pixelHeight => Screen.height;
 
-    /// <summary>The enabled camera tagged "MainCamera" (else the first enabled camera) of the running game.</summary>
-    public static Camera? main
-    {
-        get
-        {
-            var host = GameHost.Current;
-            Camera? first = null;
-            lock (s_enabled)
-            {
-                foreach (var c in s_enabled)
-                {
-                    if (c.gameObject.host != host || !c.isActiveAndEnabled) continue;
-                    if (c.CompareTag("MainCamera")) return c;
-                    first ??= c;
-                }
-            }
-            return first;
-        }
-    }
+    /// <summary>The main camera of the game running on this thread (<see cref="RenderWorld.mainCamera"/>), or null.</summary>
+    public static Camera? main => GameHost.Current?.FindSystem<RenderWorld>()?.mainCamera;
 
     protected override void OnEnable()
     {
-        lock (s_enabled) s_enabled.Add(this);
+        _world = RenderWorld.Of(this);
+        _world.Add(this);
     }
 
-    protected override void OnDisable()
-    {
-        lock (s_enabled) s_enabled.Remove(this);
-    }
+    protected override void OnDisable() => _world?.Remove(this);
 
     private float TanHalfFov => MathF.Tan(fieldOfView * 0.5f * EulerMath.Deg2Rad);
 

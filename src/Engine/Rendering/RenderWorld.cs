@@ -3,8 +3,8 @@ using System.Numerics;
 namespace FarmStall.Engine;
 
 /// <summary>
-/// What one running game has to draw: its enabled mesh renderers, sprites, labels and lights (kept up to date
-/// as they are enabled and disabled), the lighting settings and the global shader values. Headless it is plain
+/// What one running game has to draw: its enabled cameras, mesh renderers, sprites, labels and lights (kept up to
+/// date as they are enabled and disabled), the lighting settings and the global shader values. Headless it is plain
 /// data; the desktop renderer reads it every frame.
 /// </summary>
 public sealed class RenderWorld : HostSystem
@@ -13,6 +13,7 @@ public sealed class RenderWorld : HostSystem
     private readonly List<SpriteRenderer> _sprites = new(64);
     private readonly List<TextLabel> _labels = new(32);
     private readonly List<Light> _lights = new(2);
+    private readonly List<Camera> _cameras = new(2);
     private readonly Dictionary<int, float> _globalFloats = new();
     private readonly Dictionary<int, Vector4> _globalVectors = new();
 
@@ -23,6 +24,22 @@ public sealed class RenderWorld : HostSystem
     public IReadOnlyList<TextLabel> textLabels => _labels;
 
     public IReadOnlyList<Light> lights => _lights;
+
+    public IReadOnlyList<Camera> cameras => _cameras;
+
+    /// <summary>
+    /// The camera the game is seen through: the enabled camera tagged "MainCamera", else the first of
+    /// <see cref="cameras"/>, else null. <see cref="Camera.main"/> reads it from the current game.
+    /// </summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            for (var i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].CompareTag("MainCamera")) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
 
     /// <summary>The light that lights the scene: the brightest enabled one, or null.</summary>
     public Light? sun
@@ -70,6 +87,8 @@ public sealed class RenderWorld : HostSystem
     internal void Remove(TextLabel r) => Remove(_labels, r, ref r.worldIndex);
     internal void Add(Light r) => Add(_lights, r, ref r.worldIndex);
     internal void Remove(Light r) => Remove(_lights, r, ref r.worldIndex);
+    internal void Add(Camera c) => Add(_cameras, c, ref c.worldIndex);
+    internal void Remove(Camera c) => Remove(_cameras, c, ref c.worldIndex);
 
     private static void Add<T>(List<T> list, T item, ref int index) where T : class
     {
@@ -99,6 +118,7 @@ public sealed class RenderWorld : HostSystem
             case SpriteRenderer s: s.worldIndex = i; break;
             case TextLabel t: t.worldIndex = i; break;
             case Light l: l.worldIndex = i; break;
+            case Camera c: c.worldIndex = i; break;
         }
     }
 

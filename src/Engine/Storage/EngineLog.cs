@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace FarmStall.Engine;
@@ -6,8 +5,8 @@ namespace FarmStall.Engine;
 /// <summary>
 /// The log of one running game. Every message becomes a line on standard error and in
 /// <c>farmstall.log</c> in the data directory, is kept in a bounded list of recent entries, and raises
-/// <see cref="MessageLogged"/>. The host creates one at start-up, sets it as <see cref="Current"/>, and
-/// disposes it at shutdown. Logging never throws: a log file that cannot be written is dropped with a
+/// <see cref="MessageLogged"/>. The host creates one at start-up (it is <see cref="Current"/> while the host is)
+/// and disposes it at shutdown. Logging never throws: a log file that cannot be written is dropped with a
 /// note on standard error and the log goes on without it.
 /// </summary>
 public sealed class EngineLog : IDisposable
@@ -24,7 +23,6 @@ public sealed class EngineLog : IDisposable
     /// <summary>How many recent entries a log keeps in memory unless told otherwise.</summary>
     public const int DefaultRecentCapacity = 500;
 
-    [ThreadStatic] private static EngineLog? t_current;
     private static readonly Lazy<EngineLog> s_fallback = new(() => new EngineLog(directory: null));
 
     private readonly object _gate = new();
@@ -81,15 +79,10 @@ public sealed class EngineLog : IDisposable
     }
 
     /// <summary>
-    /// The log of the running game on this thread, set by the host. When none is set (or it was set to null)
-    /// this is a process-wide log that writes to standard error only.
+    /// The log of the game running on this thread (<see cref="GameHost.Current"/>). With no game running this is a
+    /// process-wide log that writes to standard error only.
     /// </summary>
-    [AllowNull]
-    public static EngineLog Current
-    {
-        get => t_current ?? s_fallback.Value;
-        set => t_current = value;
-    }
+    public static EngineLog Current => GameHost.Current?.Log ?? s_fallback.Value;
 
     /// <summary>Full path of the log file being appended to, or null when this log has no file.</summary>
     public string? FilePath { get; private set; }

@@ -1,8 +1,8 @@
 namespace FarmStall.Engine;
 
 /// <summary>
-/// What engine and game code call to log: each method writes to <see cref="EngineLog.Current"/>, the log the
-/// host set for this thread, or the process-wide standard-error log when none is set.
+/// What engine and game code call to log: each method writes to <see cref="EngineLog.Current"/>, the log of the
+/// game running on this thread, or the process-wide standard-error log when none runs.
 /// </summary>
 public static class Log
 {

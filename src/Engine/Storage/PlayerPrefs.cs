@@ -2,12 +2,12 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// What game code calls to read and change preferences: each method works on <see cref="Preferences.Current"/>,
-/// which the host sets at start-up. Every change is written to disk at once.
+/// the preferences of the game running on this thread. Every change is written to disk at once.
 /// </summary>
 public static class PlayerPrefs
 {
     private static Preferences Prefs => Preferences.Current ?? throw new InvalidOperationException(
-        "No preferences are open on this thread; the host sets Preferences.Current (new Preferences(dataDirectory, log)) at start-up.");
+        "No Preferences.Current: no game is running on this thread, so no preferences are open; create a GameHost first.");
 
     public static int GetInt(string key, int defaultValue = 0) => Prefs.GetInt(key, defaultValue);
 

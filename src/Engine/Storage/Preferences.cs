@@ -7,8 +7,8 @@ namespace FarmStall.Engine;
 /// <summary>
 /// The engine's key-value preferences: each key holds one int, float or string. They live in
 /// <c>prefs.json</c> in the data directory, which every change rewrites at once (atomically), so the
-/// game never has to save at shutdown. The host creates one at start-up and sets it as <see cref="Current"/>;
-/// game code reaches it through <see cref="PlayerPrefs"/>.
+/// game never has to save at shutdown. The host creates one at start-up (it is <see cref="Current"/> while the host
+/// is); game code reaches it through <see cref="PlayerPrefs"/>.
 /// </summary>
 /// <remarks>
 /// A <c>prefs.json</c> that is not JSON or not of the expected shape is renamed to
@@ -23,8 +23,6 @@ public sealed class Preferences
     private const string IntsSection = "ints";
     private const string FloatsSection = "floats";
     private const string StringsSection = "strings";
-
-    [ThreadStatic] private static Preferences? t_current;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -56,12 +54,8 @@ public sealed class Preferences
         _keepFileReason = Load();
     }
 
-    /// <summary>The preferences of the running game on this thread, set by the host; null until then.</summary>
-    public static Preferences? Current
-    {
-        get => t_current;
-        set => t_current = value;
-    }
+    /// <summary>The preferences of the game running on this thread (<see cref="GameHost.Current"/>), or null when none runs.</summary>
+    public static Preferences? Current => GameHost.Current?.Preferences;
 
     /// <summary>Full path of <c>prefs.json</c>.</summary>
     public string FilePath { get; }

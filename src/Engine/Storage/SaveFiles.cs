@@ -2,12 +2,12 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// What game code calls to save and load records, e.g. <c>SaveFiles.Save("CurrencyData_8112", currency)</c>:
-/// each method works on <see cref="SaveStore.Current"/>, which the host sets at start-up.
+/// each method works on <see cref="SaveStore.Current"/>, the save store of the game running on this thread.
 /// </summary>
 public static class SaveFiles
 {
     private static SaveStore Store => SaveStore.Current ?? throw new InvalidOperationException(
-        "No save store is open on this thread; the host sets SaveStore.Current (new SaveStore(dataDirectory, log)) at start-up.");
+        "No SaveStore.Current: no game is running on this thread, so no save store is open; create a GameHost first.");
 
     public static void Save<T>(string name, T record) => Store.Save(name, record);
 

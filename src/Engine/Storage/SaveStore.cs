@@ -7,7 +7,7 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// The game's save files: one JSON file per named record, <c>&lt;dataDir&gt;/saves/&lt;name&gt;.json</c>, each
-/// written atomically. The host creates one at start-up and sets it as <see cref="Current"/>; game code
+/// written atomically. The host creates one at start-up (it is <see cref="Current"/> while the host is); game code
 /// reaches it through <see cref="SaveFiles"/>.
 /// </summary>
 /// <remarks>
@@ -25,8 +25,6 @@ public sealed class SaveStore
     /// <summary>Ending of every record file.</summary>
     public const string Extension = ".json";
 
-    [ThreadStatic] private static SaveStore? t_current;
-
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
     private readonly EngineLog? _log;
@@ -42,12 +40,8 @@ public sealed class SaveStore
         _log = log;
     }
 
-    /// <summary>The save store of the running game on this thread, set by the host; null until then.</summary>
-    public static SaveStore? Current
-    {
-        get => t_current;
-        set => t_current = value;
-    }
+    /// <summary>The save store of the game running on this thread (<see cref="GameHost.Current"/>), or null when none runs.</summary>
+    public static SaveStore? Current => GameHost.Current?.SaveStore;
 
     /// <summary>Full path of the folder holding the record files.</summary>
     public string Folder { get; }

@@ -9,9 +9,6 @@ namespace FarmStall.Engine;
 /// </summary>
 public sealed class TweenManager
 {
-    [ThreadStatic]
-    private static TweenManager? s_current;
-
     private TweenCore?[] _active = new TweenCore?[64];
     private int _activeCount;
     private int _holes;
@@ -29,13 +26,9 @@ public sealed class TweenManager
     /// <param name="seed">Seeds the random offsets of shakes, so a run can be replayed exactly.</param>
     public TweenManager(int seed = 1) => random = new Random(seed);
 
-    /// <summary>The manager of this thread, set by the engine host (and by tests) before any tween is made.</summary>
-    public static TweenManager Current
-    {
-        get => s_current ?? throw new InvalidOperationException(
-            "No TweenManager is current on this thread. The game host sets TweenManager.Current before the game runs; tests set it themselves.");
-        set => s_current = value;
-    }
+    /// <summary>The tweens of the game running on this thread (<see cref="GameHost.Current"/>); the shortcuts make tweens here.</summary>
+    public static TweenManager Current => GameHost.Current?.Tweens ?? throw new InvalidOperationException(
+        "No TweenManager.Current: no game is running on this thread, so there is nothing to run tweens; create a GameHost first.");
 
     /// <summary>Easing given to new tweens (not sequences, which default to linear).</summary>
     public Ease defaultEase { get; set; } = Ease.OutQuad;

@@ -53,4 +53,59 @@ public class CameraTests : IDisposable
         _game.Host.SetScreenSize(1000, 500);
         Assert.Equal(2f, cam.aspect, 5);
     }
+
+    [Fact]
+    public void The_main_camera_is_the_enabled_one_tagged_MainCamera_else_the_first_enabled()
+    {
+        var world = _game.Host.GetSystem<RenderWorld>();
+        Assert.Null(Camera.main);
+        var side = new GameObject("Side Camera").AddComponent<Camera>();
+        var other = new GameObject("Other Camera").AddComponent<Camera>();
+        Assert.Same(side, world.mainCamera);
+        var main = MakeCamera();
+        Assert.Equal([side, other, main], world.cameras);
+        Assert.Same(main, world.mainCamera);
+        Assert.Same(main, Camera.main);
+
+        main.enabled = false;
+        Assert.Same(side, Camera.main);
+        side.gameObject.SetActive(false);
+        Assert.Same(other, Camera.main);
+        main.enabled = true;
+        Assert.Same(main, Camera.main);
+        main.gameObject.tag = "Untagged";
+        Assert.Same(other, Camera.main);
+        other.gameObject.tag = "MainCamera";
+        side.gameObject.SetActive(true);
+        Assert.Same(other, Camera.main);
+
+        SceneObject.Destroy(other.gameObject);
+        _game.Step();
+        Assert.Equal(2, world.cameras.Count);
+        Assert.DoesNotContain(other, world.cameras);
+        // Removal swaps the last one into the gap: every camera left is still found and removable.
+        main.enabled = false;
+        side.enabled = false;
+        Assert.Empty(world.cameras);
+        Assert.Null(Camera.main);
+    }
+
+    [Fact]
+    public void Each_game_sees_only_its_own_cameras()
+    {
+        var first = MakeCamera();
+        using (var second = new TestGame())
+        {
+            Assert.Null(Camera.main);
+            var secondCamera = MakeCamera();
+            Assert.Same(secondCamera, Camera.main);
+            Assert.Same(first, _game.Host.GetSystem<RenderWorld>().mainCamera);
+            _game.Host.MakeCurrent();
+            Assert.Same(first, Camera.main);
+            second.Host.MakeCurrent();
+        }
+        Assert.Null(Camera.main);
+        _game.Host.MakeCurrent();
+        Assert.Same(first, Camera.main);
+    }
 }

@@ -190,50 +190,49 @@ public class EngineLogTests
     [Fact]
     public void Log_facade_writes_to_the_current_log_of_this_thread()
     {
-        using var dir = new TempDirectory();
-        var log = TestLogs.Quiet(dir.Path);
-        EngineLog.Current = log;
-        try
-        {
-            Log.Error("MULTIPLE LEVEL MANAGER PRESENT");
-            Log.Warning("low water");
-            Log.Info("day 3");
-            Log.Error("save failed", new IOException("disk full"));
-        }
-        finally
-        {
-            EngineLog.Current = null;
-            log.Dispose();
-        }
+        using var game = new TestGame();
+        Log.Error("MULTIPLE LEVEL MANAGER PRESENT");
+        Log.Warning("low water");
+        Log.Info("day 3");
+        Log.Error("save failed", new IOException("disk full"));
+        game.Host.Dispose();
 
-        var lines = File.ReadAllLines(dir.File(EngineLog.FileName));
-        Assert.Equal("2026-12-22 20:15:03.123 [error] MULTIPLE LEVEL MANAGER PRESENT", lines[0]);
-        Assert.Equal("2026-12-22 20:15:03.123 [warning] low water", lines[1]);
-        Assert.Equal("2026-12-22 20:15:03.123 [info] day 3", lines[2]);
-        Assert.Equal("2026-12-22 20:15:03.123 [error] save failed", lines[3]);
+        var lines = File.ReadAllLines(Path.Combine(game.DataDirectory, EngineLog.FileName));
+        Assert.Equal(5, lines.Length);
+        Assert.Matches(Stamp + @"\[error\] MULTIPLE LEVEL MANAGER PRESENT$", lines[0]);
+        Assert.Matches(Stamp + @"\[warning\] low water$", lines[1]);
+        Assert.Matches(Stamp + @"\[info\] day 3$", lines[2]);
+        Assert.Matches(Stamp + @"\[error\] save failed$", lines[3]);
         Assert.Equal("System.IO.IOException: disk full", lines[4]);
     }
+
+    /// <summary>The time stamp that opens a line: "2026-12-22 20:15:03.123 ".</summary>
+    private const string Stamp = @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ";
 
     [Fact]
     public void Without_a_current_log_the_facade_reaches_the_process_wide_fallback()
     {
-        EngineLog.Current = null;
-        var fallback = EngineLog.Current;
         var message = "fallback check " + Guid.NewGuid();
+        EngineLog? fallback = null;
         var seen = false;
         void Handler(LogLevel level, string text) => seen |= level == LogLevel.Info && text == message;
-        fallback.MessageLogged += Handler;
-        try
+        Assert.Null(TestGame.ErrorWithoutGame(() =>
         {
-            Log.Info(message);
-        }
-        finally
-        {
-            fallback.MessageLogged -= Handler;
-        }
+            fallback = EngineLog.Current;
+            fallback.MessageLogged += Handler;
+            try
+            {
+                Log.Info(message);
+            }
+            finally
+            {
+                fallback.MessageLogged -= Handler;
+            }
+        }));
 
         Assert.True(seen);
+        Assert.NotNull(fallback);
         Assert.Null(fallback.FilePath);
-        Assert.Same(fallback, EngineLog.Current);
+        Assert.Null(TestGame.ErrorWithoutGame(() => Assert.Same(fallback, EngineLog.Current)));
     }
 }

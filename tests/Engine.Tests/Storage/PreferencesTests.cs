@@ -240,33 +240,25 @@ public class PreferencesTests
     [Fact]
     public void PlayerPrefs_works_on_the_current_preferences_and_says_when_there_are_none()
     {
-        using var dir = new TempDirectory();
-        Preferences.Current = null;
-        var e = Assert.Throws<InvalidOperationException>(() => PlayerPrefs.GetInt("coins"));
+        var e = Assert.IsType<InvalidOperationException>(TestGame.ErrorWithoutGame(() => PlayerPrefs.GetInt("coins")));
         Assert.Contains("Preferences.Current", e.Message);
+        Assert.Contains("create a GameHost first", e.Message);
 
-        Preferences.Current = Open(dir);
-        try
-        {
-            PlayerPrefs.SetInt("coins", 3);
-            PlayerPrefs.SetFloat("volume", 0.1f);
-            PlayerPrefs.SetString("name", "Ada");
-            PlayerPrefs.DeleteKey("name");
-            PlayerPrefs.Save();
+        using var game = new TestGame();
+        PlayerPrefs.SetInt("coins", 3);
+        PlayerPrefs.SetFloat("volume", 0.1f);
+        PlayerPrefs.SetString("name", "Ada");
+        PlayerPrefs.DeleteKey("name");
+        PlayerPrefs.Save();
 
-            var reopened = Open(dir);
-            Assert.Equal(3, reopened.GetInt("coins"));
-            Assert.Equal(0.1f, reopened.GetFloat("volume"));
-            Assert.False(PlayerPrefs.HasKey("name"));
-            Assert.Equal(3, PlayerPrefs.GetInt("coins"));
-            Assert.Equal("x", PlayerPrefs.GetString("name", "x"));
+        var reopened = new Preferences(game.DataDirectory, TestLogs.Quiet());
+        Assert.Equal(3, reopened.GetInt("coins"));
+        Assert.Equal(0.1f, reopened.GetFloat("volume"));
+        Assert.False(PlayerPrefs.HasKey("name"));
+        Assert.Equal(3, PlayerPrefs.GetInt("coins"));
+        Assert.Equal("x", PlayerPrefs.GetString("name", "x"));
 
-            PlayerPrefs.DeleteAll();
-            Assert.False(Open(dir).HasKey("coins"));
-        }
-        finally
-        {
-            Preferences.Current = null;
-        }
+        PlayerPrefs.DeleteAll();
+        Assert.False(new Preferences(game.DataDirectory, TestLogs.Quiet()).HasKey("coins"));
     }
 }

@@ -321,23 +321,16 @@ public class SaveStoreTests
     [Fact]
     public void SaveFiles_works_on_the_current_store_and_says_when_there_is_none()
     {
-        using var dir = new TempDirectory();
-        SaveStore.Current = null;
-        var e = Assert.Throws<InvalidOperationException>(() => SaveFiles.Load<CurrencyInfo>("wallet"));
+        var e = Assert.IsType<InvalidOperationException>(TestGame.ErrorWithoutGame(() => SaveFiles.Load<CurrencyInfo>("wallet")));
         Assert.Contains("SaveStore.Current", e.Message);
+        Assert.Contains("create a GameHost first", e.Message);
 
-        SaveStore.Current = new SaveStore(dir.Path, TestLogs.Quiet());
-        try
-        {
-            SaveFiles.Save("CurrencyData_8112", Sample());
-            Assert.True(SaveFiles.Exists("CurrencyData_8112"));
-            Assert.Equal(7, SaveFiles.Load<CurrencyInfo>("CurrencyData_8112")!.playerLevel);
-            SaveFiles.Delete("CurrencyData_8112");
-            Assert.False(SaveFiles.Exists("CurrencyData_8112"));
-        }
-        finally
-        {
-            SaveStore.Current = null;
-        }
+        using var game = new TestGame();
+        SaveFiles.Save("CurrencyData_8112", Sample());
+        Assert.True(SaveFiles.Exists("CurrencyData_8112"));
+        Assert.True(File.Exists(Path.Combine(game.DataDirectory, "saves", "CurrencyData_8112.json")));
+        Assert.Equal(7, SaveFiles.Load<CurrencyInfo>("CurrencyData_8112")!.playerLevel);
+        SaveFiles.Delete("CurrencyData_8112");
+        Assert.False(SaveFiles.Exists("CurrencyData_8112"));
     }
 }

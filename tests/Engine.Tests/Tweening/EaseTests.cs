@@ -18,7 +18,8 @@ public class EaseTests
     [MemberData(nameof(AllEases))]
     public void A_tween_with_any_ease_rests_exactly_on_its_start_and_end_values(Ease ease)
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var x = 0.3f;
         var seen = new List<float>();
         Tweens.To(() => x, v => { x = v; seen.Add(v); }, 0.7f, 1f).SetEase(ease).SetLoops(2, LoopType.Yoyo);
@@ -91,7 +92,8 @@ public class EaseTests
     [Fact]
     public void The_default_ease_is_out_quad_and_a_set_ease_or_curve_replaces_it()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float a = 0f, b = 0f, c = 0f;
         Tweens.To(() => a, v => a = v, 1f, 1f);
         Tweens.To(() => b, v => b = v, 1f, 1f).SetEase(Ease.InQuad);
@@ -106,7 +108,8 @@ public class EaseTests
     [Fact]
     public void Changing_the_default_ease_affects_tweens_made_afterwards()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float a = 0f, b = 0f;
         Tweens.To(() => a, v => a = v, 1f, 1f);
         Tweens.defaultEase = Ease.Linear;
@@ -119,7 +122,8 @@ public class EaseTests
     [Fact]
     public void Overshoot_set_on_a_tween_reaches_the_value()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f, max = 0f;
         Tweens.To(() => x, v => { x = v; max = MathF.Max(max, v); }, 1f, 1f).SetEase(Ease.OutBack, 3f);
         manager.Run(1f);

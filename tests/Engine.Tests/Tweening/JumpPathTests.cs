@@ -11,7 +11,8 @@ public class JumpPathTests
     [InlineData(0.125f, 0.5f, 1.5f)]
     public void Each_hop_peaks_at_the_jump_power_above_the_straight_line(float at, float x, float height)
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = TweenTestKit.MakeObject().transform;
         t.DOJump(new Vector3(4f, 0f, 0f), 2f, 2, 1f).SetEase(Ease.Linear);
         manager.Run(at);
@@ -21,7 +22,8 @@ public class JumpPathTests
     [Fact]
     public void A_jump_eases_the_way_along_but_not_the_hops_and_lands_exactly()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = TweenTestKit.MakeObject().transform;
         t.position = new Vector3(0f, 1f, 0f);
         var target = new Vector3(4f, 3f, 0.1f);
@@ -36,7 +38,8 @@ public class JumpPathTests
     [Fact]
     public void A_local_jump_lands_exactly_in_the_parent()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var parent = TweenTestKit.MakeObject("Parent").transform;
         parent.position = new Vector3(5f, 0f, 0f);
         var t = TweenTestKit.MakeObject().transform;
@@ -49,7 +52,8 @@ public class JumpPathTests
     [Fact]
     public void A_linear_path_moves_at_an_even_speed_and_ends_on_the_last_waypoint()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = TweenTestKit.MakeObject().transform;
         Vector3[] waypoints = [new(1f, 0f, 0f), new(1f, 3f, 0f)];
         t.DOPath(waypoints, 1f, PathType.Linear).SetEase(Ease.Linear);
@@ -65,7 +69,8 @@ public class JumpPathTests
     [Fact]
     public void A_curved_path_passes_every_waypoint_at_an_even_speed_even_starting_on_its_first_waypoint()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = TweenTestKit.MakeObject().transform;
         Vector3[] waypoints = [Vector3.Zero, new(2f, 0f, 2f), new(4f, 0f, 0f), new(4f, 0f, 0f), new(6f, 1f, 2f)];
         t.DOPath(waypoints, 1f, resolution: 20).SetEase(Ease.Linear);
@@ -86,7 +91,8 @@ public class JumpPathTests
     [Fact]
     public void Path_modes_relative_waypoints_and_speed_based_paths()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var flat = TweenTestKit.MakeObject().transform;
         flat.position = new Vector3(0f, 5f, 0f);
         flat.DOPath([new(0f, 0f, 3f), new(4f, 9f, 3f)], 2f, PathType.Linear, PathMode.TopDown2D).SetSpeedBased().SetEase(Ease.Linear);
@@ -104,7 +110,7 @@ public class JumpPathTests
     [Fact]
     public void Path_arguments_out_of_range_are_refused()
     {
-        TweenTestKit.NewManager();
+        using var game = new TestGame();
         var t = TweenTestKit.MakeObject().transform;
         Assert.Throws<ArgumentException>(() => t.DOPath([], 1f));
         Assert.Throws<ArgumentNullException>(() => t.DOPath(null!, 1f));

@@ -15,7 +15,8 @@ public class LoopTests
     [InlineData(LoopType.Incremental, 3f, 3f)]
     public void Three_loops_of_one_second(LoopType type, float at, float expected)
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         Tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(3, type);
         manager.Run(at);
@@ -25,7 +26,8 @@ public class LoopTests
     [Fact]
     public void Each_loop_end_runs_step_complete_and_the_last_one_completion_once()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         int steps = 0, completions = 0;
         Tweens.To(() => x, v => x = v, 1f, 0.25f).SetLoops(3).OnStepComplete(() => steps++).OnComplete(() => completions++);
@@ -36,7 +38,8 @@ public class LoopTests
     [Fact]
     public void A_step_longer_than_a_loop_counts_every_loop_it_crosses()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         var steps = 0;
         var tween = Tweens.To(() => x, v => x = v, 1f, 0.25f).SetEase(Ease.Linear).SetLoops(-1).OnStepComplete(() => steps++);
@@ -49,7 +52,8 @@ public class LoopTests
     [Fact]
     public void Leftover_time_carries_over_a_loop_boundary()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         Tweens.To(() => x, v => x = v, 1f, 0.25f).SetEase(Ease.Linear).SetLoops(-1);
         manager.Run(0.3f, 0.1f);
@@ -59,7 +63,8 @@ public class LoopTests
     [Fact]
     public void Incremental_loops_do_not_drift_over_many_frames()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         Tweens.To(() => x, v => x = v, 1f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         const int frames = 154;
@@ -70,7 +75,8 @@ public class LoopTests
     [Fact]
     public void A_propeller_keeps_adding_its_turn_for_ever()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var prop = TweenTestKit.MakeObject("Propeller").transform;
         prop.localEulerAngles = new Vector3(10f, 0f, 0f);
         var start = prop.localRotation;
@@ -91,7 +97,8 @@ public class LoopTests
     [Fact]
     public void Incremental_full_angle_rotation_adds_the_whole_angle_each_loop()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var lid = TweenTestKit.MakeObject("Lid").transform;
         lid.DOLocalRotate(new Vector3(90f, 0f, 0f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
         manager.Run(2.5f);
@@ -101,7 +108,8 @@ public class LoopTests
     [Fact]
     public void Infinite_yoyo_stays_alive_and_swings_between_the_ends()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var go = TweenTestKit.MakeObject();
         var tween = go.transform.DOMoveY(2f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         manager.Run(100.25f);
@@ -116,7 +124,8 @@ public class LoopTests
     [Fact]
     public void Complete_on_an_endless_tween_ends_its_current_loop()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         var completions = 0;
         var tween = Tweens.To(() => x, v => x = v, 1f, 1f).SetLoops(-1, LoopType.Incremental).OnComplete(() => completions++);

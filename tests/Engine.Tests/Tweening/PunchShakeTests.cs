@@ -32,7 +32,8 @@ public class PunchShakeTests
     [InlineData(10)]
     public void A_punch_swings_vibrato_times_and_comes_to_rest_exactly(int vibrato)
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = MakeAtRest();
         t.DOPunchPosition(new Vector3(0f, 1f, 0f), 1f, vibrato);
         var ys = SampleY(manager, t, 1f / 1024f);
@@ -49,7 +50,8 @@ public class PunchShakeTests
     [Fact]
     public void A_punch_reaches_the_punch_on_its_first_swing_even_with_a_default_ease_set()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = MakeAtRest();
         t.DOPunchPosition(new Vector3(0f, 2f, 0f), 1f, 2);
         manager.Run(0.125f);
@@ -59,7 +61,8 @@ public class PunchShakeTests
     [Fact]
     public void Without_elasticity_a_punch_never_swings_past_the_start()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = MakeAtRest();
         t.DOPunchPosition(new Vector3(0f, 1f, 0f), 1f, 6, elasticity: 0f);
         var ys = SampleY(manager, t, 1f / 512f);
@@ -70,7 +73,8 @@ public class PunchShakeTests
     [Fact]
     public void Punch_scale_and_rotation_come_back_to_their_start()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = TweenTestKit.MakeObject().transform;
         t.localScale = new Vector3(2f);
         t.localEulerAngles = new Vector3(0f, 30f, 0f);
@@ -88,7 +92,7 @@ public class PunchShakeTests
     [Fact]
     public void Punch_arguments_out_of_range_are_refused()
     {
-        TweenTestKit.NewManager();
+        using var game = new TestGame();
         var t = MakeAtRest();
         Assert.Throws<ArgumentOutOfRangeException>(() => t.DOPunchPosition(Vector3.One, 1f, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => t.DOPunchPosition(Vector3.One, 1f, 5, 1.5f));
@@ -99,7 +103,8 @@ public class PunchShakeTests
     [Fact]
     public void A_shake_stays_within_its_strength_fades_out_and_ends_exactly_at_rest()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = MakeAtRest();
         var strength = new Vector3(0.5f, 2f, 0f);
         t.DOShakePosition(1f, strength, vibrato: 20);
@@ -123,7 +128,8 @@ public class PunchShakeTests
     [Fact]
     public void Without_randomness_a_shake_on_one_axis_alternates_at_full_strength()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = MakeAtRest();
         t.DOShakePosition(1f, new Vector3(1f, 0f, 0f), vibrato: 3, randomness: 0f, fadeOut: false);
         var xs = new List<float>();
@@ -147,7 +153,8 @@ public class PunchShakeTests
 
         static List<Vector3> Record(int seed)
         {
-            var manager = TweenTestKit.NewManager(seed);
+            using var game = new TestGame(seed: seed);
+            var manager = game.Tweens;
             var t = MakeAtRest();
             t.DOShakePosition(0.5f, 1f);
             var samples = new List<Vector3>();
@@ -163,7 +170,8 @@ public class PunchShakeTests
     [Fact]
     public void Snapped_shakes_move_by_whole_numbers()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = MakeAtRest();
         t.DOShakePosition(1f, 3f, snapping: true);
         for (var i = 0; i < 63; i++)
@@ -177,7 +185,8 @@ public class PunchShakeTests
     [Fact]
     public void Rotation_and_scale_shakes_end_at_their_start()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = TweenTestKit.MakeObject().transform;
         t.localEulerAngles = new Vector3(10f, 20f, 0f);
         var rotation = t.localRotation;

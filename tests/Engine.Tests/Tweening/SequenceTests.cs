@@ -15,7 +15,8 @@ public class SequenceTests
     [Fact]
     public void Append_join_insert_and_intervals_place_tweens_on_the_timeline()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new(), b = new(), c = new(), d = new();
         var seq = Tweens.Sequence()
             .Append(a.To(1f, 1f))            // 0 .. 1
@@ -38,7 +39,8 @@ public class SequenceTests
     [Fact]
     public void Prepend_and_prepend_interval_move_everything_later()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new(), b = new();
         var seq = Tweens.Sequence().Append(a.To(1f, 1f)).Prepend(b.To(1f, 0.5f)).PrependInterval(0.25f);
         Assert.Equal(1.75f, seq.Duration());
@@ -51,7 +53,8 @@ public class SequenceTests
     [Fact]
     public void Callbacks_run_when_the_timeline_passes_their_time()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var clock = 0f;
         var log = new List<(string Name, float At)>();
         Tweens.Sequence()
@@ -74,7 +77,8 @@ public class SequenceTests
     [Fact]
     public void A_nested_tween_reads_its_start_value_when_the_sequence_reaches_it()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value x = new();
         var y = new Value { x = 1f };
         Tweens.Sequence().Append(x.To(10f, 1f)).Append(x.To(20f, 1f)).Append(y.To(5f, 1f));
@@ -88,7 +92,8 @@ public class SequenceTests
     [Fact]
     public void Nested_tweens_are_driven_by_the_sequence_only()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new();
         var tween = a.To(1f, 1f);
         var seq = Tweens.Sequence().AppendInterval(0.5f).Append(tween);
@@ -106,7 +111,8 @@ public class SequenceTests
     [Fact]
     public void A_sequence_refuses_changes_once_playing_and_tweens_that_already_play()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new(), b = new();
         var playing = a.To(1f, 1f);
         var seq = Tweens.Sequence().AppendInterval(1f);
@@ -127,7 +133,8 @@ public class SequenceTests
     [InlineData(LoopType.Yoyo, 2f, 0f)]
     public void Sequences_loop_as_a_whole(LoopType type, float at, float expected)
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new();
         Tweens.Sequence().Append(a.To(1f, 1f)).SetLoops(2, type);
         manager.Run(at);
@@ -137,7 +144,8 @@ public class SequenceTests
     [Fact]
     public void Restart_loops_rewind_every_tween_and_run_callbacks_again()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new(), b = new();
         int starts = 0, steps = 0, completions = 0, nestedCompletions = 0;
         Tweens.Sequence()
@@ -157,7 +165,8 @@ public class SequenceTests
     [Fact]
     public void An_instant_tween_in_a_looping_sequence_is_undone_and_replayed_every_loop()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new(), flag = new();
         var flagCompletions = 0;
         Tweens.Sequence()
@@ -178,7 +187,8 @@ public class SequenceTests
     [Fact]
     public void A_callback_inserted_past_the_end_lengthens_the_sequence()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new();
         var called = false;
         var seq = Tweens.Sequence().Append(a.To(1f, 1f)).InsertCallback(2f, () => called = true);
@@ -192,7 +202,8 @@ public class SequenceTests
     [Fact]
     public void A_yoyo_sequence_plays_its_tweens_back_in_reverse_order()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new();
         Tweens.Sequence().Append(a.To(10f, 1f)).Append(a.To(20f, 1f)).SetLoops(2, LoopType.Yoyo);
         manager.Run(2.5f);
@@ -206,7 +217,8 @@ public class SequenceTests
     [Fact]
     public void Delay_ease_and_nesting_apply_to_the_whole_timeline()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new(), b = new();
         var inner = Tweens.Sequence().Append(b.To(1f, 1f));
         Tweens.Sequence().Append(a.To(1f, 1f)).Join(inner).SetDelay(0.5f).SetEase(Ease.InQuad);
@@ -219,7 +231,8 @@ public class SequenceTests
     [Fact]
     public void Kill_stops_the_sequence_and_its_tweens_without_completion()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new();
         int completions = 0, kills = 0;
         var tween = a.To(1f, 1f);
@@ -236,7 +249,8 @@ public class SequenceTests
     [Fact]
     public void Complete_plays_through_to_the_end_running_the_callbacks_not_yet_passed()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         Value a = new(), b = new();
         var log = new List<string>();
         var seq = Tweens.Sequence()
@@ -255,7 +269,8 @@ public class SequenceTests
     [Fact]
     public void Killing_by_target_finds_sequences_with_that_target()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var crate = TweenTestKit.MakeObject("Crate").transform;
         Value a = new();
         var seq = Tweens.Sequence().Append(a.To(1f, 1f)).SetTarget(crate);
@@ -268,7 +283,8 @@ public class SequenceTests
     [Fact]
     public void A_sequence_of_callbacks_only_runs_them_on_its_first_update()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var calls = 0;
         var seq = Tweens.Sequence().AppendCallback(() => calls++).AppendCallback(() => calls++);
         manager.Update(0.01f, 0.01f);

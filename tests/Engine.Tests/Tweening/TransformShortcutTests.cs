@@ -28,7 +28,8 @@ public class TransformShortcutTests
     public void Shortcuts_drive_their_property_and_end_exactly_on_the_value(
         string name, Func<Transform, Tween> make, Func<Transform, Vector3> read, Vector3 middle, Vector3 end)
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var parent = TweenTestKit.MakeObject("Parent").transform;
         parent.position = new Vector3(10f, 0f, 0f);
         var t = TweenTestKit.MakeObject(name).transform;
@@ -44,7 +45,8 @@ public class TransformShortcutTests
     [Fact]
     public void Blendable_moves_add_up_with_each_other()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = TweenTestKit.MakeObject().transform;
         t.DOBlendableMoveBy(new Vector3(4f, 0f, 0f), 1f).SetEase(Ease.Linear);
         t.DOBlendableMoveBy(new Vector3(0f, 2f, 0f), 0.5f).SetEase(Ease.Linear);
@@ -57,7 +59,8 @@ public class TransformShortcutTests
     [Fact]
     public void Snapping_rounds_values_on_the_way_and_still_ends_on_the_value()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = TweenTestKit.MakeObject().transform;
         t.DOMove(new Vector3(10.5f, -3.25f, 0f), 1f, snapping: true).SetEase(Ease.Linear);
         for (var i = 0; i < 63; i++)
@@ -80,7 +83,8 @@ public class TransformShortcutTests
     [InlineData(RotateMode.WorldAxisAdd, 360f, 0.75f, 270f)]
     public void A_lid_turns_the_full_angle_or_the_short_way(RotateMode mode, float target, float at, float expectedAngle)
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var lid = TweenTestKit.MakeObject("Lid").transform;
         lid.DOLocalRotate(new Vector3(target, 0f, 0f), 1f, mode).SetEase(Ease.Linear);
         manager.Run(at);
@@ -92,7 +96,8 @@ public class TransformShortcutTests
     [Fact]
     public void Axis_add_turns_about_the_object_or_the_world_axes()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var own = TweenTestKit.MakeObject().transform;
         var world = TweenTestKit.MakeObject().transform;
         own.eulerAngles = world.eulerAngles = new Vector3(0f, 90f, 0f);
@@ -109,7 +114,8 @@ public class TransformShortcutTests
     [Fact]
     public void World_rotation_tweens_account_for_the_parent()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var parent = TweenTestKit.MakeObject("Parent").transform;
         parent.eulerAngles = new Vector3(0f, 45f, 0f);
         var child = TweenTestKit.MakeObject("Child").transform;
@@ -127,7 +133,8 @@ public class TransformShortcutTests
     [Fact]
     public void Quaternion_rotation_takes_the_short_way()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var t = TweenTestKit.MakeObject().transform;
         t.localEulerAngles = new Vector3(0f, 170f, 0f);
         t.DOLocalRotateQuaternion(EulerMath.FromEuler(0f, -170f, 0f), 1f).SetEase(Ease.Linear);
@@ -138,7 +145,8 @@ public class TransformShortcutTests
     [Fact]
     public void Rotations_take_an_explicit_start_as_euler_angles_or_a_quaternion()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var a = TweenTestKit.MakeObject().transform;
         var b = TweenTestKit.MakeObject().transform;
         a.DOLocalRotate(new Vector3(0f, 360f, 0f), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear).From(new Vector3(0f, 180f, 0f));

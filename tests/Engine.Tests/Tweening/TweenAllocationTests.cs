@@ -10,7 +10,8 @@ public class TweenAllocationTests
     [Fact]
     public void Steady_state_frames_and_recycling_transform_tweens_allocate_nothing()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         manager.SetCapacity(1000, 1000);
 
         var values = new float[1000];

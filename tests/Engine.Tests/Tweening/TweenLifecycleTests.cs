@@ -16,7 +16,8 @@ public class TweenLifecycleTests
     [InlineData(true, 1f, 1)]
     public void Kill_runs_completion_only_when_asked(bool complete, float expected, int expectedCompletions)
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         int completions = 0, kills = 0;
         var tween = Tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => completions++).OnKill(() => kills++);
@@ -31,7 +32,8 @@ public class TweenLifecycleTests
     [Fact]
     public void Killing_a_target_kills_its_shortcuts_and_tweens_set_to_it_but_no_others()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var crate = TweenTestKit.MakeObject("Crate").transform;
         var cart = TweenTestKit.MakeObject("Cart").transform;
         float x = 0f, y = 0f;
@@ -50,7 +52,8 @@ public class TweenLifecycleTests
     [Fact]
     public void Kill_by_id_and_kill_all_with_completion()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float a = 0f, b = 0f, c = 0f;
         Tweens.To(() => a, v => a = v, 1f, 1f).SetId("door");
         Tweens.To(() => b, v => b = v, 2f, 1f);
@@ -66,7 +69,8 @@ public class TweenLifecycleTests
     [Fact]
     public void A_stale_handle_does_nothing_once_its_core_serves_another_tween()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f, y = 0f;
         var old = Tweens.To(() => x, v => x = v, 1f, 1f);
         old.Kill();
@@ -94,7 +98,8 @@ public class TweenLifecycleTests
     [Fact]
     public void A_destroyed_target_ends_its_tweens_silently_at_the_next_update()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var errors = new List<Exception>();
         manager.onError = errors.Add;
         var prop = new Prop();
@@ -126,7 +131,8 @@ public class TweenLifecycleTests
     [Fact]
     public void A_sequence_skips_a_nested_tween_whose_target_was_destroyed_and_carries_on()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var crate = TweenTestKit.MakeObject("Crate").transform;
         float x = 0f;
         var done = false;
@@ -146,7 +152,8 @@ public class TweenLifecycleTests
     [Fact]
     public void Throwing_callbacks_are_reported_and_never_stop_the_other_tweens()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var errors = new List<Exception>();
         manager.onError = errors.Add;
         float a = 0f, b = 0f;
@@ -162,7 +169,8 @@ public class TweenLifecycleTests
     [Fact]
     public void A_throwing_setter_is_reported_and_kills_only_its_tween()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var errors = new List<Exception>();
         manager.onError = errors.Add;
         float b = 0f;
@@ -180,7 +188,8 @@ public class TweenLifecycleTests
     [Fact]
     public void A_callback_may_kill_its_own_tween_or_every_tween_mid_update()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float a = 0f, b = 0f, c = 0f;
         Tween self = default;
         self = Tweens.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear).OnUpdate(() => self.Kill());
@@ -198,7 +207,8 @@ public class TweenLifecycleTests
     [Fact]
     public void Updating_from_inside_a_callback_is_refused_and_reported()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var errors = new List<Exception>();
         manager.onError = errors.Add;
         float x = 0f;
@@ -222,7 +232,8 @@ public class TweenLifecycleTests
     [Fact]
     public void Pools_reserve_up_front_reuse_killed_cores_and_grow_when_needed()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         manager.SetCapacity(1000, 1000);
         Assert.Equal((1000, 1000), (manager.pooledTweens, manager.pooledSequences));
 
@@ -245,7 +256,8 @@ public class TweenLifecycleTests
     [Fact]
     public void Closure_free_target_tweens_drive_other_engine_types()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var prop = new Prop();
         var tween = Tweens.To(prop, static p => p.value, static (p, v) => p.value = v, 4f, 1f).SetEase(Ease.Linear);
         manager.Run(0.5f);

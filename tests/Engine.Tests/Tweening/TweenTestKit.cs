@@ -2,19 +2,14 @@ using System.Numerics;
 
 namespace FarmStall.Engine.Tests;
 
-/// <summary>Small fixtures for tween tests: a current manager, fixed steps, and the one place game objects are made.</summary>
+/// <summary>
+/// Small fixtures for tween tests: fixed steps and the one place game objects are made. A test makes its tweens in a
+/// <see cref="TestGame"/> (<c>using var game = new TestGame(); var manager = game.Tweens;</c>) and drives them by hand.
+/// </summary>
 internal static class TweenTestKit
 {
     /// <summary>A step that adds up exactly in binary floating point, so times such as 0.5 s are hit exactly.</summary>
     public const float Step = 1f / 64f;
-
-    /// <summary>A new manager, made current on this thread.</summary>
-    public static TweenManager NewManager(int seed = 1)
-    {
-        var manager = new TweenManager(seed);
-        TweenManager.Current = manager;
-        return manager;
-    }
 
     /// <summary>The only place tests create game objects (the final engine needs a running host for this).</summary>
     public static GameObject MakeObject(string name = "Thing") => GameObject.CreateTemplate(name);

@@ -7,7 +7,8 @@ public class TweenTimingTests
     [Fact]
     public void A_delayed_tween_neither_reads_nor_writes_its_value_before_the_delay_ends()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         int reads = 0, writes = 0;
         Tweens.To(() => { reads++; return x; }, v => { writes++; x = v; }, 10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
@@ -29,7 +30,8 @@ public class TweenTimingTests
     [InlineData(false, 0f)]
     public void From_gives_the_start_value_and_writes_it_at_once_only_when_asked(bool setImmediately, float duringDelay)
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         Tweens.To(() => x, v => x = v, 10f, 1f).SetEase(Ease.Linear).SetDelay(1f).From(5f, setImmediately);
         Assert.Equal(duringDelay, x);
@@ -42,7 +44,8 @@ public class TweenTimingTests
     [Fact]
     public void From_with_the_wrong_value_type_is_refused_and_changes_nothing()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var go = TweenTestKit.MakeObject();
         var tween = go.transform.DOMove(Vector3.One, 1f);
         Assert.Throws<ArgumentException>(() => tween.From(2f));
@@ -53,7 +56,8 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_made_before_an_update_advances_by_that_whole_update()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         Tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear);
         manager.Update(0.25f, 0.25f);
@@ -63,7 +67,8 @@ public class TweenTimingTests
     [Fact]
     public void A_tween_made_in_a_callback_starts_advancing_on_the_next_update()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f, y = 0f;
         Tweens.To(() => x, v => x = v, 1f, 0.25f).OnComplete(() => Tweens.To(() => y, v => y = v, 1f, 1f).SetEase(Ease.Linear));
         manager.Update(0.25f, 0.25f);
@@ -76,7 +81,8 @@ public class TweenTimingTests
     [Fact]
     public void Tweens_on_one_value_all_run_in_creation_order_and_none_replaces_another()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         var first = Tweens.To(() => x, v => x = v, 10f, 1f).SetEase(Ease.Linear);
         var second = Tweens.To(() => x, v => x = v, -10f, 1f).SetEase(Ease.Linear);
@@ -92,7 +98,8 @@ public class TweenTimingTests
     [Fact]
     public void Real_time_tweens_and_delayed_calls_ignore_the_time_scale_and_game_time_ones_follow_it()
     {
-        var manager = TweenTestKit.NewManager();
+        using var testGame = new TestGame();
+        var manager = testGame.Tweens;
         float game = 0f, real = 0f;
         bool realCall = false, gameCall = false;
         Tweens.To(() => game, v => game = v, 1f, 1f).SetEase(Ease.Linear);
@@ -116,7 +123,8 @@ public class TweenTimingTests
     [Fact]
     public void Physics_step_tweens_advance_only_in_FixedUpdate()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float frame = 0f, physics = 0f;
         Tweens.To(() => frame, v => frame = v, 1f, 1f).SetEase(Ease.Linear);
         Tweens.To(() => physics, v => physics = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed);
@@ -131,7 +139,8 @@ public class TweenTimingTests
     [Fact]
     public void Speed_based_tweens_take_their_duration_from_the_distance_when_they_start()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var go = TweenTestKit.MakeObject();
         go.transform.position = new Vector3(2f, 0f, 0f);
         var tween = go.transform.DOMove(new Vector3(12f, 0f, 0f), 5f).SetSpeedBased().SetEase(Ease.Linear);
@@ -146,7 +155,8 @@ public class TweenTimingTests
     [Fact]
     public void Relative_end_values_are_offsets_from_the_start()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var go = TweenTestKit.MakeObject();
         go.transform.position = new Vector3(3f, 0f, 0f);
         float x = 10f;
@@ -160,7 +170,8 @@ public class TweenTimingTests
     [Fact]
     public void Pause_stops_the_clock_and_play_resumes_it_with_callbacks()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         int plays = 0, pauses = 0;
         var tween = Tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear).OnPlay(() => plays++).OnPause(() => pauses++);
@@ -179,7 +190,8 @@ public class TweenTimingTests
     [Fact]
     public void Goto_jumps_in_time_and_pauses_unless_asked_to_play()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         var tween = Tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
         tween.Goto(1.25f);
@@ -195,7 +207,8 @@ public class TweenTimingTests
     [Fact]
     public void Restart_rewinds_a_kept_tween_and_plays_it_again_with_its_delay()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         var completions = 0;
         var tween = Tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear).SetDelay(0.25f).SetAutoKill(false).OnComplete(() => completions++);
@@ -215,7 +228,8 @@ public class TweenTimingTests
     [Fact]
     public void Duration_and_elapsed_count_loops_when_asked()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         var looped = Tweens.To(() => x, v => x = v, 1f, 0.5f).SetLoops(3);
         var endless = Tweens.To(() => x, v => x = v, 1f, 0.5f).SetLoops(-1);
@@ -231,7 +245,8 @@ public class TweenTimingTests
     [Fact]
     public void Callbacks_run_in_order_start_update_step_complete_kill()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         var log = new List<string>();
         Tweens.To(() => x, v => x = v, 1f, 0.5f).SetDelay(0.25f)
@@ -247,7 +262,8 @@ public class TweenTimingTests
     [Fact]
     public void Bad_arguments_get_a_clear_exception()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         float x = 0f;
         Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.To(() => x, v => x = v, 1f, -1f));
         var tween = Tweens.To(() => x, v => x = v, 1f, 1f);

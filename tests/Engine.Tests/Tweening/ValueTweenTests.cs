@@ -7,7 +7,8 @@ public class ValueTweenTests
     [Fact]
     public void Every_value_type_tweens_from_its_current_value()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var count = 0;
         var v2 = new Vector2(1f, 1f);
         var v3 = Vector3.Zero;
@@ -39,7 +40,8 @@ public class ValueTweenTests
     [Fact]
     public void Target_tweens_take_every_value_type_without_closures()
     {
-        var manager = TweenTestKit.NewManager();
+        using var game = new TestGame();
+        var manager = game.Tweens;
         var tint = new Tint();
         Tweens.To(tint, static t => t.color, static (t, c) => t.color = c, Color.red, 1f).SetEase(Ease.Linear);
         Tweens.To(tint, static t => t.count, static (t, c) => t.count = c, -4, 1f).SetEase(Ease.Linear);

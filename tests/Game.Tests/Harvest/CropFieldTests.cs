@@ -4,14 +4,13 @@ namespace FarmStall.Game.Tests.Harvest;
 
 public class CropFieldTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly TestGame _game = new(seed: 5);
     private readonly GridManager _grid;
     private readonly HarvestController _controller;
     private readonly TreeEntity _template;
 
     public CropFieldTests()
     {
-        GameRandom.Reseed(5);
         var cell = GameObject.CreateTemplate("Cell");
         cell.AddComponent<TreeField>();
         cell.AddComponent<BoxCollider>().isTrigger = true;

@@ -4,12 +4,11 @@ namespace FarmStall.Game.Tests.Harvest;
 
 public class HarvestSceneTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly TestGame _game = new(seed: 21);
     private readonly HarvestScene _scene;
 
     public HarvestSceneTests()
     {
-        GameRandom.Reseed(21);
         _scene = HarvestScene.Build(GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO, CropType.CORN]);
         _game.Step(2);
     }

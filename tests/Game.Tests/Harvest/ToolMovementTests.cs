@@ -87,13 +87,12 @@ public class ToolMovementTests : IDisposable
 
 public class CropCollectorTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly TestGame _game = new(seed: 3);
     private readonly CropCollector _collector;
     private int _collected;
 
     public CropCollectorTests()
     {
-        GameRandom.Reseed(3);
         var tool = new GameObject("Collector");
         tool.transform.position = new Vector3(0, 0.5f, 0);
         tool.AddComponent<Rigidbody>().isKinematic = true;

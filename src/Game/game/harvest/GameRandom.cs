@@ -1,11 +1,12 @@
-/// <summary>The game's own randomness, seeded so a run can be repeated (tests reseed it).</summary>
+/// <summary>
+/// The game's randomness: every draw comes from the running game's generator (<see cref="GameHost.Random"/>),
+/// seeded from <see cref="GameHostOptions.Seed"/>, so a seed and the same input repeat a run.
+/// </summary>
 public static class GameRandom
 {
-    [ThreadStatic] private static Random? t_random;
-
-    public static Random Shared => t_random ??= new Random(8112);
-
-    public static void Reseed(int seed) => t_random = new Random(seed);
+    /// <summary>The generator of the game running on this thread.</summary>
+    public static Random Shared => GameHost.Current?.Random ?? throw new InvalidOperationException(
+        "No game is running on this thread, so there is no generator to draw from: create a GameHost first.");
 
     /// <summary>A float between <paramref name="min"/> and <paramref name="max"/> (both included).</summary>
     public static float Range(float min, float max) => min + (float)Shared.NextDouble() * (max - min);

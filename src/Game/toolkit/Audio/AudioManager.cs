@@ -1,7 +1,8 @@
 /// <summary>
 /// Plays the game's sounds by id. Each entry owns a fixed set of sources: a request takes a free one, steals
 /// one when the entry allows it, or is dropped. After every successful play, sources that have fallen
-/// silent are stopped and their objects deactivated.
+/// silent are stopped and their objects deactivated. Clips, pitches and the sources to interrupt are drawn from
+/// the game's generator (<see cref="GameRandom"/>).
 /// </summary>
 public class AudioManager : IDCreator
 {
@@ -16,9 +17,6 @@ public class AudioManager : IDCreator
     public List<AudioData> AudioDataList = new();
     public List<AudioData> sfxAudioDatas = new();
     public List<AudioData> musicAudioDatas = new();
-
-    /// <summary>Picks clips, pitches and the sources to interrupt.</summary>
-    [NonSerialized] public Random random = new(8112);
 
     protected override void Awake() => Utilities.InstanceSlot<AudioManager>.TakeOrDestroySelf(this);
 
@@ -43,7 +41,7 @@ public class AudioManager : IDCreator
             var source = GetAudioSource(data);
             var clip = PickClip(data);
             var entryPitch = data.RandomizePitch
-                ? data.PitchMinMax.PitchMin + (float)random.NextDouble() * (data.PitchMinMax.PitchMax - data.PitchMinMax.PitchMin)
+                ? GameRandom.Range(data.PitchMinMax.PitchMin, data.PitchMinMax.PitchMax)
                 : data.Pitch;
             if (source is null) return;
             source.clip = clip;
@@ -115,7 +113,7 @@ public class AudioManager : IDCreator
             if (!s.gameObject.activeInHierarchy || !s.isPlaying) { chosen = s; break; }
         }
         if (chosen is null && audiodata.ForcePlay && audiodata.AudioSources.Count > 0)
-            chosen = audiodata.AudioSources[random.Next(audiodata.AudioSources.Count)];
+            chosen = audiodata.AudioSources[GameRandom.Shared.Next(audiodata.AudioSources.Count)];
         if (chosen is null || !chosen.IsAlive()) return null;
         chosen.gameObject.SetActive(true);
         return chosen;
@@ -145,7 +143,7 @@ public class AudioManager : IDCreator
         if (data.SingleClip) return data.AudioClip;
         var clips = data.AudioClipsCollection?.AudioClips;
         if (clips is null || clips.Count == 0) return null;
-        return clips[random.Next(clips.Count)];
+        return clips[GameRandom.Shared.Next(clips.Count)];
     }
 
     private float GroupVolume(AudioGroup group) => group == AudioGroup.MUSIC ? musicVolume : sfxVolume;
