@@ -2,10 +2,11 @@ using System.Globalization;
 
 namespace FarmStall.App;
 
-/// <summary>Command-line options of the farmstall executable.</summary>
+/// <summary>Command-line options of the farmstall executable; the crop kinds are those of the game's catalog.</summary>
 public sealed class AppOptions
 {
-    public const string Usage = """
+    /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
+    public static string Usage(IReadOnlyList<CropType> kinds) => $"""
         usage: farmstall [--scene demo|harvest] [--order KINDS] [--frames N] [--screenshot FILE]
                          [--size WxH] [--data-dir DIR] [--tap N] [--click X,Y@N] [--autoplay-until STOP]
                          [--seed N]
@@ -13,8 +14,8 @@ public sealed class AppOptions
                farmstall --bench-frames N [--size WxH]
           (no option)        open the game's window (540 × 960, resizable) on the stall demo
           --scene harvest    play the harvest on its own, with the settings and sound
-          --order KINDS      the harvest's order, e.g. tomato,corn (kinds: blueberry, grape,
-                             pineapple, tomato, corn, carrot, money); tomato,corn by default
+          --order KINDS      the harvest's order, e.g. tomato,corn; tomato,corn by default;
+                             {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
           --autoplay-until STOP
                              before the window opens, play the harvest through the pointer
                              until saplings, grown, cut or full (the basket), then show it
@@ -52,7 +53,8 @@ public sealed class AppOptions
     public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
 
-    public static bool TryParse(string[] args, out AppOptions options, out string error)
+    /// <summary>Reads <paramref name="args"/>; an order may name only the crop kinds of <paramref name="kinds"/>.</summary>
+    public static bool TryParse(string[] args, IReadOnlyList<CropType> kinds, out AppOptions options, out string error)
     {
         options = new AppOptions();
         error = "";
@@ -106,9 +108,9 @@ public sealed class AppOptions
                     }
                     foreach (var kind in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                     {
-                        if (!Enum.TryParse<CropType>(kind, ignoreCase: true, out var type) || type == CropType.NONE || int.TryParse(kind, out _))
+                        if (!Enum.TryParse<CropType>(kind, ignoreCase: true, out var type) || !kinds.Contains(type) || int.TryParse(kind, out _))
                         {
-                            error = $"--order: '{kind}' is not a crop kind; use blueberry, grape, pineapple, tomato, corn, carrot or money.";
+                            error = $"--order: '{kind}' is not a crop kind; use {OneOf(kinds)}.";
                             return false;
                         }
                         options.Order.Add(type.ToString());
@@ -204,6 +206,33 @@ public sealed class AppOptions
             return false;
         }
         return true;
+    }
+
+    private static IEnumerable<string> Names(IReadOnlyList<CropType> kinds) => kinds.Select(k => k.ToString().ToLowerInvariant());
+
+    /// <summary>"a, b or c".</summary>
+    private static string OneOf(IReadOnlyList<CropType> kinds)
+    {
+        var names = Names(kinds).ToArray();
+        return names.Length < 2 ? string.Concat(names) : string.Join(", ", names[..^1]) + " or " + names[^1];
+    }
+
+    /// <summary>Breaks <paramref name="text"/> at spaces into lines of at most <paramref name="width"/> columns, the later ones indented by <paramref name="indent"/>.</summary>
+    private static string Wrap(string text, int indent, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && indent + line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = "";
+            }
+            line = line.Length == 0 ? word : line + " " + word;
+        }
+        lines.Add(line);
+        return string.Join("\n" + new string(' ', indent), lines);
     }
 
     private static bool TryCount(string[] args, ref int i, out int value)

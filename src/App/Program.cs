@@ -10,32 +10,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (!AppOptions.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(AppOptions.Usage);
-            return 2;
-        }
-        if (options.ShowHelp)
-        {
-            Console.WriteLine(AppOptions.Usage);
-            return 0;
-        }
-        if (options.Headless) return RunHeadless(options);
-        if (options.BenchFrames is { } benchFrames) return WindowBenchmark.Run(options, benchFrames);
-        return RunWindow(options);
-    }
-
-    /// <summary>Loads the scene asked for; false (with the message shown) when the game's tables are unusable.</summary>
-    private static bool LoadScene(GameHost host, AppOptions options, out HarvestScene? harvest, out List<CropType> order)
-    {
-        harvest = null;
-        order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToList() : [CropType.TOMATO, CropType.CORN];
-        if (options.Scene != "harvest")
-        {
-            DemoScene.Load(host);
-            return true;
-        }
         GameContent content;
         try
         {
@@ -44,10 +18,23 @@ public static class Program
         catch (ContentException e)
         {
             Console.Error.WriteLine(e.Message);
-            return false;
+            return 2;
         }
-        harvest = HarvestRun.Load(host, content, order);
-        return true;
+        var kinds = content.catalog.Select(e => e.type).ToArray();
+        if (!AppOptions.TryParse(args, kinds, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AppOptions.Usage(kinds));
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage(kinds));
+            return 0;
+        }
+        if (options.Headless) return RunHeadless(options, content);
+        if (options.BenchFrames is { } benchFrames) return WindowBenchmark.Run(options, benchFrames);
+        return RunWindow(options, content);
     }
 
     /// <summary>Plays the harvest through the pointer until <paramref name="stop"/>, logging each step.</summary>
@@ -68,7 +55,20 @@ public static class Program
         return host;
     }
 
-    private static int RunHeadless(AppOptions options)
+    /// <summary>Loads the scene asked for.</summary>
+    private static void LoadScene(GameHost host, AppOptions options, GameContent content, out HarvestScene? harvest, out List<CropType> order)
+    {
+        harvest = null;
+        order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToList() : [CropType.TOMATO, CropType.CORN];
+        if (options.Scene != "harvest")
+        {
+            DemoScene.Load(host);
+            return;
+        }
+        harvest = HarvestRun.Load(host, content, order);
+    }
+
+    private static int RunHeadless(AppOptions options, GameContent content)
     {
         if (options.Frames is null)
         {
@@ -76,7 +76,7 @@ public static class Program
             return 2;
         }
         using var host = StartHost(options);
-        if (!LoadScene(host, options, out _, out _)) return 2;
+        LoadScene(host, options, content, out _, out _);
         var frames = options.Frames.Value;
         for (var i = 0; i < frames; i++)
         {
@@ -87,10 +87,10 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(AppOptions options)
+    private static int RunWindow(AppOptions options, GameContent content)
     {
         using var host = StartHost(options);
-        if (!LoadScene(host, options, out var harvest, out var order)) return 2;
+        LoadScene(host, options, content, out var harvest, out var order);
         if (harvest is not null && options.AutoplayUntil is { } stop && !PlayUntil(host, harvest, order, stop))
         {
             Console.Error.WriteLine($"The autoplay did not reach '{stop.Name()}'; see the log in {host.DataDirectoryPath}.");

@@ -4,10 +4,15 @@ namespace FarmStall.Desktop.Tests;
 
 public sealed class AppOptionsTests
 {
+    /// <summary>The crop kinds of the game's own catalog, as the executable reads them.</summary>
+    private static readonly CropType[] Catalog = GameContent.Load(GameContent.DefaultPath()).catalog.Select(e => e.type).ToArray();
+
+    private static bool TryParse(string[] args, out AppOptions options, out string error) => AppOptions.TryParse(args, Catalog, out options, out error);
+
     [Fact]
     public void No_options_mean_a_portrait_window_that_runs_until_closed()
     {
-        Assert.True(AppOptions.TryParse([], out var o, out _));
+        Assert.True(TryParse([], out var o, out _));
         Assert.False(o.Headless);
         Assert.Null(o.Frames);
         Assert.Null(o.ScreenshotPath);
@@ -17,7 +22,7 @@ public sealed class AppOptionsTests
     [Fact]
     public void Window_options_are_read_together()
     {
-        Assert.True(AppOptions.TryParse(["--frames", "30", "--screenshot", "out/shot.PNG", "--size", "720x1280", "--data-dir", "/tmp/d"], out var o, out var error), error);
+        Assert.True(TryParse(["--frames", "30", "--screenshot", "out/shot.PNG", "--size", "720x1280", "--data-dir", "/tmp/d"], out var o, out var error), error);
         Assert.Equal(30, o.Frames);
         Assert.Equal("out/shot.PNG", o.ScreenshotPath);
         Assert.Equal((720, 1280), (o.Width, o.Height));
@@ -27,11 +32,11 @@ public sealed class AppOptionsTests
     [Fact]
     public void A_scripted_tap_names_its_frame_in_the_window_or_headless()
     {
-        Assert.True(AppOptions.TryParse(["--frames", "30", "--tap", "29"], out var o, out var error), error);
+        Assert.True(TryParse(["--frames", "30", "--tap", "29"], out var o, out var error), error);
         Assert.Equal(29, o.TapFrame);
-        Assert.True(AppOptions.TryParse(["--headless", "--frames", "10", "--tap", "0"], out o, out error), error);
+        Assert.True(TryParse(["--headless", "--frames", "10", "--tap", "0"], out o, out error), error);
         Assert.Equal(0, o.TapFrame);
-        Assert.True(AppOptions.TryParse([], out o, out _));
+        Assert.True(TryParse([], out o, out _));
         Assert.Null(o.TapFrame);
     }
 
@@ -42,7 +47,7 @@ public sealed class AppOptionsTests
     [InlineData("full", HarvestStop.Full)]
     public void The_autoplay_stops_by_the_harvest_s_own_names(string name, HarvestStop stop)
     {
-        Assert.True(AppOptions.TryParse(["--scene", "harvest", "--autoplay-until", name], out var o, out var error), error);
+        Assert.True(TryParse(["--scene", "harvest", "--autoplay-until", name], out var o, out var error), error);
         Assert.Equal(stop, o.AutoplayUntil);
     }
 
@@ -53,7 +58,7 @@ public sealed class AppOptionsTests
     [InlineData("--frames 5", null)]
     public void A_seed_is_a_whole_number_in_the_window_or_headless(string line, int? seed)
     {
-        Assert.True(AppOptions.TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.True(TryParse(line.Split(' '), out var o, out var error), error);
         Assert.Equal(seed, o.Seed);
     }
 
@@ -99,9 +104,28 @@ public sealed class AppOptionsTests
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--seed 2147483648", "--seed needs a whole number")]
     [InlineData("--seed --headless", "--seed needs a whole number")]
+    [InlineData("--scene harvest --order tomato,pumpkin", "'pumpkin' is not a crop kind; use blueberry, grape, pineapple, tomato, corn, carrot or money.")]
+    [InlineData("--scene harvest --order none", "'none' is not a crop kind")]
+    [InlineData("--scene harvest --order 4", "'4' is not a crop kind")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
-        Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));
+        Assert.False(TryParse(line.Split(' '), out _, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void An_order_names_kinds_of_the_catalog_and_the_help_lists_them()
+    {
+        Assert.True(TryParse(["--scene", "harvest", "--order", "Corn, money"], out var o, out var error), error);
+        Assert.Equal(new[] { "CORN", "MONEY" }, o.Order);
+        Assert.Contains("kinds: blueberry, grape, pineapple, tomato, corn, carrot, money", AppOptions.Usage(Catalog));
+
+        // A smaller catalog: a kind the game knows but the catalog leaves out is refused, and both texts follow it.
+        CropType[] two = [CropType.TOMATO, CropType.CORN];
+        Assert.False(AppOptions.TryParse(["--scene", "harvest", "--order", "grape"], two, out _, out error));
+        Assert.Contains("'grape' is not a crop kind; use tomato or corn.", error);
+        var usage = AppOptions.Usage(two);
+        Assert.Contains("kinds: tomato, corn\n", usage);
+        Assert.DoesNotContain("grape", usage);
     }
 }

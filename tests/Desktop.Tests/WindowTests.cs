@@ -24,7 +24,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Equal(960, image.Height);
 
         // Nothing is drawn in the top rows but the camera's background.
-        var sky = DemoScene.SkyColor;
+        var sky = Palette.Sky;
         foreach (var x in new[] { 40, 270, 500 })
         {
             var c = image[x, 3];
@@ -112,13 +112,13 @@ public sealed class WindowTests(ITestOutputHelper output)
         {
             var image = Screenshot.Load(shot);
             var wood = image.Average((int)layout.HeaderWood.X, (int)layout.HeaderWood.Y);
-            Assert.True(Near(wood, DemoCanvas.Wood, 12f), $"the header bar's wood at {layout.HeaderWood} is {wood}");
+            Assert.True(Near(wood, Palette.Wood, 12f), $"the header bar's wood at {layout.HeaderWood} is {wood}");
             var rim = image.Average((int)layout.HeaderRim.X, (int)layout.HeaderRim.Y, 0);
             Assert.True(Near(rim, DemoCanvas.DarkWood, 20f), $"the header's dark rim at {layout.HeaderRim} is {rim}");
             var cream = image.Average((int)layout.PanelCream.X, (int)layout.PanelCream.Y);
             Assert.True(Near(cream, DemoCanvas.Cream, 14f), $"the bottom panel at {layout.PanelCream} is {cream}");
             var sell = image.Average((int)layout.SellGreen.X, (int)layout.SellGreen.Y);
-            Assert.True(Near(sell, DemoCanvas.SellGreen, 12f), $"the Sell button at {layout.SellGreen} is {sell}");
+            Assert.True(Near(sell, Palette.FreshGreen, 12f), $"the Sell button at {layout.SellGreen} is {sell}");
             var coin = image.Average((int)layout.Coin.X, (int)layout.Coin.Y, 3);
             Assert.True(coin.R > 200f && coin.G > 140f && coin.B < 110f, $"the coin icon at {layout.Coin} is {coin}, not gold");
         }

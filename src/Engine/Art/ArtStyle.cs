@@ -2,15 +2,19 @@ using System.Numerics;
 
 namespace FarmStall.Engine;
 
-/// <summary>The house style of the icons: a soft drop shadow, dark outlines, gradient bodies and glossy highlights, on a 100-unit design square.</summary>
-internal static class ArtStyle
+/// <summary>
+/// The house style of the pictures: a soft drop shadow, dark outlines, gradient bodies and glossy highlights, drawn
+/// on a 100-unit design square. The game's picture recipes are written with these.
+/// </summary>
+public static class ArtStyle
 {
     public const float OutlineWidth = 3.2f;
 
+    /// <summary>A colour written as 0xRRGGBB.</summary>
     public static Color Hex(uint rgb, float alpha = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
 
-    /// <summary>A painter for a square icon of <paramref name="size"/> pixels drawn on the 100-unit square.</summary>
+    /// <summary>A painter for a square picture of <paramref name="size"/> pixels drawn on the 100-unit square.</summary>
     public static Painter Square(int size) => new(size, size) { scale = size / 100f };
 
     public static void Shadow(Painter p, SdfShape silhouette) =>

@@ -141,7 +141,7 @@ public sealed class Painter
     }
 
     /// <summary>Covers <paramref name="shape"/> with <paramref name="fill"/>; the edge ramp is one pixel plus <paramref name="feather"/> design units.</summary>
-    internal void Fill(SdfShape shape, Fill fill, float feather)
+    public void Fill(SdfShape shape, Fill fill, float feather)
     {
         var ramp = 1f + MathF.Max(0f, feather) * _scale;
         var pad = ramp;

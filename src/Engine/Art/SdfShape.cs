@@ -6,7 +6,7 @@ namespace FarmStall.Engine;
 /// A filled shape as a signed distance (negative inside) in design units, with a bounding box. The painter turns
 /// the distance into anti-aliased coverage; growing, joining and cutting shapes is arithmetic on distances.
 /// </summary>
-internal sealed class SdfShape
+public sealed class SdfShape
 {
     private readonly Func<Vector2, float> _distance;
 

@@ -78,7 +78,10 @@ public sealed class GameContent
         return Parse(json, path);
     }
 
-    public static GameContent Parse(string json, string source = FileName)
+    public static GameContent Parse(string json, string source = FileName) => Parse(json, source, CropRecipes.Has);
+
+    /// <summary>As <see cref="Parse(string, string)"/>, with <paramref name="hasRecipe"/> telling which kinds the game can draw.</summary>
+    internal static GameContent Parse(string json, string source, Func<CropType, bool> hasRecipe)
     {
         GameContent? content;
         try
@@ -91,11 +94,11 @@ public sealed class GameContent
             throw new ContentException($"{source} is not valid{where}: {FirstLine(e.Message)}");
         }
         if (content is null) throw new ContentException($"{source} holds no tables.");
-        content.Validate(source);
+        content.Validate(source, hasRecipe);
         return content;
     }
 
-    private void Validate(string source)
+    private void Validate(string source, Func<CropType, bool> hasRecipe)
     {
         void Fail(string fieldPath, string rule) => throw new ContentException($"{source}: '{fieldPath}' {rule}.");
 
@@ -112,6 +115,7 @@ public sealed class GameContent
             var type = catalog[i].type;
             if (type == CropType.NONE) Fail($"catalog[{i}].type", "must name a crop kind, not NONE");
             if (!seen.Add(type)) Fail($"catalog[{i}].type", $"lists {type} a second time");
+            if (!hasRecipe(type)) Fail($"catalog[{i}].type", $"names {type}, which has no art recipe (CropRecipes)");
         }
         foreach (var kind in Enum.GetValues<CropType>())
             if (kind != CropType.NONE && !seen.Contains(kind)) Fail("catalog", $"has no entry for {kind}");

@@ -50,7 +50,7 @@ public static class BenchScenes
         go.transform.LookAt(new Vector3(0f, 0f, 2f));
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 55f;
-        cam.backgroundColor = DemoScene.SkyColor;
+        cam.backgroundColor = Palette.Sky;
         var sun = new GameObject("Sun");
         sun.transform.eulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>();
@@ -59,10 +59,7 @@ public static class BenchScenes
     /// <summary>Rows of ten boxes, spheres, cylinders, cones and capsules in five colours (20 rows for 200), a third of them spinning.</summary>
     private static void BuildCrowd(int shapes)
     {
-        var ground = new GameObject("Ground");
-        ground.transform.localScale = new Vector3(4f, 1f, 4f);
-        ground.AddComponent<MeshRenderer>().mesh = PrimitiveMesh.Plane;
-        ground.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(DemoScene.GrassColor);
+        Primitives.Mesh(null, "Ground", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(4f, 1f, 4f), new Material(Palette.Grass));
 
         var kinds = new[] { PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Cone, PrimitiveMesh.Capsule };
         var colours = new[] { new Color(0.9f, 0.2f, 0.15f), new Color(1f, 0.6f, 0.1f), new Color(1f, 0.88f, 0.2f), new Color(0.5f, 0.25f, 0.6f), new Color(0.3f, 0.55f, 0.95f) };
@@ -71,12 +68,10 @@ public static class BenchScenes
         {
             var x = i % 10;
             var z = i / 10;
-            var go = new GameObject($"Shape {i}");
-            go.transform.position = new Vector3((x - 4.5f) * 1.1f, 0.45f, (z - 6f) * 1.1f);
-            go.transform.localScale = new Vector3(0.6f, kinds[i % kinds.Length] is PrimitiveMesh.Box or PrimitiveMesh.Sphere ? 0.6f : 0.3f, 0.6f);
-            var r = go.AddComponent<MeshRenderer>();
-            r.mesh = kinds[i % kinds.Length];
-            r.sharedMaterial = materials[(i / 5) % materials.Length];
+            var kind = kinds[i % kinds.Length];
+            var at = new Vector3((x - 4.5f) * 1.1f, 0.45f, (z - 6f) * 1.1f);
+            var size = new Vector3(0.6f, kind is PrimitiveMesh.Box or PrimitiveMesh.Sphere ? 0.6f : 0.3f, 0.6f);
+            var go = Primitives.Mesh(null, $"Shape {i}", kind, at, size, materials[(i / 5) % materials.Length]);
             if (i % 3 == 0) go.AddComponent<Spinning>().degreesPerSecond = 45f + i;
         }
     }
@@ -86,8 +81,8 @@ public static class BenchScenes
     {
         var canvas = new GameObject("Bench Canvas").AddComponent<Canvas>();
         var panel = ArtKit.Shape(UiShape.RoundedPanel, 64);
-        var crops = Enum.GetValues<CropKind>();
-        var tints = new[] { new Color(1f, 0.96f, 0.87f), new Color(0.93f, 0.74f, 0.48f), new Color(0.80f, 0.90f, 0.62f) };
+        var crops = CropRecipes.All.Select(r => new CropData { type = r.type }.CropName).ToArray();
+        var tints = new[] { Palette.Cream, Palette.LightWood, new Color(0.80f, 0.90f, 0.62f) };
         for (var i = 0; i < tiles; i++)
         {
             var tile = RectTransform.Create($"Tile {i}", canvas.rectTransform);
@@ -107,7 +102,7 @@ public static class BenchScenes
             text.fontSize = 34;
             text.horizontalOverflow = HorizontalWrapMode.Wrap;
             text.alignment = TextAnchor.MiddleCenter;
-            text.color = new Color(0.36f, 0.22f, 0.12f);
+            text.color = Palette.Ink;
             text.raycastTarget = false;
         }
     }

@@ -4,8 +4,6 @@
 /// </summary>
 public static class SettingsPanel
 {
-    private static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
-    private static readonly Color Card = new(1f, 0.96f, 0.87f);
     private static readonly Color Track = new(0.87f, 0.8f, 0.68f);
     private static readonly Color Fill = new(1f, 0.72f, 0.2f);
     private static readonly Color ButtonWood = new(0.93f, 0.6f, 0.26f);
@@ -19,7 +17,7 @@ public static class SettingsPanel
         openImage.sprite = ArtKit.Shape(UiShape.RoundButton, 128);
         openImage.color = ButtonWood;
         var openButton = open.gameObject.AddComponent<Button>();
-        Glyph(open, IconKind.Gear, 88f);
+        Glyph(open, GameIcon.Gear, 88f);
 
         var panel = Ui.Stretched("Settings Panel", root);
         var group = panel.gameObject.AddComponent<CanvasGroup>();
@@ -33,7 +31,7 @@ public static class SettingsPanel
         var card = holder.gameObject.AddComponent<Image>();
         card.sprite = ArtKit.Shape(UiShape.RoundedPanel, 128);
         card.type = ImageType.Sliced;
-        card.color = Card;
+        card.color = Palette.Cream;
 
         var title = Label("Title", holder, "SETTINGS", 78, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(800f, 110f), TextAnchor.MiddleCenter);
         title.fontStyle = FontStyle.Bold;
@@ -42,17 +40,17 @@ public static class SettingsPanel
         menu.canvasGroup = group;
         menu.holderTransform = holder.transform;
         menu.settingButton = openButton;
-        menu.SettingItemInfos.Add(Row(holder, "Music", IconKind.MusicNote, SettingItemType.MUSIC, -300f, wholeNumbers: false));
-        menu.SettingItemInfos.Add(Row(holder, "Sound", IconKind.Speaker, SettingItemType.SFX, -510f, wholeNumbers: false));
-        menu.SettingItemInfos.Add(Row(holder, "Haptics", IconKind.Vibration, SettingItemType.HAPTIC, -720f, wholeNumbers: true));
+        menu.SettingItemInfos.Add(Row(holder, "Music", GameIcon.MusicNote, SettingItemType.MUSIC, -300f, wholeNumbers: false));
+        menu.SettingItemInfos.Add(Row(holder, "Sound", GameIcon.Speaker, SettingItemType.SFX, -510f, wholeNumbers: false));
+        menu.SettingItemInfos.Add(Row(holder, "Haptics", GameIcon.Vibration, SettingItemType.HAPTIC, -720f, wholeNumbers: true));
 
         var close = Ui.Element("Close", holder, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(130f, 130f));
-        close.gameObject.AddComponent<Image>().sprite = ArtKit.Icon(IconKind.Cross, 128);
+        close.gameObject.AddComponent<Image>().sprite = GameArt.Icon(GameIcon.Cross, 128);
         menu.closeButton = close.gameObject.AddComponent<Button>();
         return menu;
     }
 
-    private static SettingMenuItemInfo Row(RectTransform card, string caption, IconKind icon, SettingItemType type, float y, bool wholeNumbers)
+    private static SettingMenuItemInfo Row(RectTransform card, string caption, GameIcon icon, SettingItemType type, float y, bool wholeNumbers)
     {
         var row = Ui.Element(caption + " Row", card, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(780f, 170f));
         var item = row.gameObject.AddComponent<SettingMenuItem>();
@@ -68,28 +66,16 @@ public static class SettingsPanel
         Label("Caption", row, caption, 54, new Vector2(0f, 0.5f), new Vector2(480f, 42f), new Vector2(560f, 70f), TextAnchor.MiddleLeft);
 
         var sliderRect = Ui.Element("Slider", row, new Vector2(0f, 0.5f), new Vector2(480f, -34f), new Vector2(540f, 56f));
-        var track = Ui.Stretched("Track", sliderRect).gameObject.AddComponent<Image>();
-        track.sprite = ArtKit.Shape(UiShape.Pill, 64);
-        track.type = ImageType.Sliced;
-        track.color = Track;
-        var fillArea = Ui.Stretched("Fill Area", sliderRect);
-        var fill = Ui.Stretched("Fill", fillArea);
-        var fillImage = fill.gameObject.AddComponent<Image>();
-        fillImage.sprite = ArtKit.Shape(UiShape.Pill, 64);
-        fillImage.type = ImageType.Sliced;
-        fillImage.color = Fill;
-        fillImage.raycastTarget = false;
+        var slider = Ui.Slider(sliderRect, Track, Fill, interactable: true);
         var handleArea = Ui.Stretched("Handle Area", sliderRect);
         // The slider stretches the handle over the track's height; 28 more makes it an 84-unit circle.
         var handle = Ui.Element("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 28f));
         var handleImage = handle.gameObject.AddComponent<Image>();
         handleImage.sprite = ArtKit.Shape(UiShape.Circle, 96);
         handleImage.color = Color.white;
-        var slider = sliderRect.gameObject.AddComponent<Slider>();
         slider.minValue = 0f;
         slider.maxValue = 1f;
         slider.wholeNumbers = wholeNumbers;
-        slider.fillRect = fill;
         slider.handleRect = handle;
         slider.targetGraphic = handleImage;
         slider.SetValueWithoutNotify(1f);
@@ -98,8 +84,8 @@ public static class SettingsPanel
         return new SettingMenuItemInfo { ItemType = type, MenuItem = item };
     }
 
-    private static Image Glyph(RectTransform parent, IconKind icon, float size) => Ui.Icon(parent, ArtKit.Icon(icon, 128), Vector2.Zero, size);
+    private static Image Glyph(RectTransform parent, GameIcon icon, float size) => Ui.Icon(parent, GameArt.Icon(icon, 128), Vector2.Zero, size);
 
     private static Text Label(string name, RectTransform parent, string text, int size, Vector2 anchor, Vector2 at, Vector2 box, TextAnchor alignment) =>
-        Ui.Label(name, parent, text, size, anchor, at, box, alignment, Ink);
+        Ui.Label(name, parent, text, size, anchor, at, box, alignment, Palette.Ink);
 }

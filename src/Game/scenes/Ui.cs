@@ -1,4 +1,4 @@
-/// <summary>Canvas element helpers for scenes built in code: anchored boxes, stretched boxes, panels, icons and labels.</summary>
+/// <summary>Canvas element helpers for scenes built in code: anchored boxes, stretched boxes, panels, icons, labels and sliders.</summary>
 public static class Ui
 {
     public static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 at, Vector2 size)
@@ -50,5 +50,30 @@ public static class Ui
         label.alignment = alignment;
         label.raycastTarget = false;
         return label;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="rect"/> a slider: a pill track in <paramref name="track"/> on it, and a pill fill in
+    /// <paramref name="fill"/> under "Fill Area/Fill" that the slider stretches to its value. A slider the player
+    /// cannot move catches no taps on its track; it tints the track as disabled unless given another target graphic.
+    /// </summary>
+    public static Slider Slider(RectTransform rect, Color track, Color fill, bool interactable)
+    {
+        var trackImage = rect.gameObject.AddComponent<Image>();
+        trackImage.sprite = ArtKit.Shape(UiShape.Pill, 64);
+        trackImage.type = ImageType.Sliced;
+        trackImage.color = track;
+        trackImage.raycastTarget = interactable;
+        var fillArea = Stretched("Fill Area", rect);
+        var fillRect = Stretched("Fill", fillArea);
+        var fillImage = fillRect.gameObject.AddComponent<Image>();
+        fillImage.sprite = ArtKit.Shape(UiShape.Pill, 64);
+        fillImage.type = ImageType.Sliced;
+        fillImage.color = fill;
+        fillImage.raycastTarget = false;
+        var slider = rect.gameObject.AddComponent<Slider>();
+        slider.fillRect = fillRect;
+        slider.interactable = interactable;
+        return slider;
     }
 }

@@ -34,7 +34,7 @@ public class CropCatalogTests : IDisposable
     [Fact]
     public void Derived_records_copy_the_kind_and_icon_and_start_clear()
     {
-        var icon = ArtKit.Crop(CropKind.Carrot, 32);
+        var icon = GameArt.Crop(CropType.CARROT, 32);
         var data = new CropData { type = CropType.CARROT, icon = icon };
         var locked = new LockCropData(data);
         var done = new CompleteCropData(data);

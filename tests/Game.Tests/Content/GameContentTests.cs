@@ -33,6 +33,15 @@ public class GameContentTests
     }
 
     [Fact]
+    public void A_catalog_kind_the_game_cannot_draw_is_refused_naming_its_entry()
+    {
+        var json = "{ " + Catalog + " }";
+        var e = Assert.Throws<ContentException>(() => GameContent.Parse(json, GameContent.FileName, type => type != CropType.CORN));
+        Assert.Contains("'catalog[4].type' names CORN, which has no art recipe", e.Message);
+        Assert.Equal(7, GameContent.Parse(json, GameContent.FileName, _ => true).catalog.Count);
+    }
+
+    [Fact]
     public void A_missing_file_is_refused_with_its_path()
     {
         var path = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "game.json");

@@ -16,11 +16,12 @@ public static class DemoCanvas
     public const string MoneyName = "Money";
     public const string HintText = "Tap the stall to make\nthe fruit hop";
 
+    /// <summary>The header's rim, darker than the stall's wood (<see cref="Palette.Wood"/>) of its bar.</summary>
     public static readonly Color DarkWood = new(0.45f, 0.28f, 0.16f);
-    public static readonly Color Wood = new(0.80f, 0.55f, 0.32f);
+
+    /// <summary>The cream of the money and of the bottom panel.</summary>
     public static readonly Color Cream = new(1f, 0.96f, 0.86f);
-    public static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
-    public static readonly Color SellGreen = new(0.36f, 0.72f, 0.26f);
+
     public static readonly Color DayGreen = new(0.30f, 0.60f, 0.30f);
 
     public static StallCounter Build(ParticleSystem sparkles, AudioSource effects)
@@ -34,10 +35,10 @@ public static class DemoCanvas
         var header = Ui.Element(HeaderName, root, new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(1000f, 150f));
         Sliced(header, panelShape, DarkWood);
         var inset = Ui.Element(HeaderInsetName, header, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(976f, 126f));
-        Sliced(inset, panelShape, Wood).raycastTarget = false;
+        Sliced(inset, panelShape, Palette.Wood).raycastTarget = false;
         var coin = Ui.Element("Coin", header, new Vector2(0f, 0.5f), new Vector2(85f, 0f), new Vector2(110f, 110f));
         var coinImage = coin.gameObject.AddComponent<Image>();
-        coinImage.sprite = ArtKit.Icon(IconKind.Coin, 128);
+        coinImage.sprite = GameArt.Icon(GameIcon.Coin, 128);
         coinImage.raycastTarget = false;
         var money = Ui.Label(MoneyName, header, "0", 72, new Vector2(0f, 0.5f), new Vector2(370f, 0f), new Vector2(380f, 120f), TextAnchor.MiddleLeft, Cream);
         money.fontStyle = FontStyle.Bold;
@@ -50,10 +51,10 @@ public static class DemoCanvas
         var panel = Ui.Element(PanelName, root, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(980f, 220f));
         var panelImage = Sliced(panel, panelShape, Cream);
         panelImage.color = new Color(Cream.r, Cream.g, Cream.b, 0.96f);
-        var hint = Ui.Label("Hint", panel, HintText, 46, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(580f, 190f), TextAnchor.MiddleLeft, Ink);
+        var hint = Ui.Label("Hint", panel, HintText, 46, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(580f, 190f), TextAnchor.MiddleLeft, Palette.Ink);
         hint.horizontalOverflow = HorizontalWrapMode.Wrap;
         var sell = Ui.Element(SellButtonName, panel, new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(300f, 140f));
-        Sliced(sell, pill, SellGreen);
+        Sliced(sell, pill, Palette.FreshGreen);
         var button = sell.gameObject.AddComponent<Button>();
         var sellText = Ui.Label("Sell Caption", sell, "SELL", 62, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 120f), TextAnchor.MiddleCenter, Color.white);
         sellText.fontStyle = FontStyle.Bold;

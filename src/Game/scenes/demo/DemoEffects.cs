@@ -115,7 +115,7 @@ public static class DemoEffects
         var fade = ps.colorOverLifetime;
         fade.enabled = true;
         fade.from = Color.white;
-        fade.to = new Color(1f, 1f, 1f, 0f);
+        fade.to = Palette.ClearWhite;
     }
 
     /// <summary>The background tune, looping quietly from the start.</summary>

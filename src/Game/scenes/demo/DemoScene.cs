@@ -13,9 +13,6 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    public static readonly Color SkyColor = new(0.56f, 0.80f, 0.95f);
-    public static readonly Color GrassColor = new(0.47f, 0.76f, 0.33f);
-
     /// <summary>The middle of the counter's front face, a warm wood colour on screen.</summary>
     public static readonly Vector3 CounterFrontPoint = new(0f, 0.55f, 0.69f);
 
@@ -25,8 +22,6 @@ public static class DemoScene
     /// <summary>A patch of meadow in the foreground, right of the pumpkins and above the hint.</summary>
     public static readonly Vector3 ForegroundGrassPoint = new(1.5f, 0f, -2.7f);
 
-    private static readonly Color Wood = new(0.80f, 0.55f, 0.32f);
-    private static readonly Color LightWood = new(0.93f, 0.74f, 0.48f);
     private static readonly Color DarkWood = new(0.52f, 0.33f, 0.20f);
     private static readonly Color AwningRed = new(0.90f, 0.23f, 0.21f);
     private static readonly Color AwningCream = new(0.99f, 0.95f, 0.86f);
@@ -54,7 +49,7 @@ public static class DemoScene
         cameraObject.transform.LookAt(new Vector3(0f, 1.6f, 1f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 50f;
-        camera.backgroundColor = SkyColor;
+        camera.backgroundColor = Palette.Sky;
         camera.farClipPlane = 400f;
 
         var sun = new GameObject("Sun");
@@ -85,10 +80,10 @@ public static class DemoScene
 
     private static void BuildGround()
     {
-        Shape("Meadow", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(40f, 1f, 40f), new Material(GrassColor) { mainTexture = DemoArt.Meadow() }, shadows: false);
+        Shape("Meadow", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(40f, 1f, 40f), new Material(Palette.Grass) { mainTexture = DemoArt.Meadow() }, shadows: false);
         // A tilled field behind the stall, with rows of sprouts.
         Shape("Field", PrimitiveMesh.Box, new Vector3(-3.4f, 0.03f, 4.6f), new Vector3(3.2f, 0.06f, 3.4f), new Material(new Color(0.55f, 0.36f, 0.22f)), shadows: false);
-        var sprout = new Material(new Color(0.36f, 0.72f, 0.26f));
+        var sprout = new Material(Palette.FreshGreen);
         for (var row = 0; row < 4; row++)
             for (var i = 0; i < 5; i++)
                 Shape("Sprout", PrimitiveMesh.Cone, new Vector3(-4.6f + i * 0.6f, 0.2f, 3.3f + row * 0.8f), new Vector3(0.22f, 0.14f, 0.22f), sprout, shadows: false);
@@ -96,8 +91,8 @@ public static class DemoScene
 
     private static void BuildStall(Texture2D planks)
     {
-        var wood = new Material(Wood) { mainTexture = planks };
-        var light = new Material(LightWood) { mainTexture = planks };
+        var wood = new Material(Palette.Wood) { mainTexture = planks };
+        var light = new Material(Palette.LightWood) { mainTexture = planks };
         var dark = new Material(DarkWood);
         Shape("Counter", PrimitiveMesh.Box, new Vector3(0f, 0.55f, 1.2f), new Vector3(3f, 1.1f, 1f), wood);
         Shape("Counter Top", PrimitiveMesh.Box, new Vector3(0f, 1.14f, 1.15f), new Vector3(3.2f, 0.08f, 1.15f), light);
@@ -325,28 +320,11 @@ public static class DemoScene
         DemoEffects.CoinGlitter(coin.transform);
     }
 
-    private static GameObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, bool shadows = true)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        if (euler is { } e) go.transform.eulerAngles = e;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        r.castShadows = shadows;
-        return go;
-    }
+    /// <summary>A primitive standing on its own in the scene.</summary>
+    private static GameObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Material material, Vector3? euler = null, bool shadows = true) =>
+        Primitives.Mesh(null, name, mesh, position, scale, material, euler, shadows);
 
-    private static GameObject Part(GameObject parent, PrimitiveMesh mesh, Vector3 localPosition, Vector3 scale, Material material, bool shadows = true)
-    {
-        var go = new GameObject(parent.name + " " + mesh, parent.transform);
-        go.transform.localPosition = localPosition;
-        go.transform.localScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
-        r.castShadows = shadows;
-        return go;
-    }
+    /// <summary>A primitive part of a figure, named after it.</summary>
+    private static GameObject Part(GameObject parent, PrimitiveMesh mesh, Vector3 localPosition, Vector3 scale, Material material, bool shadows = true) =>
+        Primitives.Mesh(parent.transform, parent.name + " " + mesh, mesh, localPosition, scale, material, shadows: shadows);
 }

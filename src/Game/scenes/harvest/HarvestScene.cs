@@ -1,6 +1,7 @@
 using CropHarvest;
 using GridSystem;
-using static Parts;
+using static FarmStall.Engine.ArtStyle;
+using static Primitives;
 
 /// <summary>
 /// The harvest scene built in code from the game's tables: a small bright farm field of tiles, one tree
@@ -36,7 +37,7 @@ public sealed class HarvestScene
 
         var assets = world.AddComponent<AssetsManager>();
         foreach (var entry in content.catalog)
-            assets.cropDataList.Add(new CropData { type = entry.type, icon = ArtKit.Crop(ToKind(entry.type)) });
+            assets.cropDataList.Add(new CropData { type = entry.type, icon = GameArt.Crop(entry.type) });
 
         var grid = Field(world.transform, content);
         var controller = world.AddComponent<HarvestController>();
@@ -67,9 +68,9 @@ public sealed class HarvestScene
 
         var canvas = new GameObject("Harvest Canvas").AddComponent<Canvas>();
         var menu = HarvestUi.BuildMenu(canvas, content.catalog.Count, out var praise);
-        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.GROWTH, icon = ArtKit.Icon(IconKind.WateringCan, 96) });
-        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.CUTTER, icon = ArtKit.Icon(IconKind.Saw, 96) });
-        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.COLLECT, icon = ArtKit.Icon(IconKind.Basket, 96) });
+        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.GROWTH, icon = GameArt.Icon(GameIcon.WateringCan, 96) });
+        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.CUTTER, icon = GameArt.Icon(GameIcon.Saw, 96) });
+        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.COLLECT, icon = GameArt.Icon(GameIcon.Basket, 96) });
         var header = canvas.gameObject.AddComponent<MainMenu>();
         header.popupMessage = praise;
 
@@ -109,17 +110,6 @@ public sealed class HarvestScene
         };
     }
 
-    public static CropKind ToKind(CropType type) => type switch
-    {
-        CropType.BLUEBERRY => CropKind.Blueberry,
-        CropType.GRAPE => CropKind.Grape,
-        CropType.PINEAPPLE => CropKind.Pineapple,
-        CropType.TOMATO => CropKind.Tomato,
-        CropType.CORN => CropKind.Corn,
-        CropType.CARROT => CropKind.Carrot,
-        _ => CropKind.Money,
-    };
-
     private static void Lighting()
     {
         var sun = new GameObject("Sun");
@@ -139,7 +129,7 @@ public sealed class HarvestScene
         var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
-        camera.backgroundColor = new Color(0.56f, 0.8f, 0.95f);
+        camera.backgroundColor = Palette.Sky;
         return camera;
     }
 
@@ -151,7 +141,7 @@ public sealed class HarvestScene
         trigger.isTrigger = true;
         trigger.size = new Vector3(1f, 2f, 1f);
         trigger.center = new Vector3(0, 0.75f, 0);
-        Mesh(cell.transform, "Soil", PrimitiveMesh.Box, new Vector3(0, 0.04f, 0), new Vector3(0.94f, 0.08f, 0.94f), Hex(0x7A4F2A), shadows: false);
+        Mesh(cell.transform, "Soil", PrimitiveMesh.Box, new Vector3(0, 0.04f, 0), new Vector3(0.94f, 0.08f, 0.94f), Palette.Soil, shadows: false);
         Mesh(cell.transform, "Furrow", PrimitiveMesh.Box, new Vector3(0, 0.085f, 0), new Vector3(0.7f, 0.02f, 0.12f), Hex(0x5E3B1D), shadows: false);
 
         var f = content.field;
@@ -192,8 +182,8 @@ public sealed class HarvestScene
                 var x = side * (halfX + 0.6f + (i % 2) * 0.4f);
                 var tree = new GameObject("Hedge Tree", parent).transform;
                 tree.position = new Vector3(x, 0, z);
-                Mesh(tree, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.5f, 0.3f), Hex(0x8A5A2B));
-                Mesh(tree, "Crown", PrimitiveMesh.Sphere, new Vector3(0, 1.55f, 0), new Vector3(1.6f, 1.4f, 1.6f), i % 2 == 0 ? Hex(0x66BB6A) : Hex(0x43A047));
+                Mesh(tree, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.5f, 0.3f), Palette.Trunk);
+                Mesh(tree, "Crown", PrimitiveMesh.Sphere, new Vector3(0, 1.55f, 0), new Vector3(1.6f, 1.4f, 1.6f), i % 2 == 0 ? Hex(0x66BB6A) : Palette.Foliage);
             }
         }
         for (var i = 0; i < 9; i++)
@@ -202,7 +192,7 @@ public sealed class HarvestScene
             Mesh(parent, "Fence Post", PrimitiveMesh.Box, post, new Vector3(0.15f, 0.7f, 0.15f), Hex(0xF5F5F5));
         }
         Mesh(parent, "Fence Rail", PrimitiveMesh.Box, new Vector3(0, 0.5f, 8.2f), new Vector3(2 * halfX, 0.1f, 0.08f), Hex(0xFAFAFA));
-        Mesh(parent, "Hill A", PrimitiveMesh.Sphere, new Vector3(-9, -2f, 22), new Vector3(22, 9, 10), Hex(0x7CB342), shadows: false);
+        Mesh(parent, "Hill A", PrimitiveMesh.Sphere, new Vector3(-9, -2f, 22), new Vector3(22, 9, 10), Palette.Moss, shadows: false);
         Mesh(parent, "Hill B", PrimitiveMesh.Sphere, new Vector3(10, -2.5f, 24), new Vector3(24, 10, 10), Hex(0x689F38), shadows: false);
     }
 
@@ -221,12 +211,13 @@ public sealed class HarvestScene
         target = new GameObject("Landing", root).transform;
         target.localPosition = new Vector3(0, 0.4f, 0);
 
+        var barBrown = new Color(0.3f, 0.2f, 0.1f);
         var barRoot = new GameObject("Basket Bar", root);
         barRoot.transform.localPosition = new Vector3(0, 2.3f, 0.6f);
         barRoot.transform.eulerAngles = new Vector3(55, 0, 0);
         var back = new GameObject("Bar Back", barRoot.transform).AddComponent<SpriteRenderer>();
         back.sprite = ArtKit.Shape(UiShape.Pill, 64);
-        back.color = new Color(0.3f, 0.2f, 0.1f, 0.85f);
+        back.color = new Color(barBrown.r, barBrown.g, barBrown.b, 0.85f);
         back.transform.localScale = new Vector3(1.4f, 0.5f, 1f);
         var fill = new GameObject("Bar Fill", barRoot.transform).AddComponent<SpriteRenderer>();
         fill.sprite = ArtKit.Shape(UiShape.Pill, 64);
@@ -239,7 +230,7 @@ public sealed class HarvestScene
         label.fontSize = 0.45f;
         label.bold = true;
         label.outlineWidth = 0.04f;
-        label.outlineColor = new Color(0.3f, 0.2f, 0.1f);
+        label.outlineColor = barBrown;
         label.sortingOrder = 2;
         bar = barRoot.AddComponent<ProgressionBar2D>();
         bar.backgroundSpriteRenderer = back;

@@ -3,9 +3,7 @@ using CropHarvest;
 /// <summary>The harvest menu on the canvas: crop buttons and the progress bar at the bottom, the order list and praise at the top.</summary>
 internal static class HarvestUi
 {
-    private static readonly Color Wood = new(0.55f, 0.34f, 0.17f);
-    private static readonly Color Cream = new(1f, 0.96f, 0.87f);
-    private static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
+    private static readonly Color ButtonBarWood = new(0.55f, 0.34f, 0.17f);
 
     public static HarvestMenu BuildMenu(Canvas canvas, int buttonSlots, out PopupMessage praise)
     {
@@ -16,8 +14,8 @@ internal static class HarvestUi
 
         // Order list, top left.
         var orders = Ui.Element("Orders", root, new Vector2(0f, 1f), new Vector2(300f, -150f), new Vector2(520f, 220f));
-        Ui.Panel(orders, Cream);
-        var orderText = Ui.Label("Orders Text", orders, "Orders : 0", 46, new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(480f, 60f), TextAnchor.MiddleCenter, Ink);
+        Ui.Panel(orders, Palette.Cream);
+        var orderText = Ui.Label("Orders Text", orders, "Orders : 0", 46, new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(480f, 60f), TextAnchor.MiddleCenter, Palette.Ink);
         orderText.fontStyle = FontStyle.Bold;
         menu.orderText = orderText;
         for (var i = 0; i < 3; i++)
@@ -26,8 +24,8 @@ internal static class HarvestUi
             var item = slot.gameObject.AddComponent<HarvestOderItem>();
             item.cropIcon = slot.gameObject.AddComponent<Image>();
             item.cropIcon.raycastTarget = false;
-            item.completeIcon = Ui.Icon(slot, ArtKit.Icon(IconKind.Tick, 96), new Vector2(38f, -38f), 64f);
-            item.notCompleteIcon = Ui.Icon(slot, ArtKit.Icon(IconKind.Cross, 96), new Vector2(38f, -38f), 64f);
+            item.completeIcon = Ui.Icon(slot, GameArt.Icon(GameIcon.Tick, 96), new Vector2(38f, -38f), 64f);
+            item.notCompleteIcon = Ui.Icon(slot, GameArt.Icon(GameIcon.Cross, 96), new Vector2(38f, -38f), 64f);
             menu.orderItems.Add(item);
         }
 
@@ -37,7 +35,7 @@ internal static class HarvestUi
         var bar = buttons.gameObject.AddComponent<Image>();
         bar.sprite = ArtKit.Shape(UiShape.RoundedPanel, 128);
         bar.type = ImageType.Sliced;
-        bar.color = new Color(Wood.r, Wood.g, Wood.b, 0.85f);
+        bar.color = new Color(ButtonBarWood.r, ButtonBarWood.g, ButtonBarWood.b, 0.85f);
         bar.raycastTarget = false;
         var step = Math.Min(146f, 1000f / Math.Max(1, buttonSlots));
         for (var i = 0; i < buttonSlots; i++)
@@ -46,7 +44,7 @@ internal static class HarvestUi
             var b = Ui.Element($"Crop Button {i + 1}", buttons, new Vector2(0.5f, 0.5f), at, new Vector2(step - 12f, step - 12f));
             var face = b.gameObject.AddComponent<Image>();
             face.sprite = ArtKit.Shape(UiShape.RoundButton, 128);
-            face.color = Cream;
+            face.color = Palette.Cream;
             var cropButton = b.gameObject.AddComponent<CropButton>();
             cropButton.button = b.gameObject.AddComponent<Button>();
             cropButton.canvasGroup = b.gameObject.AddComponent<CanvasGroup>();
@@ -54,7 +52,7 @@ internal static class HarvestUi
             var cover = Ui.Icon(b, ArtKit.Shape(UiShape.Circle, 128), Vector2.Zero, step - 14f);
             cover.color = new Color(0.15f, 0.1f, 0.05f, 0.55f);
             cropButton.hideImage = cover;
-            cropButton.lockImage = Ui.Icon(b, ArtKit.Icon(IconKind.Padlock, 96), new Vector2(0f, -4f), step * 0.5f);
+            cropButton.lockImage = Ui.Icon(b, GameArt.Icon(GameIcon.Padlock, 96), new Vector2(0f, -4f), step * 0.5f);
             menu.cropButtons.Add(cropButton);
         }
 
@@ -63,28 +61,14 @@ internal static class HarvestUi
         menu.progressArea = progress.gameObject.AddComponent<CanvasGroup>();
         menu.progressArea.alpha = 0f;
         menu.progressArea.blocksRaycasts = false;
-        Ui.Panel(progress, Cream);
-        menu.progressIcon = Ui.Icon(progress, ArtKit.Icon(IconKind.Star, 96), new Vector2(-360f, 0f), 110f);
+        Ui.Panel(progress, Palette.Cream);
+        menu.progressIcon = Ui.Icon(progress, GameArt.Icon(GameIcon.Star, 96), new Vector2(-360f, 0f), 110f);
         var track = Ui.Element("Track", progress, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(520f, 54f));
-        var trackImage = track.gameObject.AddComponent<Image>();
-        trackImage.sprite = ArtKit.Shape(UiShape.Pill, 64);
-        trackImage.type = ImageType.Sliced;
-        trackImage.color = new Color(0.86f, 0.78f, 0.64f);
-        trackImage.raycastTarget = false;
-        var fillArea = Ui.Stretched("Fill Area", track);
-        var fill = Ui.Stretched("Fill", fillArea);
-        var fillImage = fill.gameObject.AddComponent<Image>();
-        fillImage.sprite = ArtKit.Shape(UiShape.Pill, 64);
-        fillImage.type = ImageType.Sliced;
-        fillImage.color = new Color(0.4f, 0.78f, 0.3f);
-        fillImage.raycastTarget = false;
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.fillRect = fill;
-        slider.interactable = false;
+        var slider = Ui.Slider(track, new Color(0.86f, 0.78f, 0.64f), new Color(0.4f, 0.78f, 0.3f), interactable: false);
         slider.minValue = 0f;
         slider.maxValue = 100f;
         menu.progressBar = slider;
-        menu.progressText = Ui.Label("Percent", progress, "0%", 48, new Vector2(0.5f, 0.5f), new Vector2(368f, 0f), new Vector2(200f, 70f), TextAnchor.MiddleCenter, Ink);
+        menu.progressText = Ui.Label("Percent", progress, "0%", 48, new Vector2(0.5f, 0.5f), new Vector2(368f, 0f), new Vector2(200f, 70f), TextAnchor.MiddleCenter, Palette.Ink);
         menu.progressText.horizontalOverflow = HorizontalWrapMode.Overflow;
         menu.progressText.fontStyle = FontStyle.Bold;
 

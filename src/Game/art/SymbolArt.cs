@@ -1,27 +1,24 @@
-using System.Numerics;
 using static FarmStall.Engine.ArtStyle;
 
-namespace FarmStall.Engine;
-
-/// <summary>Draws the symbol icons on the 100-unit square.</summary>
+/// <summary>Draws the game's symbols on the 100-unit square.</summary>
 internal static class SymbolArt
 {
-    public static void Draw(Painter p, IconKind kind)
+    public static void Draw(Painter p, GameIcon kind)
     {
         switch (kind)
         {
-            case IconKind.Coin: Coin(p); break;
-            case IconKind.Star: Star(p); break;
-            case IconKind.Tick: Badge(p, Hex(0x4BE08A), Hex(0x1E9E55), Hex(0x0F6B35), SdfShape.Polyline([V(29, 53), V(43, 67), V(71, 37)], 12f, false)); break;
-            case IconKind.Cross: Badge(p, Hex(0xFF7B7B), Hex(0xDB2D35), Hex(0x8A161C), SdfShape.Union(SdfShape.Capsule(V(35, 37), V(65, 67), 12f), SdfShape.Capsule(V(65, 37), V(35, 67), 12f))); break;
-            case IconKind.Padlock: Padlock(p); break;
-            case IconKind.WateringCan: Badge(p, Hex(0x7FD3FF), Hex(0x1E88E5), Hex(0x0D47A1), WateringCanMark()); break;
-            case IconKind.Saw: Badge(p, Hex(0xFFB26B), Hex(0xEF6C00), Hex(0x8A3A00), SdfShape.Star(V(50, 51), 27f, 20f, 12).Minus(SdfShape.Circle(V(50, 51), 7f))); break;
-            case IconKind.Basket: Badge(p, Hex(0x9BE07A), Hex(0x43A047), Hex(0x1B5E20), BasketMark()); break;
-            case IconKind.Gear: Glyph(p, Gear()); break;
-            case IconKind.MusicNote: Glyph(p, MusicNote()); break;
-            case IconKind.Speaker: Glyph(p, Speaker()); break;
-            case IconKind.Vibration: Glyph(p, Vibration()); break;
+            case GameIcon.Coin: Coin(p); break;
+            case GameIcon.Star: Star(p); break;
+            case GameIcon.Tick: Badge(p, Hex(0x4BE08A), Hex(0x1E9E55), Hex(0x0F6B35), SdfShape.Polyline([V(29, 53), V(43, 67), V(71, 37)], 12f, false)); break;
+            case GameIcon.Cross: Badge(p, Hex(0xFF7B7B), Hex(0xDB2D35), Hex(0x8A161C), SdfShape.Union(SdfShape.Capsule(V(35, 37), V(65, 67), 12f), SdfShape.Capsule(V(65, 37), V(35, 67), 12f))); break;
+            case GameIcon.Padlock: Padlock(p); break;
+            case GameIcon.WateringCan: Badge(p, Hex(0x7FD3FF), Hex(0x1E88E5), Hex(0x0D47A1), WateringCanMark()); break;
+            case GameIcon.Saw: Badge(p, Hex(0xFFB26B), Hex(0xEF6C00), Hex(0x8A3A00), SdfShape.Star(V(50, 51), 27f, 20f, 12).Minus(SdfShape.Circle(V(50, 51), 7f))); break;
+            case GameIcon.Basket: Badge(p, Hex(0x9BE07A), Hex(0x43A047), Hex(0x1B5E20), BasketMark()); break;
+            case GameIcon.Gear: Glyph(p, Gear()); break;
+            case GameIcon.MusicNote: Glyph(p, MusicNote()); break;
+            case GameIcon.Speaker: Glyph(p, Speaker()); break;
+            case GameIcon.Vibration: Glyph(p, Vibration()); break;
             default: PointingHand(p); break;
         }
     }
