@@ -28,9 +28,9 @@ public sealed class PhysicsWorld : HostSystem
     internal const float MaxSubstep = 1f / 60f;
 
     private readonly World _world = new();
-    private readonly List<PhysicsBody> _moving = new();
-    private readonly List<PhysicsBody> _static = new();
-    private readonly List<Collider> _triggers = new();
+    private readonly IndexedList<PhysicsBody> _moving = new(static pb => ref pb.index);
+    private readonly IndexedList<PhysicsBody> _static = new(static pb => ref pb.index);
+    private readonly IndexedList<Collider> _triggers = new(static c => ref c.triggerIndex);
     private List<Collider> _queuedColliders = new();
     private List<Collider> _queuedCollidersSpare = new();
     private readonly List<Rigidbody> _queuedBodies = new();
@@ -122,7 +122,7 @@ public sealed class PhysicsWorld : HostSystem
             _checkContacts = false;
             _contactTracker.Revalidate(_world);
         }
-        _triggerTracker.Scan(_world.DynamicTree, _triggers);
+        _triggerTracker.Scan(_world.DynamicTree, _triggers.AsSpan());
         Deliver();
     }
 
@@ -400,11 +400,7 @@ public sealed class PhysicsWorld : HostSystem
         pb.body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.colliders.Add(c);
         c.transformVersion = Track(c.transform);
-        if (shape.isTrigger)
-        {
-            c.triggerIndex = _triggers.Count;
-            _triggers.Add(c);
-        }
+        if (shape.isTrigger) _triggers.Add(c);
         UpdateMass(pb);
     }
 
@@ -413,14 +409,7 @@ public sealed class PhysicsWorld : HostSystem
         var pb = c.body!;
         pb.body.RemoveShape(c.shape!, MassInertiaUpdateMode.Preserve);
         pb.colliders.Remove(c);
-        if (c.triggerIndex >= 0)
-        {
-            var last = _triggers[^1];
-            _triggers[c.triggerIndex] = last;
-            last.triggerIndex = c.triggerIndex;
-            _triggers.RemoveAt(_triggers.Count - 1);
-            c.triggerIndex = -1;
-        }
+        _triggers.Remove(c);
         c.body = null;
         c.shape = null;
         c.exactShape = null;
@@ -438,7 +427,6 @@ public sealed class PhysicsWorld : HostSystem
         body.Orientation = owner.rotation;
         body.MotionType = MotionType.Static;
         pb.ownerVersion = Track(owner);
-        pb.index = _static.Count;
         _static.Add(pb);
         return pb;
     }
@@ -455,7 +443,6 @@ public sealed class PhysicsWorld : HostSystem
         body.EndCollide += _onEndContact;
         rb.physicsBody = pb;
         pb.ownerVersion = Track(rb.transform);
-        pb.index = _moving.Count;
         _moving.Add(pb);
         UpdateMass(pb);
         return pb;
@@ -478,13 +465,9 @@ public sealed class PhysicsWorld : HostSystem
         RemoveFrom(_moving, pb);
     }
 
-    private void RemoveFrom(List<PhysicsBody> list, PhysicsBody pb)
+    private void RemoveFrom(IndexedList<PhysicsBody> list, PhysicsBody pb)
     {
-        var last = list[^1];
-        list[pb.index] = last;
-        last.index = pb.index;
-        list.RemoveAt(list.Count - 1);
-        pb.index = -1;
+        list.Remove(pb);
         _world.Remove(pb.body);
     }
 
