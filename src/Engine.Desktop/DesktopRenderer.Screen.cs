@@ -13,20 +13,11 @@ public sealed partial class DesktopRenderer
         var color = RaylibSpace.ToRaylib(tint * (material?.color ?? EngineColor.white));
         if (material is { shader: MaterialShaderKind.FillBar })
         {
-            var amount = Math.Clamp(material.GetFloat(s_fillAmount), 0f, 1f);
-            if (Shaders.FillBarReady)
-            {
-                float tw = sprite.texture.width;
-                BeginFill(amount, sprite.rect.x / tw, (sprite.rect.x + sprite.rect.width) / tw);
-                Raylib.DrawTexturePro(gpu, source, destination, Vector2.Zero, 0f, color);
-                Raylib.EndShaderMode();
-            }
-            else if (amount > 0f)
-            {
-                var cutSource = source with { Width = source.Width * amount };
-                var cutDest = destination with { Width = destination.Width * amount };
-                Raylib.DrawTexturePro(gpu, cutSource, cutDest, Vector2.Zero, 0f, color);
-            }
+            SpriteUv(sprite, false, false, out var u0, out _, out var u1, out _);
+            var shown = BeginFillBar(material, u0, u1);
+            if (shown > 0f)
+                Raylib.DrawTexturePro(gpu, source with { Width = source.Width * shown }, destination with { Width = destination.Width * shown }, Vector2.Zero, 0f, color);
+            EndFillBar();
             return;
         }
         var border = sprite.border;
@@ -57,7 +48,7 @@ public sealed partial class DesktopRenderer
             return;
         }
 
-        var alpha = Math.Clamp(material.GetFloat(s_alpha), 0f, 1f);
+        var alpha = Math.Clamp(material.GetFloat(ShaderPropertyIds.Alpha), 0f, 1f);
         var tint = material.color;
         if (!Shaders.DarkOverlayReady)
         {
@@ -67,16 +58,16 @@ public sealed partial class DesktopRenderer
         }
         var shader = Shaders.DarkOverlay;
         var unit = pixelsPerCanvasUnit > 0f ? pixelsPerCanvasUnit : 1f;
-        var center = material.GetVector(s_center);
-        var rect = material.GetVector(s_rectArea);
+        var center = material.GetVector(ShaderPropertyIds.Center);
+        var rect = material.GetVector(ShaderPropertyIds.RectArea);
         Raylib.BeginShaderMode(shader);
         DesktopShaders.Set(shader, Shaders.OverlayAreaLoc, new Vector2(destination.Width / unit, destination.Height / unit));
         DesktopShaders.Set(shader, Shaders.OverlayCenterLoc, new Vector2(center.X, center.Y));
         DesktopShaders.Set(shader, Shaders.OverlayRectLoc, new Vector2(rect.X, rect.Y));
-        DesktopShaders.Set(shader, Shaders.OverlayRadiusLoc, material.GetFloat(s_radius));
-        DesktopShaders.Set(shader, Shaders.OverlayHardnessLoc, material.GetFloat(s_hardness));
+        DesktopShaders.Set(shader, Shaders.OverlayRadiusLoc, material.GetFloat(ShaderPropertyIds.Radius));
+        DesktopShaders.Set(shader, Shaders.OverlayHardnessLoc, material.GetFloat(ShaderPropertyIds.Hardness));
         DesktopShaders.Set(shader, Shaders.OverlayAlphaLoc, alpha);
-        DesktopShaders.Set(shader, Shaders.OverlayRadialLoc, material.GetFloat(s_isRadial));
+        DesktopShaders.Set(shader, Shaders.OverlayRadialLoc, material.GetFloat(ShaderPropertyIds.IsRadial));
         var white = DesktopTextures.White;
         // Always black: the material's alpha fades the whole overlay on top of its own darkness.
         Raylib.DrawTexturePro(white, new Rectangle(0f, 0f, 1f, 1f), destination, Vector2.Zero, 0f,

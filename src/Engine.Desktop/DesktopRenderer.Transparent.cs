@@ -93,30 +93,36 @@ public sealed partial class DesktopRenderer
         var tint = RaylibSpace.ToRaylib(s.color * (s.sharedMaterial?.color ?? EngineColor.white));
         if (s.sharedMaterial is { shader: MaterialShaderKind.FillBar } fill)
         {
-            var amount = Math.Clamp(fill.GetFloat(s_fillAmount), 0f, 1f);
-            if (Shaders.FillBarReady)
-            {
-                BeginFill(amount, u0, u1);
-                WorldQuads.Draw(gpu.Id, bottomLeft, right, up, u0, v0, u1, v1, tint);
-                Raylib.EndShaderMode();
-            }
-            else if (amount > 0f)
-            {
-                WorldQuads.Draw(gpu.Id, bottomLeft, right * amount, up, u0, v0, u0 + (u1 - u0) * amount, v1, tint);
-            }
+            var shown = BeginFillBar(fill, u0, u1);
+            if (shown > 0f) WorldQuads.Draw(gpu.Id, bottomLeft, right * shown, up, u0, v0, u0 + (u1 - u0) * shown, v1, tint);
+            EndFillBar();
             return;
         }
         WorldQuads.Draw(gpu.Id, bottomLeft, right, up, u0, v0, u1, v1, tint);
     }
 
-    private void BeginFill(float amount, float from, float to)
+    /// <summary>
+    /// Starts a <see cref="MaterialShaderKind.FillBar"/> sprite whose texture spans u <paramref name="from"/> to
+    /// <paramref name="to"/> and returns how much of its width to draw from the left: all of it with the fill shader
+    /// (the shader shows the filled part), only the filled part without it, 0 for nothing. Call
+    /// <see cref="EndFillBar"/> after drawing.
+    /// </summary>
+    private float BeginFillBar(Material material, float from, float to)
     {
+        var amount = Math.Clamp(material.GetFloat(ShaderPropertyIds.FillAmount), 0f, 1f);
+        if (!Shaders.FillBarReady) return amount;
         var shader = Shaders.FillBar;
         Raylib.BeginShaderMode(shader);
         DesktopShaders.Set(shader, Shaders.FillAmountLoc, amount);
         DesktopShaders.Set(shader, Shaders.FillFromLoc, from);
         DesktopShaders.Set(shader, Shaders.FillToLoc, MathF.Abs(to - from) < 1e-6f ? from + 1e-6f : to);
         DesktopShaders.Set(shader, Shaders.FillTimeLoc, _shaderTime);
+        return 1f;
+    }
+
+    private void EndFillBar()
+    {
+        if (Shaders.FillBarReady) Raylib.EndShaderMode();
     }
 
     private static void SpriteUv(Sprite sprite, bool flipX, bool flipY, out float u0, out float v0, out float u1, out float v1)

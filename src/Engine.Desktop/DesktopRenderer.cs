@@ -19,15 +19,6 @@ public sealed partial class DesktopRenderer : IDisposable
     private const float ShadowLiftAboveGround = 0.012f;
     private const float ShadowFadeHeight = 3f;
 
-    private static readonly int s_fillAmount = Shader.PropertyToID(ShaderPropertyNames.FillAmount);
-    private static readonly int s_shaderTime = Shader.PropertyToID(ShaderPropertyNames.ShaderTime);
-    private static readonly int s_center = Shader.PropertyToID(ShaderPropertyNames.Center);
-    private static readonly int s_rectArea = Shader.PropertyToID(ShaderPropertyNames.RectArea);
-    private static readonly int s_radius = Shader.PropertyToID(ShaderPropertyNames.Radius);
-    private static readonly int s_hardness = Shader.PropertyToID(ShaderPropertyNames.Hardness);
-    private static readonly int s_alpha = Shader.PropertyToID(ShaderPropertyNames.Alpha);
-    private static readonly int s_isRadial = Shader.PropertyToID(ShaderPropertyNames.IsRadial);
-
     private readonly EngineLog? _log;
     private readonly List<(IRenderPass pass, long sequence)> _passes = new();
     private readonly List<TransparentItem> _transparent = new(128);
@@ -119,7 +110,7 @@ public sealed partial class DesktopRenderer : IDisposable
         ctx.Camera = camera;
         ctx.ScreenWidth = screenWidth;
         ctx.ScreenHeight = screenHeight;
-        _shaderTime = world.GetGlobalFloat(s_shaderTime);
+        _shaderTime = world.GetGlobalFloat(ShaderPropertyIds.ShaderTime);
 
         if (camera is null)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -112,22 +113,10 @@ public sealed partial class PhysicsWorld
     private void Reshape(Collider c, PhysicsBody pb)
     {
         c.poseChanged = false;
-        LocalPose(c, pb, out var scale, out var position, out var rotation);
-        c.builtScale = scale;
-        c.builtPosition = position;
-        c.builtRotation = rotation;
-        JVector translation = position;
-        var matrix = JMatrix.CreateFromQuaternion(rotation * c.geometryRotation);
+        var scale = BuildPose(c, pb, out var translation, out var matrix);
         var shape = c.shape!;
-        c.ResizeGeometry(shape.OriginalShape, scale, shape.isTrigger ? 0f : Skin);
-        shape.Translation = translation;
-        shape.Transformation = matrix;
-        if (c.exactShape is { } exact && !ReferenceEquals(exact, shape))
-        {
-            c.ResizeGeometry(exact.OriginalShape, scale, 0f);
-            exact.Translation = translation;
-            exact.Transformation = matrix;
-        }
+        Refit(c, shape, scale, shape.isTrigger ? 0f : Skin, translation, matrix);
+        if (c.exactShape is { } exact && !ReferenceEquals(exact, shape)) Refit(c, exact, scale, 0f, translation, matrix);
         _world.DynamicTree.Update(shape);
         UpdateMass(pb);
     }
@@ -137,12 +126,7 @@ public sealed partial class PhysicsWorld
         var pb = target ?? CreateStaticBody(c.transform);
         c.serial = ++_nextSerial;
         c.body = pb;
-        LocalPose(c, pb, out var scale, out var position, out var rotation);
-        c.builtScale = scale;
-        c.builtPosition = position;
-        c.builtRotation = rotation;
-        JVector translation = position;
-        var matrix = JMatrix.CreateFromQuaternion(rotation * c.geometryRotation);
+        var scale = BuildPose(c, pb, out var translation, out var matrix);
         var shape = new ColliderShape(c, c.CreateGeometry(scale, c.isTrigger ? 0f : Skin), in translation, in matrix);
         c.shape = shape;
         c.exactShape = shape.isTrigger ? shape : new TransformedShape(c.CreateGeometry(scale, 0f), in translation, in matrix);
@@ -151,6 +135,25 @@ public sealed partial class PhysicsWorld
         c.transformVersion = Track(c.transform);
         if (shape.isTrigger) _triggers.Add(c);
         UpdateMass(pb);
+    }
+
+    /// <summary>Records the collider's size and place in its body as built now, and gives its shapes' pose for them.</summary>
+    private static Vector3 BuildPose(Collider c, PhysicsBody pb, out JVector translation, out JMatrix matrix)
+    {
+        LocalPose(c, pb, out var scale, out var position, out var rotation);
+        c.builtScale = scale;
+        c.builtPosition = position;
+        c.builtRotation = rotation;
+        translation = position;
+        matrix = JMatrix.CreateFromQuaternion(rotation * c.geometryRotation);
+        return scale;
+    }
+
+    private static void Refit(Collider c, TransformedShape shape, Vector3 scale, float skin, in JVector translation, in JMatrix matrix)
+    {
+        c.ResizeGeometry(shape.OriginalShape, scale, skin);
+        shape.Translation = translation;
+        shape.Transformation = matrix;
     }
 
     private void Detach(Collider c)
@@ -169,31 +172,34 @@ public sealed partial class PhysicsWorld
 
     private PhysicsBody CreateStaticBody(Transform owner)
     {
-        var body = _world.CreateRigidBody();
-        var pb = new PhysicsBody(body, null, owner);
-        body.Tag = pb;
-        body.Position = owner.position;
-        body.Orientation = owner.rotation;
-        body.MotionType = MotionType.Static;
-        pb.ownerVersion = Track(owner);
+        var pb = NewBody(null, owner);
+        pb.body.MotionType = MotionType.Static;
         _static.Add(pb);
         return pb;
     }
 
     private PhysicsBody CreateBody(Rigidbody rb)
     {
-        var body = _world.CreateRigidBody();
-        var pb = new PhysicsBody(body, rb, rb.transform);
-        body.Tag = pb;
-        body.Position = rb.transform.position;
-        body.Orientation = rb.transform.rotation;
+        var pb = NewBody(rb, rb.transform);
+        var body = pb.body;
         rb.Configure(body, _stepTime);
         body.BeginCollide += _onBeginContact;
         body.EndCollide += _onEndContact;
         rb.physicsBody = pb;
-        pb.ownerVersion = Track(rb.transform);
         _moving.Add(pb);
         UpdateMass(pb);
+        return pb;
+    }
+
+    /// <summary>A Jitter body for <paramref name="owner"/>, placed where the owner is and agreeing with its transform.</summary>
+    private PhysicsBody NewBody(Rigidbody? rb, Transform owner)
+    {
+        var body = _world.CreateRigidBody();
+        var pb = new PhysicsBody(body, rb, owner);
+        body.Tag = pb;
+        body.Position = owner.position;
+        body.Orientation = owner.rotation;
+        pb.ownerVersion = Track(owner);
         return pb;
     }
 
