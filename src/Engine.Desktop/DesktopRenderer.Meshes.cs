@@ -90,9 +90,7 @@ public sealed partial class DesktopRenderer
         var rl = instanced
             ? (first.material.shader == MaterialShaderKind.Lit ? _litInstancedMaterial : _unlitInstancedMaterial)
             : PickMaterial(first.material);
-        var map = &rl.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibSpace.ToRaylib(first.material.color);
-        map->Texture = first.material.mainTexture is { } tex ? Textures.Get(tex) : DesktopTextures.White;
+        SetAlbedo(rl, first.material);
         if (first.mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
         var mesh = Meshes[first.mesh];
         if (instanced)
@@ -112,17 +110,23 @@ public sealed partial class DesktopRenderer
     }
 
     /// <summary>Draws one mesh on its own (see-through ones, drawn in distance order).</summary>
-    private unsafe void DrawMesh(MeshRenderer r, Material material)
+    private void DrawMesh(MeshRenderer r, Material material)
     {
         var rl = PickMaterial(material);
-        var map = &rl.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibSpace.ToRaylib(material.color);
-        map->Texture = material.mainTexture is { } tex ? Textures.Get(tex) : DesktopTextures.White;
+        SetAlbedo(rl, material);
         var localToWorld = r.transform.localToWorldMatrix;
         var mirrored = Determinant3(localToWorld) < 0f;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
         Raylib.DrawMesh(Meshes[r.mesh], rl, Meshes.DrawMatrix(r.mesh, localToWorld));
         if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>Gives the raylib material the colour and texture of <paramref name="material"/> for the next draws.</summary>
+    private unsafe void SetAlbedo(RlMaterial rl, Material material)
+    {
+        var map = &rl.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = RaylibSpace.ToRaylib(material.color);
+        map->Texture = material.mainTexture is { } tex ? Textures.Get(tex) : DesktopTextures.White;
     }
 
     private RlMaterial PickMaterial(Material material)

@@ -137,18 +137,6 @@ public sealed partial class PhysicsWorld
         UpdateMass(pb);
     }
 
-    /// <summary>Records the collider's size and place in its body as built now, and gives its shapes' pose for them.</summary>
-    private static Vector3 BuildPose(Collider c, PhysicsBody pb, out JVector translation, out JMatrix matrix)
-    {
-        LocalPose(c, pb, out var scale, out var position, out var rotation);
-        c.builtScale = scale;
-        c.builtPosition = position;
-        c.builtRotation = rotation;
-        translation = position;
-        matrix = JMatrix.CreateFromQuaternion(rotation * c.geometryRotation);
-        return scale;
-    }
-
     private static void Refit(Collider c, TransformedShape shape, Vector3 scale, float skin, in JVector translation, in JMatrix matrix)
     {
         c.ResizeGeometry(shape.OriginalShape, scale, skin);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 
 namespace FarmStall.Engine;
 
@@ -59,6 +60,18 @@ public sealed partial class PhysicsWorld
         var inverse = Quaternion.Conjugate(owner.rotation);
         position = Vector3.Transform(t.TransformPoint(c.center) - owner.position, inverse);
         rotation = ReferenceEquals(t, owner) ? Quaternion.Identity : Quaternion.Normalize(inverse * t.rotation);
+    }
+
+    /// <summary>Records the collider's size and place in its body as built now, and gives its shapes' pose for them.</summary>
+    private static Vector3 BuildPose(Collider c, PhysicsBody pb, out JVector translation, out JMatrix matrix)
+    {
+        LocalPose(c, pb, out var scale, out var position, out var rotation);
+        c.builtScale = scale;
+        c.builtPosition = position;
+        c.builtRotation = rotation;
+        translation = position;
+        matrix = JMatrix.CreateFromQuaternion(rotation * c.geometryRotation);
+        return scale;
     }
 
     private static void WriteBack(PhysicsBody pb)
