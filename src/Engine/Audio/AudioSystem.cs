@@ -13,7 +13,7 @@ public sealed class AudioSystem : HostSystem
 
     private IAudioBackend _backend = new SilentAudioBackend();
     private readonly Dictionary<AudioClip, object> _loaded = new();
-    private readonly List<AudioSource> _sources = new();
+    private readonly IndexedList<AudioSource> _sources = new(static s => ref s.activeIndex);
     private int _nextVoice = 1;
     private float _listenerVolume = 1f;
     private bool _listenerPaused;
@@ -30,10 +30,10 @@ public sealed class AudioSystem : HostSystem
         {
             ArgumentNullException.ThrowIfNull(value);
             if (ReferenceEquals(value, _backend)) return;
-            for (var i = 0; i < _sources.Count; i++) _sources[i].ReleaseVoices();
+            foreach (var s in _sources) s.ReleaseVoices();
             UnloadAll();
             _backend = value;
-            for (var i = 0; i < _sources.Count; i++) _sources[i].RestartVoices();
+            foreach (var s in _sources) s.RestartVoices();
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class AudioSystem : HostSystem
             var v = Math.Clamp(value, 0f, 1f);
             if (v == _listenerVolume) return;
             _listenerVolume = v;
-            for (var i = 0; i < _sources.Count; i++) _sources[i].PushVolume();
+            foreach (var s in _sources) s.PushVolume();
         }
     }
 
@@ -64,7 +64,7 @@ public sealed class AudioSystem : HostSystem
         {
             if (value == _listenerPaused) return;
             _listenerPaused = value;
-            for (var i = 0; i < _sources.Count; i++) _sources[i].SyncPause();
+            foreach (var s in _sources) s.SyncPause();
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class AudioSystem : HostSystem
     public void Unload(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        for (var i = _sources.Count - 1; i >= 0; i--) _sources[i].StopVoicesOf(clip);
+        foreach (var s in _sources) s.StopVoicesOf(clip);
         if (_loaded.Remove(clip, out var handle)) Call(b => b.UnloadClip(handle));
     }
 
@@ -110,23 +110,9 @@ public sealed class AudioSystem : HostSystem
     internal void SetVoicePitch(int voice, float pitch) { try { _backend.SetPitch(voice, pitch); } catch (Exception e) { BackendFailed(e); } }
     internal void SetVoiceLoop(int voice, bool loop) { try { _backend.SetLoop(voice, loop); } catch (Exception e) { BackendFailed(e); } }
 
-    internal void Track(AudioSource source)
-    {
-        if (source.activeIndex >= 0) return;
-        source.activeIndex = _sources.Count;
-        _sources.Add(source);
-    }
+    internal void Track(AudioSource source) => _sources.Add(source);
 
-    internal void Untrack(AudioSource source)
-    {
-        var i = source.activeIndex;
-        if (i < 0) return;
-        var last = _sources[^1];
-        _sources[i] = last;
-        last.activeIndex = i;
-        _sources.RemoveAt(_sources.Count - 1);
-        source.activeIndex = -1;
-    }
+    internal void Untrack(AudioSource source) => _sources.Remove(source);
 
     // ---- frame ----
 
@@ -136,11 +122,8 @@ public sealed class AudioSystem : HostSystem
         var dt = host.clock.unscaledDeltaTime;
         if (!_listenerPaused && dt > 0f)
         {
-            for (var i = _sources.Count - 1; i >= 0; i--)
-            {
-                var s = _sources[i];
+            foreach (var s in _sources)
                 if (!s.Advance(dt)) Untrack(s);
-            }
         }
         try
         {
@@ -154,7 +137,7 @@ public sealed class AudioSystem : HostSystem
 
     protected internal override void OnDispose()
     {
-        for (var i = _sources.Count - 1; i >= 0; i--) _sources[i].Stop();
+        foreach (var s in _sources) s.Stop();
         UnloadAll();
     }
 

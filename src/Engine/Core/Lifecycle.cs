@@ -6,7 +6,7 @@ namespace FarmStall.Engine;
 /// </summary>
 internal sealed class Lifecycle(GameHost host)
 {
-    private readonly List<GameObject> _objects = new(256);
+    private readonly IndexedList<GameObject> _objects = new(static go => ref go.registryIndex, 256);
     private List<Behaviour> _startQueue = new(64);
     private List<Behaviour> _startQueueSpare = new(64);
     private readonly List<Behaviour> _update = new(128);
@@ -19,22 +19,7 @@ internal sealed class Lifecycle(GameHost host)
 
     public int objectCount => _objects.Count;
 
-    public void Register(GameObject go)
-    {
-        go.registryIndex = _objects.Count;
-        _objects.Add(go);
-    }
-
-    private void Unregister(GameObject go)
-    {
-        var i = go.registryIndex;
-        if (i < 0) return;
-        var last = _objects[^1];
-        _objects[i] = last;
-        last.registryIndex = i;
-        _objects.RemoveAt(_objects.Count - 1);
-        go.registryIndex = -1;
-    }
+    public void Register(GameObject go) => _objects.Add(go);
 
     public void AddRoot(GameObject go, Scene? previous)
     {
@@ -232,7 +217,7 @@ internal sealed class Lifecycle(GameHost host)
             var components = o.components;
             for (var i = 0; i < components.Count; i++) components[i].destroyed = true;
             o.destroyed = true;
-            Unregister(o);
+            _objects.Remove(o);
         }
     }
 

@@ -2,40 +2,26 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// The host's animators: each enabled <see cref="Animator"/> advances once per frame after LateUpdate (before
-/// particles and other late-frame systems), so parameters set anywhere in the frame apply in that frame.
+/// particles and other late-frame systems), so parameters set anywhere in the frame apply in that frame. One
+/// disabled by another's state behaviour before its turn does not advance; one enabled meanwhile starts next frame.
 /// </summary>
 public sealed class AnimatorManager : HostSystem
 {
-    private readonly List<Animator> _animators = new();
+    private readonly IndexedList<Animator> _animators = new(static a => ref a.managerIndex);
 
     public override int order => -10;
 
     public int count => _animators.Count;
 
-    internal void Add(Animator animator)
-    {
-        if (animator.managerIndex >= 0) return;
-        animator.managerIndex = _animators.Count;
-        _animators.Add(animator);
-    }
+    internal void Add(Animator animator) => _animators.Add(animator);
 
-    internal void Remove(Animator animator)
-    {
-        var i = animator.managerIndex;
-        if (i < 0) return;
-        var last = _animators[^1];
-        _animators[i] = last;
-        last.managerIndex = i;
-        _animators.RemoveAt(_animators.Count - 1);
-        animator.managerIndex = -1;
-    }
+    internal void Remove(Animator animator) => _animators.Remove(animator);
 
     protected internal override void OnLateFrame()
     {
         var clock = host.clock;
-        for (var i = 0; i < _animators.Count; i++)
+        foreach (var a in _animators)
         {
-            var a = _animators[i];
             try
             {
                 a.Advance(a.updateMode == AnimatorUpdateMode.UnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime);
@@ -44,7 +30,6 @@ public sealed class AnimatorManager : HostSystem
             {
                 host.Log.Error($"Animator on '{a.name}' failed.", e);
             }
-            if (i < _animators.Count && !ReferenceEquals(_animators[i], a)) i--;
         }
     }
 }

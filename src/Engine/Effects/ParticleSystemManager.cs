@@ -1,18 +1,17 @@
-using System.Runtime.InteropServices;
-
 namespace FarmStall.Engine;
 
 /// <summary>
 /// The host's particle simulation: every enabled <see cref="ParticleSystem"/> advances once per frame, after
-/// LateUpdate (so emitters are where the frame left them). Renderers draw <see cref="systems"/> after the frame.
+/// LateUpdate (so emitters are where the frame left them); one enabled while they advance starts next frame.
+/// Renderers draw <see cref="systems"/> after the frame.
 /// </summary>
 public sealed class ParticleSystemManager : HostSystem
 {
-    private readonly List<ParticleSystem> _systems = new();
+    private readonly IndexedList<ParticleSystem> _systems = new(static s => ref s.managerIndex);
     private uint _seeds;
 
     /// <summary>The enabled systems, each with its live particles; read after the frame, do not keep.</summary>
-    public ReadOnlySpan<ParticleSystem> systems => CollectionsMarshal.AsSpan(_systems);
+    public ReadOnlySpan<ParticleSystem> systems => _systems.AsSpan();
 
     /// <summary>Live particles over every enabled system.</summary>
     public int particleCount
@@ -20,28 +19,14 @@ public sealed class ParticleSystemManager : HostSystem
         get
         {
             var n = 0;
-            for (var i = 0; i < _systems.Count; i++) n += _systems[i].particleCount;
+            foreach (var s in _systems.AsSpan()) n += s.particleCount;
             return n;
         }
     }
 
-    internal void Add(ParticleSystem system)
-    {
-        if (system.managerIndex >= 0) return;
-        system.managerIndex = _systems.Count;
-        _systems.Add(system);
-    }
+    internal void Add(ParticleSystem system) => _systems.Add(system);
 
-    internal void Remove(ParticleSystem system)
-    {
-        var i = system.managerIndex;
-        if (i < 0) return;
-        var last = _systems[^1];
-        _systems[i] = last;
-        last.managerIndex = i;
-        _systems.RemoveAt(_systems.Count - 1);
-        system.managerIndex = -1;
-    }
+    internal void Remove(ParticleSystem system) => _systems.Remove(system);
 
     /// <summary>A seed for a system that picks its own: the same in every run that makes systems in the same order.</summary>
     internal uint NextSeed() => SeededRandom.Mix(++_seeds);
@@ -49,9 +34,8 @@ public sealed class ParticleSystemManager : HostSystem
     protected internal override void OnLateFrame()
     {
         var clock = host.clock;
-        for (var i = 0; i < _systems.Count; i++)
+        foreach (var s in _systems)
         {
-            var s = _systems[i];
             try
             {
                 s.Simulate(s.main.useUnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime);

@@ -23,9 +23,9 @@ internal sealed class TriggerTracker(List<PhysicsEvent> events)
     private readonly List<IDynamicTreeProxy> _hits = new(16);
 
     /// <summary>After the step: finds this step's overlaps and queues the enters and exits.</summary>
-    public void Scan(DynamicTree tree, List<Collider> triggers)
+    public void Scan(DynamicTree tree, ReadOnlySpan<Collider> triggers)
     {
-        for (var i = 0; i < triggers.Count; i++) ScanTrigger(tree, triggers[i]);
+        foreach (var trigger in triggers) ScanTrigger(tree, trigger);
 
         foreach (var key in _pairs.Keys)
         {

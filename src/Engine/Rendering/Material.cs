@@ -9,14 +9,6 @@ namespace FarmStall.Engine;
 /// </summary>
 public sealed class Material
 {
-    private static readonly int s_fillAmount = Shader.PropertyToID(ShaderPropertyNames.FillAmount);
-    private static readonly int s_center = Shader.PropertyToID(ShaderPropertyNames.Center);
-    private static readonly int s_rectArea = Shader.PropertyToID(ShaderPropertyNames.RectArea);
-    private static readonly int s_radius = Shader.PropertyToID(ShaderPropertyNames.Radius);
-    private static readonly int s_hardness = Shader.PropertyToID(ShaderPropertyNames.Hardness);
-    private static readonly int s_alpha = Shader.PropertyToID(ShaderPropertyNames.Alpha);
-    private static readonly int s_isRadial = Shader.PropertyToID(ShaderPropertyNames.IsRadial);
-
     private readonly Dictionary<int, float> _floats = new();
     private readonly Dictionary<int, Vector4> _vectors = new();
     private MaterialShaderKind _shader;
@@ -127,15 +119,15 @@ public sealed class Material
         switch (_shader)
         {
             case MaterialShaderKind.FillBar:
-                _floats.TryAdd(s_fillAmount, 1f);
+                _floats.TryAdd(ShaderPropertyIds.FillAmount, 1f);
                 break;
             case MaterialShaderKind.DarkOverlay:
-                _vectors.TryAdd(s_center, Vector4.Zero);
-                _vectors.TryAdd(s_rectArea, new Vector4(200f, 200f, 0f, 0f));
-                _floats.TryAdd(s_radius, 100f);
-                _floats.TryAdd(s_hardness, 3f);
-                _floats.TryAdd(s_alpha, 0.7f);
-                _floats.TryAdd(s_isRadial, 0f);
+                _vectors.TryAdd(ShaderPropertyIds.Center, Vector4.Zero);
+                _vectors.TryAdd(ShaderPropertyIds.RectArea, new Vector4(200f, 200f, 0f, 0f));
+                _floats.TryAdd(ShaderPropertyIds.Radius, 100f);
+                _floats.TryAdd(ShaderPropertyIds.Hardness, 3f);
+                _floats.TryAdd(ShaderPropertyIds.Alpha, 0.7f);
+                _floats.TryAdd(ShaderPropertyIds.IsRadial, 0f);
                 break;
         }
     }

@@ -9,11 +9,11 @@ namespace FarmStall.Engine;
 /// </summary>
 public sealed class RenderWorld : HostSystem
 {
-    private readonly List<MeshRenderer> _meshes = new(256);
-    private readonly List<SpriteRenderer> _sprites = new(64);
-    private readonly List<TextLabel> _labels = new(32);
-    private readonly List<Light> _lights = new(2);
-    private readonly List<Camera> _cameras = new(2);
+    private readonly IndexedList<MeshRenderer> _meshes = new(static r => ref r.worldIndex, 256);
+    private readonly IndexedList<SpriteRenderer> _sprites = new(static r => ref r.worldIndex, 64);
+    private readonly IndexedList<TextLabel> _labels = new(static r => ref r.worldIndex, 32);
+    private readonly IndexedList<Light> _lights = new(static r => ref r.worldIndex, 2);
+    private readonly IndexedList<Camera> _cameras = new(static c => ref c.worldIndex, 2);
     private readonly Dictionary<int, float> _globalFloats = new();
     private readonly Dictionary<int, Vector4> _globalVectors = new();
 
@@ -79,48 +79,16 @@ public sealed class RenderWorld : HostSystem
 
     public Vector4 GetGlobalVector(int id) => _globalVectors.TryGetValue(id, out var v) ? v : Vector4.Zero;
 
-    internal void Add(MeshRenderer r) => Add(_meshes, r, ref r.worldIndex);
-    internal void Remove(MeshRenderer r) => Remove(_meshes, r, ref r.worldIndex);
-    internal void Add(SpriteRenderer r) => Add(_sprites, r, ref r.worldIndex);
-    internal void Remove(SpriteRenderer r) => Remove(_sprites, r, ref r.worldIndex);
-    internal void Add(TextLabel r) => Add(_labels, r, ref r.worldIndex);
-    internal void Remove(TextLabel r) => Remove(_labels, r, ref r.worldIndex);
-    internal void Add(Light r) => Add(_lights, r, ref r.worldIndex);
-    internal void Remove(Light r) => Remove(_lights, r, ref r.worldIndex);
-    internal void Add(Camera c) => Add(_cameras, c, ref c.worldIndex);
-    internal void Remove(Camera c) => Remove(_cameras, c, ref c.worldIndex);
-
-    private static void Add<T>(List<T> list, T item, ref int index) where T : class
-    {
-        if (index >= 0) return;
-        index = list.Count;
-        list.Add(item);
-    }
-
-    /// <summary>Swaps the last item into the gap, so removal costs the same whatever the count.</summary>
-    private static void Remove<T>(List<T> list, T item, ref int index) where T : class
-    {
-        var i = index;
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], item)) return;
-        var lastIndex = list.Count - 1;
-        var last = list[lastIndex];
-        list[i] = last;
-        SetIndex(last, i);
-        list.RemoveAt(lastIndex);
-        index = -1;
-    }
-
-    private static void SetIndex<T>(T item, int i)
-    {
-        switch (item)
-        {
-            case MeshRenderer m: m.worldIndex = i; break;
-            case SpriteRenderer s: s.worldIndex = i; break;
-            case TextLabel t: t.worldIndex = i; break;
-            case Light l: l.worldIndex = i; break;
-            case Camera c: c.worldIndex = i; break;
-        }
-    }
+    internal void Add(MeshRenderer r) => _meshes.Add(r);
+    internal void Remove(MeshRenderer r) => _meshes.Remove(r);
+    internal void Add(SpriteRenderer r) => _sprites.Add(r);
+    internal void Remove(SpriteRenderer r) => _sprites.Remove(r);
+    internal void Add(TextLabel r) => _labels.Add(r);
+    internal void Remove(TextLabel r) => _labels.Remove(r);
+    internal void Add(Light r) => _lights.Add(r);
+    internal void Remove(Light r) => _lights.Remove(r);
+    internal void Add(Camera c) => _cameras.Add(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
 
     /// <summary>The render world of the game an object belongs to.</summary>
     internal static RenderWorld Of(Component c) =>
