@@ -9,7 +9,7 @@ public class ProgressionBar2D : Behaviour
     public TextLabel? progressionText;
     public float maxValue = 1f;
 
-    public static int AmountID { get; } = Shader.PropertyToID(ShaderPropertyNames.FillAmount);
+    public static int AmountID { get; } = ShaderPropertyIds.FillAmount;
 
     public float FillAmount
     {

@@ -5,7 +5,7 @@ namespace FarmStall.Scenes.Demo;
 /// <summary>Fills a bar over a few seconds, holds it full, counts one more order on its label and starts again.</summary>
 public sealed class OrderProgress : Behaviour
 {
-    private static readonly int s_fill = Shader.PropertyToID(ShaderPropertyNames.FillAmount);
+    private static readonly int s_fill = ShaderPropertyIds.FillAmount;
 
     public SpriteRenderer? fill;
     public TextLabel? label;

@@ -5,7 +5,7 @@ namespace FarmStall.Scenes.Demo;
 /// <summary>Advances the global "ShaderTime" that shaders animate with, wrapping at <see cref="max"/>.</summary>
 public sealed class ShaderClock : Behaviour
 {
-    private static readonly int s_key = Shader.PropertyToID(ShaderPropertyNames.ShaderTime);
+    private static readonly int s_key = ShaderPropertyIds.ShaderTime;
 
     public float speed = 1f;
     public float max = 20f;
