@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 using FarmStall.Scenes;
@@ -11,6 +13,9 @@ namespace FarmStall.App;
 /// <see cref="BenchScenes.CanvasTiles"/> tiles with text, and the demo) in the window, with sound, canvas and
 /// particles, uncapped, and prints the median and 90th-percentile frame times (step, draw and present), the bytes
 /// allocated per frame and what was drawn.
+/// <para>Before a scene's frames are measured the runtime's cast cache is dropped, as unloading a collectible
+/// assembly does: a frame that still casts through it (a cast to a type parameter) then shows the cache's new table
+/// in every run, not only in the runs where the runtime happens to regrow the table during the measured frames.</para>
 /// </summary>
 public static class WindowBenchmark
 {
@@ -42,6 +47,7 @@ public static class WindowBenchmark
             host.Scenes.Load(scene);
             var times = new double[frames];
             for (var i = 0; i < WarmUpFrames; i++) runner.RunFrame();
+            DropCastCache();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
@@ -56,5 +62,24 @@ public static class WindowBenchmark
                 $"{scene,-26} {median,9:0.00} {p90,8:0.00} {allocated / (double)frames,13:0.0}   {runner.Renderer.LastFrame}, {canvas.LastCommandCount} canvas items ({canvas.LastGlyphCount} glyphs), {particles.LastParticleCount} particles"));
         }
         return 0;
+    }
+
+    private static void DropCastCache()
+    {
+        var context = LoadAndUnload();
+        for (var i = 0; i < 20 && context.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndUnload()
+    {
+        var context = new AssemblyLoadContext("dropping the cast cache", isCollectible: true);
+        context.LoadFromAssemblyPath(typeof(WindowBenchmark).Assembly.Location);
+        context.Unload();
+        return new WeakReference(context);
     }
 }

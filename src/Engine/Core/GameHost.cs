@@ -96,7 +96,7 @@ public sealed class GameHost : IDisposable
     public T GetSystem<T>() where T : HostSystem, new()
     {
         foreach (var s in _systems)
-            if (s is T found) return found;
+            if (TypeMatch<T>.As(s) is { } found) return found;
         var created = new T();
         created.Attach(this);
         var at = _systems.Count;
@@ -110,7 +110,7 @@ public sealed class GameHost : IDisposable
     public T? FindSystem<T>() where T : HostSystem
     {
         foreach (var s in _systems)
-            if (s is T found) return found;
+            if (TypeMatch<T>.As(s) is { } found) return found;
         return null;
     }
 

@@ -147,7 +147,7 @@ public sealed class GameObject : SceneObject
     public T? GetComponent<T>() where T : class
     {
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].destroyed) return t;
+            if (TypeMatch<T>.As(components[i]) is { } t && !components[i].destroyed) return t;
         return null;
     }
 
@@ -161,7 +161,7 @@ public sealed class GameObject : SceneObject
     {
         var list = new List<T>();
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].destroyed) list.Add(t);
+            if (TypeMatch<T>.As(components[i]) is { } t && !components[i].destroyed) list.Add(t);
         return list.ToArray();
     }
 
@@ -199,7 +199,7 @@ public sealed class GameObject : SceneObject
     {
         if (!includeInactive && !_activeSelf) return;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].destroyed) list.Add(t);
+            if (TypeMatch<T>.As(components[i]) is { } t && !components[i].destroyed) list.Add(t);
         var children = transform.children;
         for (var i = 0; i < children.Count; i++) children[i].gameObject.CollectInChildren(list, includeInactive);
     }

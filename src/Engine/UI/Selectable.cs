@@ -89,7 +89,18 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
         _shownState = NoState;
     }
 
-    private Graphic? Target() => _targetGraphic ?? gameObject.GetComponent<Graphic>();
+    /// <summary>
+    /// The set target, else the first graphic on this object. Runs every frame, so it tests the class itself:
+    /// GetComponent&lt;Graphic&gt; would go through the runtime's cast cache, Graphic not being sealed (see TypeMatch).
+    /// </summary>
+    private Graphic? Target()
+    {
+        if (_targetGraphic is not null) return _targetGraphic;
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { destroyed: false } g) return g;
+        return null;
+    }
 
     private Color Tint(Color c) => c * colors.colorMultiplier;
 

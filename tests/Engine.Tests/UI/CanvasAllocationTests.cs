@@ -98,4 +98,46 @@ public class CanvasAllocationTests
         Assert.True(list.count > 40, $"{list.count} commands");
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
     }
+
+    /// <summary>
+    /// Sliced tiles with a wrapped price each and a button, drawn every frame, and the systems a renderer looks up every
+    /// frame, one of them not there. The runtime's cast cache is dropped before the frames are measured: a look-up
+    /// that casts through it (a cast to a type parameter) allocates the cache's table again, which otherwise happens
+    /// only in the runs where the runtime regrows the table in the middle of a frame.
+    /// </summary>
+    [Fact]
+    public void A_steady_canvas_frame_allocates_nothing_after_the_runtime_drops_its_cast_cache()
+    {
+        using var ui = new UiScene();
+        var panel = Sprite.Create(new Texture2D(32, 32, "panel"), border: new Vector4(8f, 8f, 8f, 8f));
+        for (var i = 0; i < 12; i++)
+        {
+            var tile = ui.Image($"tile{i}", new Vector2(-450f + i % 4 * 300f, -300f + i / 4 * 300f), new Vector2(260f, 260f));
+            tile.sprite = panel;
+            tile.type = ImageType.Sliced;
+            var label = ui.Stretched("label", tile.rectTransform).gameObject.AddComponent<Text>();
+            label.text = $"Tomato {5 + i}c";
+            label.fontSize = 40;
+            label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        }
+        ui.Button("sell", new Vector2(0f, 700f), new Vector2(300f, 120f));
+
+        var list = new UIDrawList();
+        void Frames()
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                ui.Step();
+                ui.System.FillDrawList(list);
+                _ = ui.Host.FindSystem<HapticsSystem>();
+                _ = ui.Host.GetSystem<RenderWorld>();
+            }
+        }
+
+        Frames();
+        var allocated = RuntimeCastCache.MostAllocatedAfterDrop(Frames);
+
+        Assert.Equal(25, list.count);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 10 frames after the cast cache was dropped");
+    }
 }

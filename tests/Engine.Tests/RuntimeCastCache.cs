@@ -1,0 +1,51 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
+
+namespace FarmStall.Engine.Tests;
+
+/// <summary>
+/// Drops the runtime's cast cache (the table of type pairs that casts to type parameters, variant casts and array
+/// stores look up), as the runtime does itself whenever a collectible assembly is unloaded. The next cast that misses
+/// it allocates a new table on its own thread, so work that still casts through it allocates right after a drop,
+/// not only in the runs where the runtime happens to regrow the table in the middle of that work.
+/// </summary>
+public static class RuntimeCastCache
+{
+    /// <summary>
+    /// The most <paramref name="work"/> allocated on this thread in any of <paramref name="attempts"/> runs, each
+    /// right after a drop. The most, not the least: when another thread (the JIT's, say) misses first and makes the
+    /// new table, work that casts through the cache allocates nothing in that attempt.
+    /// </summary>
+    public static long MostAllocatedAfterDrop(Action work, int attempts = 3)
+    {
+        var most = 0L;
+        for (var i = 0; i < attempts; i++)
+        {
+            Drop();
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            work();
+            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - start);
+        }
+        return most;
+    }
+
+    public static void Drop()
+    {
+        var context = LoadAndUnload();
+        for (var i = 0; i < 20 && context.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        if (context.IsAlive) throw new InvalidOperationException("The collectible load context was not collected, so the cast cache was not dropped.");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndUnload()
+    {
+        var context = new AssemblyLoadContext("dropping the cast cache", isCollectible: true);
+        context.LoadFromAssemblyPath(typeof(RuntimeCastCache).Assembly.Location);
+        context.Unload();
+        return new WeakReference(context);
+    }
+}
