@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
-using System.Runtime.Loader;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 using FarmStall.Scenes;
@@ -47,7 +45,7 @@ public static class WindowBenchmark
             host.Scenes.Load(scene);
             var times = new double[frames];
             for (var i = 0; i < WarmUpFrames; i++) runner.RunFrame();
-            DropCastCache();
+            RuntimeCastCache.Drop();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
             {
@@ -62,24 +60,5 @@ public static class WindowBenchmark
                 $"{scene,-26} {median,9:0.00} {p90,8:0.00} {allocated / (double)frames,13:0.0}   {runner.Renderer.LastFrame}, {canvas.LastCommandCount} canvas items ({canvas.LastGlyphCount} glyphs), {particles.LastParticleCount} particles"));
         }
         return 0;
-    }
-
-    private static void DropCastCache()
-    {
-        var context = LoadAndUnload();
-        for (var i = 0; i < 20 && context.IsAlive; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference LoadAndUnload()
-    {
-        var context = new AssemblyLoadContext("dropping the cast cache", isCollectible: true);
-        context.LoadFromAssemblyPath(typeof(WindowBenchmark).Assembly.Location);
-        context.Unload();
-        return new WeakReference(context);
     }
 }

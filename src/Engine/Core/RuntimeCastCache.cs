@@ -1,13 +1,14 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 
-namespace FarmStall.Engine.Tests;
+namespace FarmStall.Engine;
 
 /// <summary>
 /// Drops the runtime's cast cache (the table of type pairs that casts to type parameters, variant casts and array
 /// stores look up), as the runtime does itself whenever a collectible assembly is unloaded. The next cast that misses
 /// it allocates a new table on its own thread, so work that still casts through it allocates right after a drop,
-/// not only in the runs where the runtime happens to regrow the table in the middle of that work.
+/// not only in the runs where the runtime happens to regrow the table in the middle of that work. For measuring
+/// allocations (the window bench, the allocation tests); the game itself never calls it.
 /// </summary>
 public static class RuntimeCastCache
 {
@@ -21,7 +22,7 @@ public static class RuntimeCastCache
         var most = 0L;
         for (var i = 0; i < attempts; i++)
         {
-            Drop();
+            if (!Drop()) throw new InvalidOperationException("The collectible load context was not collected, so the cast cache was not dropped.");
             var start = GC.GetAllocatedBytesForCurrentThread();
             work();
             most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - start);
@@ -29,7 +30,8 @@ public static class RuntimeCastCache
         return most;
     }
 
-    public static void Drop()
+    /// <summary>Drops the cache; false when the runtime kept the unloaded assembly alive, so the cache may still stand.</summary>
+    public static bool Drop()
     {
         var context = LoadAndUnload();
         for (var i = 0; i < 20 && context.IsAlive; i++)
@@ -37,7 +39,7 @@ public static class RuntimeCastCache
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
-        if (context.IsAlive) throw new InvalidOperationException("The collectible load context was not collected, so the cast cache was not dropped.");
+        return !context.IsAlive;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
