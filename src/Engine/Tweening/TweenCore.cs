@@ -295,11 +295,14 @@ internal abstract class TweenCore
     }
 
     /// <summary>Reaches the natural end: last loop at its end, then OnUpdate, OnStepComplete and completion.</summary>
-    private void Finish(int s)
+    private void Finish(int s) => EndAt(LoopCount - 1, s);
+
+    /// <summary>Stands at the end of loop <paramref name="loop"/>, then OnUpdate, OnStepComplete and completion, each unless a callback started the tween anew.</summary>
+    private void EndAt(int loop, int s)
     {
-        completedLoops = LoopCount - 1;
+        completedLoops = loop;
         position = duration;
-        RenderAt(completedLoops, duration, true);
+        RenderAt(loop, duration, true);
         if (stamp != s) return;
         Fire(onUpdate);
         if (stamp != s) return;
@@ -332,16 +335,7 @@ internal abstract class TweenCore
         delayDone = true;
         delayElapsed = delay;
         if (!started && !Begin(true)) return;
-        var last = loops < 0 ? completedLoops : LoopCount - 1;
-        completedLoops = last;
-        position = duration;
-        RenderAt(last, duration, true);
-        if (stamp != s) return;
-        Fire(onUpdate);
-        if (stamp != s) return;
-        Fire(onStepComplete);
-        if (stamp != s) return;
-        MarkComplete(s);
+        EndAt(loops < 0 ? completedLoops : LoopCount - 1, s);
     }
 
     internal void Kill(bool complete)
