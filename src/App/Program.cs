@@ -32,9 +32,18 @@ public static class Program
             Console.WriteLine(AppOptions.Usage(kinds));
             return 0;
         }
-        if (options.Headless) return RunHeadless(options, content);
-        if (options.BenchFrames is { } benchFrames) return WindowBenchmark.Run(options, benchFrames);
-        return RunWindow(options, content);
+        try
+        {
+            if (options.Headless) return RunHeadless(options, content);
+            if (options.BenchFrames is { } benchFrames) return WindowBenchmark.Run(options, benchFrames);
+            return RunWindow(options, content);
+        }
+        catch (DataDirectoryException e)
+        {
+            // The host refuses the folder before it opens its log or the window.
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 
     /// <summary>Plays the harvest through the pointer until <paramref name="stop"/>, logging each step.</summary>

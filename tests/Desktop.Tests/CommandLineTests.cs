@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.Versioning;
+using Xunit.Sdk;
 
 namespace FarmStall.Desktop.Tests;
 
@@ -56,6 +59,84 @@ public sealed class CommandLineTests
         (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "1", "--data-dir", drawn.Path);
         Assert.True(code == 0, errors);
         Assert.Matches(@"^Seed (\d+) \(repeat this run with --seed \1\)$", Assert.Single(SeedLines(drawn)));
+    }
+
+    public enum Unusable { File, UnderAFile, ReadOnly }
+
+    public enum Route { DataDir, XdgDataHome }
+
+    /// <summary>One row of unusable data directories. Root writes into a read-only folder all the same, so that row is skipped when the tests run as root.</summary>
+    private sealed class UnusableDirectoryAttribute : DataAttribute
+    {
+        private readonly Unusable _kind;
+        private readonly Route _route;
+
+        public UnusableDirectoryAttribute(Unusable kind, Route route)
+        {
+            _kind = kind;
+            _route = route;
+            if (kind == Unusable.ReadOnly && Environment.IsPrivilegedProcess)
+                Skip = "Running as root: permissions do not stop root writing into a read-only folder.";
+        }
+
+        public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[_kind, _route]];
+    }
+
+    /// <summary>
+    /// The data directory is always {tmp}/x/farmstall, named by --data-dir or found under XDG_DATA_HOME={tmp}/x, with
+    /// the window asked for and no display: the folder is refused first, in one line, before any window would open.
+    /// </summary>
+    [Theory]
+    [UnusableDirectory(Unusable.File, Route.DataDir)]
+    [UnusableDirectory(Unusable.File, Route.XdgDataHome)]
+    [UnusableDirectory(Unusable.UnderAFile, Route.DataDir)]
+    [UnusableDirectory(Unusable.UnderAFile, Route.XdgDataHome)]
+    [UnusableDirectory(Unusable.ReadOnly, Route.DataDir)]
+    [UnusableDirectory(Unusable.ReadOnly, Route.XdgDataHome)]
+    [UnsupportedOSPlatform("windows")]
+    public void A_data_directory_that_cannot_be_used_is_named_with_the_reason_in_one_line(Unusable kind, Route route)
+    {
+        using var temp = new TempDirectory();
+        var parent = temp.File("x");
+        var data = Path.Combine(parent, "farmstall");
+        string reason;
+        switch (kind)
+        {
+            case Unusable.File:
+                Directory.CreateDirectory(parent);
+                File.WriteAllText(data, "kept");
+                reason = "it is a file";
+                break;
+            case Unusable.UnderAFile:
+                File.WriteAllText(parent, "kept");
+                reason = $"'{parent}' on its path is a file";
+                break;
+            default:
+                Directory.CreateDirectory(data);
+                File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                reason = "nothing can be written there (permission denied)";
+                break;
+        }
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = "", ["HOME"] = temp.File("home"), ["XDG_DATA_HOME"] = null };
+        string[] arguments = ["--frames", "1"];
+        if (route == Route.DataDir) arguments = [.. arguments, "--data-dir", data];
+        else environment["XDG_DATA_HOME"] = parent;
+
+        try
+        {
+            var (code, stdout, errors) = RunApp(environment, arguments);
+
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Equal($"The data directory '{data}' cannot be used: {reason}. Pass another folder with --data-dir.", line);
+            if (kind != Unusable.ReadOnly) Assert.Equal("kept", File.ReadAllText(kind == Unusable.File ? data : parent));
+            else Assert.Empty(Directory.EnumerateFileSystemEntries(data));
+        }
+        finally
+        {
+            if (kind == Unusable.ReadOnly) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     /// <summary>The seed lines of the log in <paramref name="dataDirectory"/>, without their time stamp and level.</summary>

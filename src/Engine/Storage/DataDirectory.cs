@@ -21,21 +21,63 @@ public static class DataDirectory
     /// <summary>
     /// As <see cref="Resolve(string?)"/>, with the environment passed in: <paramref name="xdgDataHome"/> is the
     /// value of <c>XDG_DATA_HOME</c> (ignored when empty or relative) and <paramref name="home"/> the user's home.
+    /// Throws <see cref="DataDirectoryException"/> when the folder is a file, a file stands on its path, it cannot
+    /// be created, or a file cannot be written in it (tried with a scratch file that is deleted at once).
     /// </summary>
     public static string Resolve(string? overridePath, string? xdgDataHome, string? home)
     {
         var path = Locate(overridePath, xdgDataHome, home);
-        if (File.Exists(path))
-            throw new IOException($"The data directory '{path}' is a file; move it away or pass another folder with --data-dir.");
+        if (File.Exists(path)) throw new DataDirectoryException(path, "it is a file");
+        if (FileOnPath(path) is { } file) throw new DataDirectoryException(path, $"'{file}' on its path is a file");
         try
         {
             Directory.CreateDirectory(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"Could not create the data directory '{path}': {e.Message}", e);
+            throw new DataDirectoryException(path, $"it could not be created ({Why(e)})", e);
         }
+        CheckWritable(path);
         return path;
+    }
+
+    /// <summary>The nearest folder above <paramref name="path"/> that is in fact a file, or null.</summary>
+    private static string? FileOnPath(string path)
+    {
+        for (var dir = Path.GetDirectoryName(path); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir)) return null;
+            if (File.Exists(dir)) return dir;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Creates and deletes a scratch file in <paramref name="path"/>: a folder that takes no file (read-only, or on a
+    /// read-only disk) would otherwise lose the log, the settings and the saves without a word.
+    /// </summary>
+    private static void CheckWritable(string path)
+    {
+        var scratch = Path.Combine(path, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using var _ = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException(path, $"nothing can be written there ({Why(e)})", e);
+        }
+    }
+
+    /// <summary>The system's reason in a few words, without the path it names (the message names the folder already).</summary>
+    private static string Why(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return "permission denied";
+        var text = e.Message;
+        var at = text.IndexOf(" : '", StringComparison.Ordinal);
+        if (at > 0) text = text[..at];
+        text = text.Trim().TrimEnd('.');
+        return text.Length > 0 ? text : e.GetType().Name;
     }
 
     /// <summary>The full path <see cref="Resolve(string?, string?, string?)"/> would use, without creating anything.</summary>

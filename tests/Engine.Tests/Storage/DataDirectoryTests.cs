@@ -55,16 +55,33 @@ public class DataDirectoryTests
         Assert.Contains("--data-dir", e.Message);
     }
 
-    [Fact]
-    public void A_file_in_the_way_is_reported_and_left_alone()
+    // "{tmp}" stands for the test's temp folder; the file "{tmp}/farmstall" holds "not a folder".
+    [Theory]
+    [InlineData("{tmp}/farmstall", "it is a file")]
+    [InlineData("{tmp}/farmstall/data", "'{tmp}/farmstall' on its path is a file")]
+    [InlineData("{tmp}/farmstall/a/b", "'{tmp}/farmstall' on its path is a file")]
+    public void A_file_in_the_way_is_reported_and_left_alone(string dataDirectory, string reason)
     {
         using var tmp = new TempDirectory();
         var file = tmp.File("farmstall");
         File.WriteAllText(file, "not a folder");
+        string Fill(string s) => s.Replace("{tmp}", tmp.Path);
 
-        var e = Assert.Throws<IOException>(() => DataDirectory.Resolve(file, null, null));
+        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(Fill(dataDirectory), null, null));
 
-        Assert.Contains(file, e.Message);
+        Assert.Equal(Fill(dataDirectory), e.DirectoryPath);
+        Assert.Equal(Fill(reason), e.Reason);
+        Assert.Contains($"'{Fill(dataDirectory)}'", e.Message);
         Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_folder_that_takes_a_file_keeps_nothing_of_the_check()
+    {
+        using var tmp = new TempDirectory();
+
+        DataDirectory.Resolve(tmp.Path, null, null);
+
+        Assert.Empty(Directory.EnumerateFileSystemEntries(tmp.Path));
     }
 }
