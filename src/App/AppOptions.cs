@@ -10,17 +10,20 @@ public sealed class AppOptions
         usage: farmstall [--scene demo|harvest] [--order KINDS] [--frames N] [--screenshot FILE]
                          [--size WxH] [--data-dir DIR] [--tap N] [--click X,Y@N] [--autoplay-until STOP]
                          [--seed N]
-               farmstall --headless --frames N [--data-dir DIR] [--tap N] [--seed N]
+               farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
+               farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
                farmstall --bench-frames N [--size WxH]
           (no option)        open the game's window (540 × 960, resizable) on the stall demo
           --scene harvest    play the harvest on its own, with the settings and sound
           --order KINDS      the harvest's order, e.g. tomato,corn; tomato,corn by default;
                              {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
           --autoplay-until STOP
-                             before the window opens, play the harvest through the pointer
-                             until saplings, grown, cut or full (the basket), then show it
-          --click X,Y@N      tap the window at pixel (X, Y) after frame N
-          --frames N         quit after N frames
+                             before the window opens (or the headless frames run), play the
+                             harvest through the pointer until saplings, grown, cut or full
+                             (the basket), then show it
+          --click X,Y@N      tap the window at pixel (X, Y) after frame N; repeat it for more
+                             taps, each at least 3 frames after the one before
+          --frames N         quit after N frames (headless with --autoplay-until: 0 by default)
           --screenshot FILE  save the last frame as a picture (.png, .bmp, .tga or .qoi)
           --size WxH         open the window at W × H pixels, e.g. 720x1280
           --data-dir DIR     keep preferences, saves and the log in DIR
@@ -48,7 +51,8 @@ public sealed class AppOptions
     public string Scene { get; private set; } = "demo";
     public List<string> Order { get; } = new();
     public HarvestStop? AutoplayUntil { get; private set; }
-    public (float x, float y, int frame)? Click { get; private set; }
+    /// <summary>The taps of --click, in frame order.</summary>
+    public List<(float x, float y, int frame)> Clicks { get; } = new();
     /// <summary>The seed asked for with --seed; null: draw one.</summary>
     public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -106,8 +110,13 @@ public sealed class AppOptions
                         error = "--order needs crop kinds separated by commas, such as tomato,corn.";
                         return false;
                     }
-                    foreach (var kind in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    foreach (var kind in args[++i].Split(',', StringSplitOptions.TrimEntries))
                     {
+                        if (kind.Length == 0)
+                        {
+                            error = "--order needs crop kinds separated by commas, such as tomato,corn.";
+                            return false;
+                        }
                         if (!Enum.TryParse<CropType>(kind, ignoreCase: true, out var type) || !kinds.Contains(type) || int.TryParse(kind, out _))
                         {
                             error = $"--order: '{kind}' is not a crop kind; use {OneOf(kinds)}.";
@@ -132,7 +141,7 @@ public sealed class AppOptions
                         return false;
                     }
                     i++;
-                    options.Click = click;
+                    options.Clicks.Add(click);
                     break;
                 case "--seed":
                     if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -200,13 +209,44 @@ public sealed class AppOptions
             error = "--bench-frames runs its own scenes; leave out --frames, --screenshot and --tap.";
             return false;
         }
+        if (options.BenchFrames is not null && options.Clicks.Count > 0)
+        {
+            error = "--bench-frames runs its own scenes; leave out --click.";
+            return false;
+        }
+        if (options.Headless && options.Frames is null && options.AutoplayUntil is null)
+        {
+            error = "--headless needs --frames N (or --autoplay-until STOP): without a window there is nothing to close.";
+            return false;
+        }
         if (options.TapFrame is { } tap && options.Frames is { } frames && tap >= frames)
         {
             error = $"--tap {tap} is never reached: the run stops after {frames} frames (0 to {frames - 1}).";
             return false;
         }
+        // Stable, so clicks given for one frame keep their order (and are then refused below).
+        var inOrder = options.Clicks.OrderBy(c => c.frame).ToArray();
+        options.Clicks.Clear();
+        options.Clicks.AddRange(inOrder);
+        for (var c = 0; c < inOrder.Length; c++)
+        {
+            var at = inOrder[c].frame;
+            if (options.Frames is { } last && at >= last)
+            {
+                error = $"{ClickText(inOrder[c])} is never reached: the run stops after {last} frames (0 to {last - 1}).";
+                return false;
+            }
+            if (c > 0 && at - inOrder[c - 1].frame < ScriptedClick.FramesPerClick)
+            {
+                error = $"{ClickText(inOrder[c])} comes while the tap of {ClickText(inOrder[c - 1])} is still down; leave at least {ScriptedClick.FramesPerClick} frames between taps.";
+                return false;
+            }
+        }
         return true;
     }
+
+    private static string ClickText((float x, float y, int frame) click) =>
+        string.Create(CultureInfo.InvariantCulture, $"--click {click.x},{click.y}@{click.frame}");
 
     private static IEnumerable<string> Names(IReadOnlyList<CropType> kinds) => kinds.Select(k => k.ToString().ToLowerInvariant());
 

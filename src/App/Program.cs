@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
@@ -64,52 +65,64 @@ public static class Program
         return host;
     }
 
-    /// <summary>Loads the scene asked for.</summary>
-    private static void LoadScene(GameHost host, AppOptions options, GameContent content, out HarvestScene? harvest, out List<CropType> order)
+    /// <summary>
+    /// Loads the scene asked for, says so in the log (<paramref name="where"/>: in the window or headless), and plays
+    /// the harvest to --autoplay-until; false, with the reason on standard error, when the autoplay did not get there.
+    /// The window and the headless run share it, so a seed and a pointer script play the same harvest in both.
+    /// </summary>
+    private static bool Prepare(GameHost host, AppOptions options, GameContent content, string where, out HarvestScene? harvest)
     {
         harvest = null;
-        order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToList() : [CropType.TOMATO, CropType.CORN];
+        var order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToList() : [CropType.TOMATO, CropType.CORN];
         if (options.Scene != "harvest")
         {
             DemoScene.Load(host);
-            return;
+            host.Log.Info($"Playing the demo {where}.");
+            return true;
         }
         harvest = HarvestRun.Load(host, content, order);
+        host.Log.Info($"Playing the harvest (order {string.Join(",", order.Select(k => k.ToString().ToLowerInvariant()))}) {where}.");
+        if (options.AutoplayUntil is not { } stop || PlayUntil(host, harvest, order, stop)) return true;
+        Console.Error.WriteLine($"The autoplay did not reach '{stop.Name()}'; see the log in {host.DataDirectoryPath}.");
+        return false;
+    }
+
+    /// <summary>How far the harvest got, for the last lines of the log.</summary>
+    private static string HarvestLine(HarvestScene harvest)
+    {
+        var manager = harvest.manager;
+        return $"Harvest: {manager.completedCropAmount} of {manager.totalCropAmount} crops in the basket{(manager.isBasketFull ? " (full)" : "")}.";
     }
 
     private static int RunHeadless(AppOptions options, GameContent content)
     {
-        if (options.Frames is null)
-        {
-            Console.Error.WriteLine("--headless needs --frames N: without a window there is nothing to close.");
-            return 2;
-        }
         using var host = StartHost(options);
-        LoadScene(host, options, content, out _, out _);
-        var frames = options.Frames.Value;
+        if (!Prepare(host, options, content, string.Create(CultureInfo.InvariantCulture, $"headless at {options.Width} × {options.Height}, {host.FrameTime * 1000f:0.##} ms a frame"), out var harvest)) return 1;
+        var tap = options.TapFrame is { } t ? new ScriptedTap(t) : null;
+        var clicks = options.Clicks.Count > 0 ? new ScriptedClick(options.Clicks) : null;
+        var frames = options.Frames ?? 0;
         for (var i = 0; i < frames; i++)
         {
             host.Step();
-            if (i == options.TapFrame) SceneObject.FindObjectOfType<Tapping>()?.Tap();
+            tap?.AfterFrame(host, i);
+            clicks?.AfterFrame(host, i);
         }
-        Console.WriteLine($"Ran {frames} frames headless ({Time.time:0.00} s of game time); data in {host.DataDirectoryPath}");
+        if (harvest is not null) host.Log.Info(HarvestLine(harvest));
+        var ran = $"Ran {frames} frames headless ({Time.time:0.00} s of game time); data in {host.DataDirectoryPath}";
+        host.Log.Info(ran + ".");
+        Console.WriteLine(ran);
         return 0;
     }
 
     private static int RunWindow(AppOptions options, GameContent content)
     {
         using var host = StartHost(options);
-        LoadScene(host, options, content, out var harvest, out var order);
-        if (harvest is not null && options.AutoplayUntil is { } stop && !PlayUntil(host, harvest, order, stop))
-        {
-            Console.Error.WriteLine($"The autoplay did not reach '{stop.Name()}'; see the log in {host.DataDirectoryPath}.");
-            return 1;
-        }
+        if (!Prepare(host, options, content, $"in a {options.Width} × {options.Height} window", out var harvest)) return 1;
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
             if (options.TapFrame is { } tap) runner.AddModule(new ScriptedTap(tap));
-            if (options.Click is { } click) runner.AddModule(new ScriptedClick(click.x, click.y, click.frame));
+            if (options.Clicks.Count > 0) runner.AddModule(new ScriptedClick(options.Clicks));
             WindowFeatures.Open(runner);
             runner.Run(options.Frames, options.ScreenshotPath);
         }
@@ -128,6 +141,8 @@ public static class Program
             Console.Error.WriteLine($"The screenshot could not be saved: {e.Message}");
             return 1;
         }
+        if (harvest is not null) host.Log.Info(HarvestLine(harvest));
+        host.Log.Info($"Ran {runner.FrameCount} frames in the window ({Time.time:0.00} s of game time); data in {host.DataDirectoryPath}.");
         return 0;
     }
 }

@@ -107,10 +107,50 @@ public sealed class AppOptionsTests
     [InlineData("--scene harvest --order tomato,pumpkin", "'pumpkin' is not a crop kind; use blueberry, grape, pineapple, tomato, corn, carrot or money.")]
     [InlineData("--scene harvest --order none", "'none' is not a crop kind")]
     [InlineData("--scene harvest --order 4", "'4' is not a crop kind")]
+    [InlineData("--headless", "--headless needs --frames N (or --autoplay-until STOP)")]
+    [InlineData("--headless --scene harvest", "--headless needs --frames N (or --autoplay-until STOP)")]
+    [InlineData("--click 10,20", "--click needs a window pixel and a frame")]
+    [InlineData("--frames 10 --click 5,5@10", "--click 5,5@10 is never reached: the run stops after 10 frames")]
+    [InlineData("--click 5,5@12 --click 6,6@10", "--click 5,5@12 comes while the tap of --click 6,6@10 is still down")]
+    [InlineData("--click 5,5@10 --click 6,6@10", "--click 6,6@10 comes while the tap of --click 5,5@10 is still down")]
+    [InlineData("--bench-frames 10 --click 5,5@2", "leave out --click")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(TryParse(line.Split(' '), out _, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData(",")]
+    [InlineData("tomato,,corn")]
+    [InlineData("tomato,")]
+    [InlineData(" , corn")]
+    public void An_order_with_an_empty_kind_is_refused(string order)
+    {
+        Assert.False(TryParse(["--scene", "harvest", "--order", order], out _, out var error));
+        Assert.Equal("--order needs crop kinds separated by commas, such as tomato,corn.", error);
+    }
+
+    [Fact]
+    public void Several_clicks_are_kept_and_run_in_frame_order()
+    {
+        Assert.True(TryParse(["--click", "100,200@30", "--click", "5.5,6@3", "--click", "7,8@33", "--frames", "40"], out var o, out var error), error);
+        Assert.Equal([(5.5f, 6f, 3), (100f, 200f, 30), (7f, 8f, 33)], o.Clicks);
+        Assert.True(TryParse([], out o, out _));
+        Assert.Empty(o.Clicks);
+    }
+
+    [Theory]
+    [InlineData("--headless --scene harvest --autoplay-until full", null)]
+    [InlineData("--headless --scene harvest --autoplay-until cut --frames 20 --click 270,480@5 --click 270,600@9", 20)]
+    [InlineData("--headless --frames 30 --click 270,480@29", 30)]
+    public void The_autoplay_and_clicks_work_headless_too(string line, int? frames)
+    {
+        Assert.True(TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.True(o.Headless);
+        Assert.Equal(frames, o.Frames);
     }
 
     [Fact]

@@ -45,6 +45,36 @@ public sealed class CommandLineTests
         Assert.Contains("Ran 120 frames headless (2.00 s of game time)", stdout);
         var seed = Assert.Single(SeedLines(temp));
         Assert.Contains(seed, errors);
+        // The log opens and closes as the window's does: the seed, what is played where, the frames run.
+        var log = LogLines(temp);
+        Assert.Equal(seed, log[0]);
+        Assert.Equal("Playing the demo headless at 540 × 960, 16.67 ms a frame.", log[1]);
+        Assert.Equal($"Ran 120 frames headless (2.00 s of game time); data in {temp.Path}.", log[^1]);
+    }
+
+    [Fact]
+    public void A_headless_autoplay_fills_the_basket_and_logs_it()
+    {
+        using var temp = new TempDirectory();
+        var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--scene", "harvest", "--order", "tomato,corn", "--autoplay-until", "full", "--seed", "5", "--data-dir", temp.Path);
+        Assert.True(code == 0, errors);
+        Assert.Contains("Ran 0 frames headless", stdout);
+        var log = LogLines(temp);
+        Assert.Equal("Playing the harvest (order tomato,corn) headless at 540 × 960, 16.67 ms a frame.", log[1]);
+        Assert.Contains(log, l => l.StartsWith("Autoplay: tapped CORN at", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.StartsWith("Autoplay: stopped where asked", StringComparison.Ordinal));
+        Assert.Matches(@"^Harvest: ([1-9]\d*) of \1 crops in the basket \(full\)\.$", log[^2]);
+        Assert.StartsWith("Ran 0 frames headless", log[^1]);
+    }
+
+    [Fact]
+    public void Headless_clicks_and_taps_run_in_frame_order_and_are_logged()
+    {
+        using var temp = new TempDirectory();
+        var (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "20", "--click", "100,200@12", "--tap", "7", "--click", "50,60@4", "--data-dir", temp.Path);
+        Assert.True(code == 0, errors);
+        string[] expected = ["Clicked at (50, 60) after frame 4.", "Tapped the stall at frame 7.", "Clicked at (100, 200) after frame 12."];
+        Assert.Equal(expected, LogLines(temp).Where(l => l.StartsWith("Clicked ", StringComparison.Ordinal) || l.StartsWith("Tapped ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -141,9 +171,12 @@ public sealed class CommandLineTests
 
     /// <summary>The seed lines of the log in <paramref name="dataDirectory"/>, without their time stamp and level.</summary>
     private static string[] SeedLines(TempDirectory dataDirectory) =>
+        LogLines(dataDirectory).Where(text => text.StartsWith("Seed ", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>The lines of the log in <paramref name="dataDirectory"/>, without their time stamp and level.</summary>
+    private static string[] LogLines(TempDirectory dataDirectory) =>
         File.ReadAllLines(dataDirectory.File("farmstall.log"))
             .Select(line => line[(line.IndexOf("] ", StringComparison.Ordinal) + 2)..])
-            .Where(text => text.StartsWith("Seed ", StringComparison.Ordinal))
             .ToArray();
 
     private static (int Code, string Output, string Errors) RunApp(Dictionary<string, string?> environment, params string[] arguments)

@@ -51,6 +51,27 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_seed_plays_the_same_harvest_headless_and_in_the_window()
+    {
+        using var temp = new TempDirectory();
+        string[] play = ["--scene", "harvest", "--order", "tomato,corn", "--autoplay-until", "cut", "--seed", "77", "--frames", "1"];
+        var window = WindowRun.Run([.. play, "--data-dir", temp.File("window")]);
+        Assert.True(window.ExitCode == 0, window.ToString());
+        var headless = WindowRun.Run(["--headless", .. play, "--data-dir", temp.File("headless")]);
+        Assert.True(headless.ExitCode == 0, headless.ToString());
+
+        // What the game did, without the time stamps: every step of the autoplay, and the basket at the end.
+        string[] Played(string dataDirectory) => File.ReadAllLines(Path.Combine(dataDirectory, "farmstall.log"))
+            .Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..])
+            .Where(l => l.StartsWith("Autoplay: ", StringComparison.Ordinal) || l.StartsWith("Harvest: ", StringComparison.Ordinal))
+            .ToArray();
+        var inWindow = Played(temp.File("window"));
+        output.WriteLine(string.Join("\n", inWindow));
+        Assert.Contains("Autoplay: stopped where asked", inWindow[^2]);
+        Assert.Equal(inWindow, Played(temp.File("headless")));
+    }
+
+    [WindowFact]
     public void A_tap_on_the_gear_opens_the_settings_panel()
     {
         using var temp = new TempDirectory();
