@@ -32,7 +32,7 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("A window is already open; raylib has one window per process.");
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            RaylibTraceLog.Install();
             var flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.Width, options.Height, options.Title);

@@ -5,7 +5,8 @@ namespace FarmStall.Engine.Desktop;
 /// <summary>
 /// Opens raylib's audio device when the window opens and gives the game's <see cref="AudioSystem"/> a
 /// <see cref="RaylibAudioBackend"/>; without a device (no sound card, no sound server) it says so once and the
-/// game keeps its silent backend. Each frame it refills the music streams; at shutdown it hands the game back a
+/// game keeps its silent backend; neither libasound's nor raylib's own lines about the missing device reach standard
+/// error (<see cref="AlsaErrors"/>, <see cref="RaylibTraceLog"/>). Each frame it refills the music streams; at shutdown it hands the game back a
 /// silent backend, logs how many voices were started, and closes the device.
 /// </summary>
 public sealed class RaylibAudioModule : IDesktopModule
@@ -25,7 +26,19 @@ public sealed class RaylibAudioModule : IDesktopModule
         ArgumentNullException.ThrowIfNull(runner);
         if (_host is not null) return;
         _host = runner.Host;
-        Raylib.InitAudioDevice();
+        // Looking for a device that is not there makes libasound and raylib print their failures; the game says it
+        // once itself.
+        AlsaErrors.Silence();
+        RaylibTraceLog.Install();
+        RaylibTraceLog.HoldingAudio = true;
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            RaylibTraceLog.HoldingAudio = false;
+        }
         if (!Raylib.IsAudioDeviceReady())
         {
             _host.Log.Warning(NoDeviceMessage);

@@ -39,7 +39,11 @@ public static class WindowRun
     public static Result Run(params string[] arguments) => RunWithHome(null, arguments);
 
     /// <summary>As <see cref="Run(string[])"/>, with HOME set to <paramref name="home"/> for the game (not for this test process).</summary>
-    public static Result RunWithHome(string? home, params string[] arguments)
+    public static Result RunWithHome(string? home, params string[] arguments) =>
+        RunWithEnvironment(home is null ? new Dictionary<string, string?>() : new Dictionary<string, string?> { ["HOME"] = home }, arguments);
+
+    /// <summary>As <see cref="Run(string[])"/>, with <paramref name="environment"/> set for the game (a null value removes the variable).</summary>
+    public static Result RunWithEnvironment(IReadOnlyDictionary<string, string?> environment, params string[] arguments)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -58,7 +62,11 @@ public static class WindowRun
             start.ArgumentList.Add(XvfbArguments);
             start.ArgumentList.Add(dotnet);
         }
-        if (home is not null) start.Environment["HOME"] = home;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         start.ArgumentList.Add(AppPath);
         foreach (var a in arguments) start.ArgumentList.Add(a);
 

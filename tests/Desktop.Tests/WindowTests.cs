@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FarmStall.Scenes.Demo;
 using FarmStall.Engine;
+using FarmStall.Engine.Desktop;
 using Xunit.Abstractions;
 
 namespace FarmStall.Desktop.Tests;
@@ -142,6 +143,37 @@ public sealed class WindowTests(ITestOutputHelper output)
         output.WriteLine($"pink confetti pixels round {burst}: {pinkTapped} after the tap, {pinkQuiet} without");
         Assert.Equal(0, pinkQuiet);
         Assert.True(pinkTapped >= 15, $"only {pinkTapped} pink confetti pixels round {burst} after the tap");
+    }
+
+    [WindowFact]
+    public void Without_a_sound_device_the_game_says_once_it_runs_silent_and_the_sound_libraries_print_nothing()
+    {
+        using var temp = new TempDirectory();
+        var home = temp.File("home");
+        Directory.CreateDirectory(home);
+        // No device on any machine: ALSA reads an empty configuration (no card, no default device) and PulseAudio
+        // finds no server, so libasound reports its failures as it does on a machine without a sound card.
+        var alsaConfig = temp.File("asound.conf");
+        File.WriteAllText(alsaConfig, "");
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = home,
+            ["ALSA_CONFIG_PATH"] = alsaConfig,
+            ["PULSE_SERVER"] = "unix:" + temp.File("no-pulse-server"),
+        };
+        var run = WindowRun.RunWithEnvironment(environment, "--frames", "5", "--data-dir", temp.File("data"));
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var printed = (run.Errors + "\n" + run.Output).Split('\n');
+        Assert.DoesNotContain(printed, l => l.Contains("ALSA lib", StringComparison.Ordinal));
+        // raylib's own lines ("WARNING: AUDIO: Failed to initialize playback device") on either stream.
+        Assert.DoesNotContain(printed, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^(TRACE|DEBUG|INFO|WARNING|ERROR|FATAL): "));
+        Assert.DoesNotContain(printed, l => l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.Single(printed, l => l.EndsWith(RaylibAudioModule.NoDeviceMessage, StringComparison.Ordinal));
+        var log = File.ReadAllLines(Path.Combine(temp.File("data"), "farmstall.log"));
+        Assert.Single(log, l => l.EndsWith(RaylibAudioModule.NoDeviceMessage, StringComparison.Ordinal));
+        Assert.DoesNotContain(log, l => l.Contains("AUDIO:", StringComparison.Ordinal));
     }
 
     private static bool Near((float R, float G, float B) c, FarmStall.Engine.Color expected, float tolerance) =>
