@@ -219,9 +219,11 @@ public sealed class AppOptions
             error = "--headless needs --frames N (or --autoplay-until STOP): without a window there is nothing to close.";
             return false;
         }
-        if (options.TapFrame is { } tap && options.Frames is { } frames && tap >= frames)
+        // A headless autoplay runs no frames after it unless told.
+        var runFrames = options.Frames ?? (options.Headless ? 0 : null);
+        if (options.TapFrame is { } tap && runFrames is { } frames && tap >= frames)
         {
-            error = $"--tap {tap} is never reached: the run stops after {frames} frames (0 to {frames - 1}).";
+            error = NeverReached($"--tap {tap}", frames);
             return false;
         }
         // Stable, so clicks given for one frame keep their order (and are then refused below).
@@ -231,9 +233,9 @@ public sealed class AppOptions
         for (var c = 0; c < inOrder.Length; c++)
         {
             var at = inOrder[c].frame;
-            if (options.Frames is { } last && at >= last)
+            if (runFrames is { } last && at >= last)
             {
-                error = $"{ClickText(inOrder[c])} is never reached: the run stops after {last} frames (0 to {last - 1}).";
+                error = NeverReached(ClickText(inOrder[c]), last);
                 return false;
             }
             if (c > 0 && at - inOrder[c - 1].frame < ScriptedClick.FramesPerClick)
@@ -244,6 +246,10 @@ public sealed class AppOptions
         }
         return true;
     }
+
+    private static string NeverReached(string what, int frames) => frames == 0
+        ? $"{what} is never reached: the run stops after 0 frames; add --frames N."
+        : $"{what} is never reached: the run stops after {frames} frames (0 to {frames - 1}).";
 
     private static string ClickText((float x, float y, int frame) click) =>
         string.Create(CultureInfo.InvariantCulture, $"--click {click.x},{click.y}@{click.frame}");

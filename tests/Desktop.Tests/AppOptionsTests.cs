@@ -114,6 +114,8 @@ public sealed class AppOptionsTests
     [InlineData("--click 5,5@12 --click 6,6@10", "--click 5,5@12 comes while the tap of --click 6,6@10 is still down")]
     [InlineData("--click 5,5@10 --click 6,6@10", "--click 6,6@10 comes while the tap of --click 5,5@10 is still down")]
     [InlineData("--bench-frames 10 --click 5,5@2", "leave out --click")]
+    [InlineData("--headless --scene harvest --autoplay-until full --tap 0", "--tap 0 is never reached: the run stops after 0 frames; add --frames N.")]
+    [InlineData("--headless --scene harvest --autoplay-until full --click 5,5@0", "--click 5,5@0 is never reached: the run stops after 0 frames; add --frames N.")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(TryParse(line.Split(' '), out _, out var error));
