@@ -1,3 +1,4 @@
+using System.Globalization;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 
@@ -52,7 +53,7 @@ public sealed class ScriptedClick : IDesktopModule
             if (frame == at)
             {
                 host.Pointer.Press(x, y);
-                host.Log.Info($"Clicked at ({x}, {y}) after frame {at}.");
+                host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Clicked at ({x}, {y}) after frame {at}."));
             }
             else if (frame == at + HoldFrames)
             {
