@@ -33,7 +33,7 @@ public sealed class ScriptedClickTests
         }
         Assert.InRange(openedAt, 11, 13);
         Assert.InRange(closedAt, 41, 43);
-        Assert.Equal(["Clicked at (" + gear.X + ", " + gear.Y + ") after frame 10.", "Clicked at (" + cross.X + ", " + cross.Y + ") after frame 40."],
+        Assert.Equal([FormattableString.Invariant($"Clicked at ({gear.X}, {gear.Y}) after frame 10."), FormattableString.Invariant($"Clicked at ({cross.X}, {cross.Y}) after frame 40.")],
             game.Host.Log.Recent.Select(e => e.Message).Where(m => m.StartsWith("Clicked", StringComparison.Ordinal)));
     }
 
