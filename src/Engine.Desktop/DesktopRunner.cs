@@ -140,7 +140,16 @@ public sealed class DesktopRunner : IDisposable
 
     private void HookPointer()
     {
-        var why = GlfwPointerHook.Install(_pointerEvents);
+        string? why;
+        try
+        {
+            why = GlfwPointerHook.Install(_pointerEvents);
+        }
+        catch (Exception e)
+        {
+            // Reaching into raylib's library is a nicety; the game runs on the polled button without it.
+            why = $"{e.GetType().Name}: {e.Message}";
+        }
         _pointerHooked = why is null;
         if (why is not null) Host.Log.Warning($"Pointer: the mouse button is read once a frame, so a click quicker than a frame is missed ({why}).");
     }
