@@ -25,6 +25,17 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
         return (new Vector2(b.X, b.Y), new Vector2(t.X, t.Y), gear);
     }
 
+    /// <summary>The centre of the first crop button and the bar the buttons sit on, in window pixels, once they have grown in.</summary>
+    private static (Vector2 first, Rect bar) CropButtons()
+    {
+        using var game = new TestGame();
+        var scene = HarvestScene.Build(GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO]);
+        game.Run(1f);
+        var first = scene.menu.cropButtons[0].GetComponent<RectTransform>()!.GetScreenRect().center;
+        var bar = scene.menu.buttonArea!.GetComponent<RectTransform>()!.GetScreenRect();
+        return (first, bar);
+    }
+
     /// <summary>Where the watering can stands, in window pixels, once the autoplay has brought a tomato order's saplings up.</summary>
     private static Vector2 CanAtSaplings(int seed)
     {
@@ -104,22 +115,22 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
     }
 
     [XInputFact]
-    public void A_real_click_quicker_than_a_frame_on_the_gear_opens_the_settings_panel()
+    public void A_real_click_quicker_than_a_frame_on_a_crop_button_chooses_that_kind()
     {
         using var temp = new TempDirectory();
-        var shot = temp.File("settings.png");
-        var (_, _, gear) = Layout();
+        var shot = temp.File("chosen.png");
+        var (button, bar) = CropButtons();
+        // The first button is the first to grow in, and its centre is inside it from the first frame it has any size.
         var run = XInputRun.Run(
-            ["--scene", "harvest", "--frames", "150", "--screenshot", shot, "--data-dir", temp.File("data")],
-            x => x.Click(gear.center));
+            ["--scene", "harvest", "--frames", "120", "--screenshot", shot, "--data-dir", temp.File("data")],
+            x => x.Click(button));
         output.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var image = Screenshot.Load(shot);
-        var card = image.Average(270, 650);
-        Assert.True(card.R > 235f && card.G > 225f && card.B > 195f, $"the card's middle is {card}, not cream: the click was lost");
-        var dimmed = image.Average(20, 480);
-        Assert.True(dimmed.G < 130f, $"the scene beside the card is {dimmed}, not dimmed");
+        var end = image.Average((int)bar.x + 10, (int)bar.center.Y);
+        Assert.False(end.R > 120f && end.R < 180f && end.G > 85f && end.G < 135f && end.B < 80f, $"the crop buttons' brown bar is still there ({end}): the click was lost");
+        Assert.True(CanOnScreen(image) is not null, "no watering can came out: no kind was chosen");
         Assert.DoesNotContain("read once a frame", run.Errors);
     }
 
