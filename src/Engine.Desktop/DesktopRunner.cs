@@ -147,7 +147,7 @@ public sealed class DesktopRunner : IDisposable
         }
         catch (Exception e)
         {
-            // Reaching into raylib's library is a nicety; the game runs on the polled button without it.
+            // Without the callbacks the game still runs, on the button polled once a frame.
             why = $"{e.GetType().Name}: {e.Message}";
         }
         _pointerHooked = why is null;

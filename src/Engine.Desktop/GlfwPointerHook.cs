@@ -41,8 +41,6 @@ internal static unsafe class GlfwPointerHook
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_nextMouseButton;
     private static delegate* unmanaged[Cdecl]<nint, double, double, void> s_nextCursorPos;
 
-    public static bool IsInstalled => s_queue is not null;
-
     /// <summary>
     /// Hooks the open window's callbacks to feed <paramref name="queue"/>; null when done, else why it could not be
     /// (nothing is changed then).
@@ -62,7 +60,10 @@ internal static unsafe class GlfwPointerHook
         s_setCursorPos = (delegate* unmanaged[Cdecl]<nint, nint, nint>)setCursorPos;
         s_nextMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)s_setMouseButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
         s_nextCursorPos = (delegate* unmanaged[Cdecl]<nint, double, double, void>)s_setCursorPos(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursorPos);
-        return null;
+        if (s_nextMouseButton is not null && s_nextCursorPos is not null) return null;
+        // raylib sets both when it opens its window; finding neither means these were not the setters of its window.
+        Uninstall();
+        return "raylib's own mouse callbacks were not found in front of ours";
     }
 
     /// <summary>Gives raylib its own callbacks back; call before the window closes.</summary>

@@ -61,8 +61,7 @@ public sealed class XInputRun
     }
 
     /// <summary>One click at window pixel <paramref name="at"/>: press and release sent back to back, far quicker than a frame.</summary>
-    public void Click(Vector2 at, int times = 1) =>
-        Send(["mousemove", "--window", _window, .. Pixel(at), "click", "--repeat", Number(times), "--delay", "1", "1"]);
+    public void Click(Vector2 at) => Send(["mousemove", "--window", _window, .. Pixel(at), "click", "1"]);
 
     /// <summary>Presses at the first point, moves through the others and releases at the last, all sent at once.</summary>
     public void Drag(params Vector2[] path)
