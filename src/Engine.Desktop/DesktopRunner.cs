@@ -6,9 +6,15 @@ namespace FarmStall.Engine.Desktop;
 /// <summary>
 /// Runs a game in the window on the wall clock. Each frame: the window's size goes to
 /// <see cref="GameHost.SetScreenSize"/> when it changed, the left mouse button and the mouse position (pixels,
-/// y down) to <see cref="Pointer.SetState"/>, the host advances by the measured frame time (see
+/// y down) to <see cref="GameHost.Pointer"/>, the host advances by the measured frame time (see
 /// <see cref="FrameClock"/>), the modules update, and the renderer draws. The frame rate follows
 /// <see cref="Application.targetFrameRate"/> (60 when it is not set); vertical sync stays off.
+/// <para>
+/// The mouse comes as the window system delivers it: each press, release and move is queued when it arrives
+/// (<see cref="GlfwPointerHook"/>) and handed on a button change a frame (<see cref="PointerEventQueue"/>), so a
+/// click quicker than a frame is still a tap. Where the window's callbacks cannot be reached (logged once at
+/// open), the button is read once a frame instead, and such a click is missed.
+/// </para>
 /// </summary>
 public sealed class DesktopRunner : IDisposable
 {
@@ -18,6 +24,8 @@ public sealed class DesktopRunner : IDisposable
     private readonly List<IDesktopModule> _modules = new();
     private readonly DesktopWindowOptions _options;
     private readonly FrameClock _clock;
+    private readonly PointerEventQueue _pointerEvents = new();
+    private bool _pointerHooked;
     private DesktopWindow? _window;
     private DesktopRenderer? _renderer;
     private int _appliedFrameRate = int.MinValue;
@@ -41,7 +49,10 @@ public sealed class DesktopRunner : IDisposable
     /// <summary>Frames run since the window opened.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>While false the mouse is not read, so a script may drive the pointer (scripted clicks in tests).</summary>
+    /// <summary>
+    /// While false the mouse is not read, so a script may drive the pointer (scripted clicks in tests); what the
+    /// window delivers meanwhile waits and is handed on once it is true again.
+    /// </summary>
     public bool FeedMouse { get; set; } = true;
 
     /// <summary>Wall-clock milliseconds of the last frame's work: game step, modules, drawing and presenting (not the wait for the frame rate).</summary>
@@ -75,6 +86,7 @@ public sealed class DesktopRunner : IDisposable
             _window = null;
             throw;
         }
+        HookPointer();
         Host.SetScreenSize(_window.Width, _window.Height);
         // Canvas text breaks where the real font will draw it.
         DesktopTextMeasurer.Install(Host.GetSystem<CanvasSystem>());
@@ -108,7 +120,7 @@ public sealed class DesktopRunner : IDisposable
         var started = Stopwatch.GetTimestamp();
         Host.MakeCurrent();
         if (window.RefreshSize()) Host.SetScreenSize(window.Width, window.Height);
-        if (FeedMouse) Host.Pointer.SetState(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        if (FeedMouse) FeedPointer();
         var dt = _clock.Next(Raylib.GetFrameTime());
         Host.StepFrame(dt);
         ApplyFrameRate();
@@ -124,6 +136,28 @@ public sealed class DesktopRunner : IDisposable
         // EndDrawing presents and then waits for the frame rate; count the present, not the wait.
         if (_options.Uncapped) LastFrameMilliseconds += Stopwatch.GetElapsedTime(beforeEnd).TotalMilliseconds;
         FrameCount++;
+    }
+
+    private void HookPointer()
+    {
+        string? why;
+        try
+        {
+            why = GlfwPointerHook.Install(_pointerEvents);
+        }
+        catch (Exception e)
+        {
+            // Without the callbacks the game still runs, on the button polled once a frame.
+            why = $"{e.GetType().Name}: {e.Message}";
+        }
+        _pointerHooked = why is null;
+        if (why is not null) Host.Log.Warning($"Pointer: the mouse button is read once a frame, so a click quicker than a frame is missed ({why}).");
+    }
+
+    private void FeedPointer()
+    {
+        if (_pointerHooked) _pointerEvents.FeedFrame(Host.Pointer, Raylib.GetMousePosition());
+        else Host.Pointer.SetState(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
     }
 
     private void DrawOnly(string screenshotPath)
@@ -179,6 +213,8 @@ public sealed class DesktopRunner : IDisposable
         _renderer = null;
         if (Host.FindSystem<CanvasSystem>() is { } canvas) DesktopTextMeasurer.Uninstall(canvas);
         DesktopFonts.Unload();
+        if (_pointerHooked) GlfwPointerHook.Uninstall();
+        _pointerHooked = false;
         _window.Dispose();
         _window = null;
     }

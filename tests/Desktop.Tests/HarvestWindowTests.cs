@@ -1,10 +1,14 @@
 using System.Numerics;
+using CropHarvest;
 using FarmStall.Engine;
 using Xunit.Abstractions;
 
 namespace FarmStall.Desktop.Tests;
 
-/// <summary>The harvest played in the real window: the field, the full basket, and the settings panel opened by a tap.</summary>
+/// <summary>
+/// The harvest played in the real window: the field, the full basket, the settings panel opened by a tap, and
+/// real X clicks and drags reaching the game through the window system.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class HarvestWindowTests(ITestOutputHelper output)
 {
@@ -19,6 +23,48 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
         var t = scene.camera.WorldToScreenPoint(scene.grid.GetTile(0, 0)!.Position);
         var gear = menu.settingButton!.GetComponent<RectTransform>()!.GetScreenRect();
         return (new Vector2(b.X, b.Y), new Vector2(t.X, t.Y), gear);
+    }
+
+    /// <summary>The centre of the first crop button and the bar the buttons sit on, in window pixels, once they have grown in.</summary>
+    private static (Vector2 first, Rect bar) CropButtons()
+    {
+        using var game = new TestGame();
+        var scene = HarvestScene.Build(GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO]);
+        game.Run(1f);
+        var first = scene.menu.cropButtons[0].GetComponent<RectTransform>()!.GetScreenRect().center;
+        var bar = scene.menu.buttonArea!.GetComponent<RectTransform>()!.GetScreenRect();
+        return (first, bar);
+    }
+
+    /// <summary>Where the watering can stands, in window pixels, once the autoplay has brought a tomato order's saplings up.</summary>
+    private static Vector2 CanAtSaplings(int seed)
+    {
+        using var game = new TestGame(seed: seed);
+        var scene = HarvestRun.Load(game.Host, GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO]);
+        Assert.True(new HarvestAutoplay(game.Host, scene).PlayUntil([CropType.TOMATO], HarvestStop.Saplings));
+        var can = scene.camera.WorldToScreenPoint(scene.tools[HarvestState.GROWTH].position);
+        return new Vector2(can.X, can.Y);
+    }
+
+    /// <summary>The middle of the watering can's bright blue pixels above the menu, or null when none are seen.</summary>
+    private static Vector2? CanOnScreen(Screenshot image)
+    {
+        double sx = 0, sy = 0;
+        var n = 0;
+        for (var y = 150; y < 800; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var c = image[x, y];
+                if (c.B > 200 && c.G > 150 && c.R < 110)
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+        return n < 200 ? null : new Vector2((float)(sx / n), (float)(sy / n));
     }
 
     [WindowFact]
@@ -87,5 +133,50 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
         Assert.True(card.R > 235f && card.G > 225f && card.B > 195f, $"the card's middle is {card}, not cream");
         var dimmed = image.Average(20, 480);
         Assert.True(dimmed.G < 130f, $"the scene beside the card is {dimmed}, not dimmed");
+    }
+
+    [XInputFact]
+    public void A_real_click_quicker_than_a_frame_on_a_crop_button_chooses_that_kind()
+    {
+        using var temp = new TempDirectory();
+        var shot = temp.File("chosen.png");
+        var (button, bar) = CropButtons();
+        // The first button is the first to grow in, and its centre is inside it from the first frame it has any size.
+        var run = XInputRun.Run(
+            ["--scene", "harvest", "--frames", "120", "--screenshot", shot, "--data-dir", temp.File("data")],
+            x => x.Click(button));
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var image = Screenshot.Load(shot);
+        var end = image.Average((int)bar.x + 10, (int)bar.center.Y);
+        Assert.False(end.R > 120f && end.R < 180f && end.G > 85f && end.G < 135f && end.B < 80f, $"the crop buttons' brown bar is still there ({end}): the click was lost");
+        Assert.True(CanOnScreen(image) is not null, "no watering can came out: no kind was chosen");
+        Assert.DoesNotContain("read once a frame", run.Errors);
+    }
+
+    [XInputFact]
+    public void A_real_drag_quicker_than_a_frame_carries_the_watering_can_and_lets_it_go()
+    {
+        const int seed = 5;
+        using var temp = new TempDirectory();
+        var shot = temp.File("dragged.png");
+        var can = CanAtSaplings(seed);
+        // The can travels twice as far as the finger.
+        var finger = new Vector2(-60f, -90f);
+        var path = Enumerable.Range(0, 7).Select(i => can + finger * (i / 6f)).ToArray();
+        var run = XInputRun.Run(
+            ["--scene", "harvest", "--order", "tomato", "--autoplay-until", "saplings", "--seed", "5", "--frames", "150",
+             "--screenshot", shot, "--data-dir", temp.File("data")],
+            x => x.Drag(path));
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var seen = CanOnScreen(Screenshot.Load(shot));
+        output.WriteLine($"the can stood at {can}; after the drag it is at {seen}");
+        Assert.True(seen is not null, "no watering can on the screen");
+        var moved = seen.Value - can;
+        var along = Vector2.Dot(moved, Vector2.Normalize(finger));
+        Assert.True(along > finger.Length(), $"the can moved {moved}, not along the drag {finger} by more than the finger did");
     }
 }

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace FarmStall.Desktop.Tests;
+
+/// <summary>
+/// Runs the farmstall executable on an X screen of its own (Xvfb, on a free display it picks itself) and plays
+/// real X input into its window with xdotool, so the mouse reaches the game through the window system as a
+/// player's does. The input starts once the game has logged that its window is open. On CI (CI=true) a missing
+/// Xvfb or xdotool fails the test instead of skipping it (.ci/run installs both).
+/// </summary>
+public sealed class XInputRun
+{
+    private static readonly TimeSpan s_timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan s_startTimeout = TimeSpan.FromMinutes(1);
+
+    private readonly string _display;
+    private string _window = "";
+
+    private XInputRun(string display) => _display = display;
+
+    public static string? Xvfb => FindOnPath("Xvfb");
+
+    public static string? Xdotool => FindOnPath("xdotool");
+
+    /// <summary>Why real-input window tests cannot run here, or null when they can (always null on CI).</summary>
+    public static string? SkipReason()
+    {
+        if (WindowRun.OnCi) return null;
+        if (Xvfb is null) return "No Xvfb on PATH: install xvfb to run the real-input window tests.";
+        if (Xdotool is null) return "No xdotool on PATH: install xdotool to run the real-input window tests.";
+        return null;
+    }
+
+    /// <summary>
+    /// Runs farmstall with <paramref name="arguments"/> (give it <c>--frames</c>, so it ends by itself); once its window
+    /// is open, <paramref name="play"/> sends the input. Returns when the game has ended.
+    /// </summary>
+    public static WindowRun.Result Run(string[] arguments, Action<XInputRun> play)
+    {
+        var xvfbPath = Xvfb ?? throw new InvalidOperationException("There is no Xvfb on PATH: install xvfb (.ci/run does).");
+        if (Xdotool is null) throw new InvalidOperationException("There is no xdotool on PATH: install xdotool (.ci/run does).");
+
+        var xvfbStart = new ProcessStartInfo(xvfbPath) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-displayfd", "1", "-nolisten", "tcp", .. WindowRun.XvfbArguments.Split(' ')]) xvfbStart.ArgumentList.Add(a);
+        using var xvfb = Process.Start(xvfbStart) ?? throw new InvalidOperationException("Could not start Xvfb.");
+        try
+        {
+            xvfb.BeginErrorReadLine();
+            var number = xvfb.StandardOutput.ReadLineAsync().WaitAsync(s_startTimeout).GetAwaiter().GetResult();
+            if (string.IsNullOrWhiteSpace(number)) throw new InvalidOperationException("Xvfb did not say which display it opened.");
+            return new XInputRun(":" + number.Trim()).RunGame(arguments, play);
+        }
+        finally
+        {
+            if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.WaitForExit();
+        }
+    }
+
+    /// <summary>One click at window pixel <paramref name="at"/>: press and release sent back to back, far quicker than a frame.</summary>
+    public void Click(Vector2 at) => Send(["mousemove", "--window", _window, .. Pixel(at), "click", "1"]);
+
+    /// <summary>Presses at the first point, moves through the others and releases at the last, all sent at once.</summary>
+    public void Drag(params Vector2[] path)
+    {
+        if (path.Length < 2) throw new ArgumentException("A drag needs a start and an end.", nameof(path));
+        var args = new List<string> { "mousemove", "--window", _window };
+        args.AddRange(Pixel(path[0]));
+        args.AddRange(["mousedown", "1"]);
+        for (var i = 1; i < path.Length; i++)
+        {
+            args.AddRange(["mousemove", "--window", _window]);
+            args.AddRange(Pixel(path[i]));
+        }
+        args.AddRange(["mouseup", "1"]);
+        Send(args);
+    }
+
+    private WindowRun.Result RunGame(string[] arguments, Action<XInputRun> play)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = _display;
+        start.ArgumentList.Add(WindowRun.AppPath);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+
+        using var game = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {dotnet}.");
+        var output = new StringBuilder();
+        var errors = new StringBuilder();
+        var open = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                open.TrySetResult();
+                return;
+            }
+            lock (errors) errors.AppendLine(e.Data);
+            if (e.Data.Contains("Window open:", StringComparison.Ordinal)) open.TrySetResult();
+        };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            if (!open.Task.Wait(s_startTimeout)) throw new TimeoutException($"farmstall did not open its window within {s_startTimeout.TotalSeconds} s.\n{errors}");
+            if (!game.HasExited)
+            {
+                _window = Send(["search", "--sync", "--onlyvisible", "--name", "^Farm Stall$"]).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+                play(this);
+            }
+            if (!game.WaitForExit(s_timeout)) throw new TimeoutException($"farmstall {string.Join(' ', arguments)} did not finish within {s_timeout.TotalMinutes} minutes.\n{errors}");
+            game.WaitForExit();
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        lock (errors) return new WindowRun.Result(game.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    /// <summary>Runs xdotool on this run's display; returns what it printed, or throws with what went wrong.</summary>
+    private string Send(IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo(Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = _display;
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        using var xdotool = Process.Start(start) ?? throw new InvalidOperationException("Could not start xdotool.");
+        var stdout = xdotool.StandardOutput.ReadToEndAsync();
+        var stderr = xdotool.StandardError.ReadToEndAsync();
+        if (!xdotool.WaitForExit(s_startTimeout))
+        {
+            xdotool.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', start.ArgumentList)} did not finish.");
+        }
+        if (xdotool.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', start.ArgumentList)} failed: {stderr.Result}");
+        return stdout.Result;
+    }
+
+    private static string[] Pixel(Vector2 at) => [Number((int)MathF.Round(at.X)), Number((int)MathF.Round(at.Y))];
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
