@@ -13,6 +13,12 @@ public sealed class HarvestScene
     /// <summary>The height at which the tools travel over the field.</summary>
     public const float ToolHeight = 0.6f;
 
+    /// <summary>The thickness of the low planks around the field.</summary>
+    private const float KerbWidth = 0.16f;
+
+    /// <summary>Room left between a resting tool's trigger volume and the front kerb.</summary>
+    private const float ParkGap = 0.05f;
+
     public required HarvestManager manager { get; init; }
     public required HarvestMenu menu { get; init; }
     public required HarvestController controller { get; init; }
@@ -53,11 +59,11 @@ public sealed class HarvestScene
         input.moveMiniClampZ = content.tools.moveMinClampZ;
         input.moveMaxClampZ = content.tools.moveMaxClampZ;
 
-        var parkZ = content.tools.moveMinClampZ - 0.4f;
         var toolsRoot = new GameObject("Tools", world.transform).transform;
         var can = HarvestArt.WateringCan(toolsRoot);
         var cutter = HarvestArt.Cutter(toolsRoot);
         var collector = HarvestArt.Collector(toolsRoot, out var propeller);
+        var parkZ = ParkZ(content, grid, can, cutter, collector);
         foreach (var t in new[] { can, cutter, collector }) t.transform.position = new Vector3(0, ToolHeight, parkZ);
 
         var basketRoot = Basket(world.transform, content, out var target, out var bar);
@@ -158,14 +164,38 @@ public sealed class HarvestScene
         Mesh(parent, "Field Border", PrimitiveMesh.Box, new Vector3(0, 0.01f, 0), border, Hex(0xA9794A), shadows: false);
 
         // Low planks around the field keep rolling crops where the collector can reach them.
-        var halfX = content.tools.moveClampX + 0.6f;
-        var halfZ = Math.Max(content.tools.moveMaxClampZ, -content.tools.moveMinClampZ) + 0.2f;
+        var halfX = KerbHalfX(content);
+        var halfZ = KerbHalfZ(content);
         var plank = Hex(0xB98350);
-        Kerb(parent, new Vector3(-halfX, 0.15f, 0), new Vector3(0.16f, 0.3f, 2 * halfZ), plank);
-        Kerb(parent, new Vector3(halfX, 0.15f, 0), new Vector3(0.16f, 0.3f, 2 * halfZ), plank);
-        Kerb(parent, new Vector3(0, 0.15f, -halfZ), new Vector3(2 * halfX + 0.16f, 0.3f, 0.16f), plank);
-        Kerb(parent, new Vector3(0, 0.15f, halfZ), new Vector3(2 * halfX + 0.16f, 0.3f, 0.16f), plank);
+        Kerb(parent, new Vector3(-halfX, 0.15f, 0), new Vector3(KerbWidth, 0.3f, 2 * halfZ), plank);
+        Kerb(parent, new Vector3(halfX, 0.15f, 0), new Vector3(KerbWidth, 0.3f, 2 * halfZ), plank);
+        Kerb(parent, new Vector3(0, 0.15f, -halfZ), new Vector3(2 * halfX + KerbWidth, 0.3f, KerbWidth), plank);
+        Kerb(parent, new Vector3(0, 0.15f, halfZ), new Vector3(2 * halfX + KerbWidth, 0.3f, KerbWidth), plank);
         return grid;
+    }
+
+    /// <summary>How far the side kerbs stand from the middle of the field: beyond the tools' reach across.</summary>
+    private static float KerbHalfX(GameContent content) => content.tools.moveClampX + 0.6f;
+
+    /// <summary>How far the front and back kerbs stand from the middle of the field.</summary>
+    private static float KerbHalfZ(GameContent content) => Math.Max(content.tools.moveMaxClampZ, -content.tools.moveMinClampZ) + 0.2f;
+
+    /// <summary>
+    /// Where the tools rest, in front of the field: the deepest tool's trigger volume ends short of the front kerb
+    /// and of every tile's trigger, so a tool that has just come out touches no tree and no crop on the field until
+    /// the player drags it in.
+    /// </summary>
+    private static float ParkZ(GameContent content, GridManager grid, params GameObject[] tools)
+    {
+        var front = -KerbHalfZ(content) - KerbWidth / 2f;
+        foreach (var tile in grid.allTiles)
+        {
+            var trigger = tile.GetComponent<BoxCollider>()!;
+            front = MathF.Min(front, tile.Position.Z + (trigger.center.Z - trigger.size.Z / 2f) * tile.transform.lossyScale.Z);
+        }
+        var reach = 0f;
+        foreach (var tool in tools) reach = MathF.Max(reach, tool.GetComponent<BoxCollider>()!.size.Z / 2f);
+        return front - reach - ParkGap;
     }
 
     private static void Kerb(Transform parent, Vector3 at, Vector3 size, Color color) =>
