@@ -16,6 +16,18 @@ public sealed class HarvestScene
     /// <summary>The thickness of the low planks around the field.</summary>
     private const float KerbWidth = 0.16f;
 
+    /// <summary>
+    /// The basket at full size (an order of three kinds or more): width and depth outside, and the height of the clear
+    /// walls that hold the heap. It takes the crops of an order of every kind of the catalog.
+    /// </summary>
+    private static readonly Vector3 BasketSize = new(6.4f, 3f, 2.4f);
+
+    /// <summary>The thickness of the basket's walls.</summary>
+    private const float BasketWall = 0.14f;
+
+    /// <summary>How high the clear boards above the kerbs reach.</summary>
+    private const float FenceHeight = 1f;
+
     /// <summary>Room left between a resting tool's trigger volume and the front kerb.</summary>
     private const float ParkGap = 0.05f;
 
@@ -51,6 +63,12 @@ public sealed class HarvestScene
         controller.allTreeHolder = new GameObject("Trees", world.transform).transform;
         foreach (var entry in content.catalog) controller.treeDataList.Add(new TreeData(entry.type, HarvestArt.Tree(entry.type)));
         controller.seedParticleSystem = Seeds(world.transform, content);
+        var bounds = world.AddComponent<FieldBounds>();
+        bounds.controller = controller;
+        bounds.halfSize = new Vector2(KerbHalfX(content) - KerbWidth / 2f, KerbHalfZ(content) - KerbWidth / 2f);
+        bounds.reachX = content.tools.moveClampX;
+        bounds.reachMinZ = content.tools.moveMinClampZ;
+        bounds.reachMaxZ = content.tools.moveMaxClampZ;
 
         var drag = world.AddComponent<DragManager>();
         drag.mainCamera = camera;
@@ -71,6 +89,7 @@ public sealed class HarvestScene
         cropCollector.target = target;
         cropCollector.propeller = propeller;
         cropCollector.triggerMode = true;
+        basketRoot.GetComponent<BasketPile>()!.collector = cropCollector;
 
         var canvas = new GameObject("Harvest Canvas").AddComponent<Canvas>();
         var menu = HarvestUi.BuildMenu(canvas, content.catalog.Count, out var praise);
@@ -171,6 +190,12 @@ public sealed class HarvestScene
         Kerb(parent, new Vector3(halfX, 0.15f, 0), new Vector3(KerbWidth, 0.3f, 2 * halfZ), plank);
         Kerb(parent, new Vector3(0, 0.15f, -halfZ), new Vector3(2 * halfX + KerbWidth, 0.3f, KerbWidth), plank);
         Kerb(parent, new Vector3(0, 0.15f, halfZ), new Vector3(2 * halfX + KerbWidth, 0.3f, KerbWidth), plank);
+        // Clear boards above the planks stop most crops that bounce towards the edge; FieldBounds brings back the rest.
+        var fence = new Vector3(0, 0.3f + FenceHeight / 2f, 0);
+        ClearWall(parent, fence + new Vector3(-halfX, 0, 0), new Vector3(KerbWidth, FenceHeight, 2 * halfZ));
+        ClearWall(parent, fence + new Vector3(halfX, 0, 0), new Vector3(KerbWidth, FenceHeight, 2 * halfZ));
+        ClearWall(parent, fence + new Vector3(0, 0, -halfZ), new Vector3(2 * halfX + KerbWidth, FenceHeight, KerbWidth));
+        ClearWall(parent, fence + new Vector3(0, 0, halfZ), new Vector3(2 * halfX + KerbWidth, FenceHeight, KerbWidth));
         return grid;
     }
 
@@ -226,20 +251,36 @@ public sealed class HarvestScene
         Mesh(parent, "Hill B", PrimitiveMesh.Sphere, new Vector3(10, -2.5f, 24), new Vector3(24, 10, 10), Hex(0x689F38), shadows: false);
     }
 
+    /// <summary>
+    /// The basket, built for the largest order at its full size: a floor and four walls, and clear walls above them
+    /// that hold the heap of a long order; <see cref="BasketPile"/> lays each crop still once it rests inside.
+    /// </summary>
     private static Transform Basket(Transform parent, GameContent content, out Transform target, out ProgressionBar2D bar)
     {
         var root = new GameObject("Basket", parent).transform;
         root.position = new Vector3(0, 0, content.tools.moveMinClampZ - 2.5f);
         var wood = Hex(0xC58B4C);
         var dark = Hex(0x9C6A35);
-        Floor(root, "Basket Floor", new Vector3(0, 0.05f, 0), new Vector3(4.4f, 0.1f, 2.2f), dark);
-        Floor(root, "Basket Front", new Vector3(0, 0.45f, -1.1f), new Vector3(4.4f, 0.9f, 0.14f), wood);
-        Floor(root, "Basket Back", new Vector3(0, 0.6f, 1.1f), new Vector3(4.4f, 1.2f, 0.14f), wood);
-        Floor(root, "Basket Left", new Vector3(-2.2f, 0.55f, 0), new Vector3(0.14f, 1.1f, 2.2f), wood);
-        Floor(root, "Basket Right", new Vector3(2.2f, 0.55f, 0), new Vector3(0.14f, 1.1f, 2.2f), wood);
-        Floor(root, "Basket Band", new Vector3(0, 0.7f, -1.18f), new Vector3(4.5f, 0.12f, 0.04f), Hex(0x8D5A2B));
+        var halfW = BasketSize.X / 2f;
+        var halfD = BasketSize.Z / 2f;
+        const float t = BasketWall;
+        Floor(root, "Basket Floor", new Vector3(0, 0.05f, 0), new Vector3(BasketSize.X, 0.1f, BasketSize.Z), dark);
+        Floor(root, "Basket Front", new Vector3(0, 0.45f, -halfD + t / 2f), new Vector3(BasketSize.X, 0.9f, t), wood);
+        Floor(root, "Basket Back", new Vector3(0, 0.55f, halfD - t / 2f), new Vector3(BasketSize.X, 1.1f, t), wood);
+        Floor(root, "Basket Left", new Vector3(-halfW + t / 2f, 0.5f, 0), new Vector3(t, 1f, BasketSize.Z), wood);
+        Floor(root, "Basket Right", new Vector3(halfW - t / 2f, 0.5f, 0), new Vector3(t, 1f, BasketSize.Z), wood);
+        Floor(root, "Basket Band", new Vector3(0, 0.7f, -halfD - 0.04f), new Vector3(BasketSize.X + 0.1f, 0.12f, 0.04f), Hex(0x8D5A2B));
+        // Clear walls from the floor up to the top of the heap: the pile of a long order rises above the rim.
+        var top = BasketSize.Y;
+        ClearWall(root, new Vector3(0, top / 2f, -halfD + t / 2f), new Vector3(BasketSize.X, top, t));
+        ClearWall(root, new Vector3(0, top / 2f, halfD - t / 2f), new Vector3(BasketSize.X, top, t));
+        ClearWall(root, new Vector3(-halfW + t / 2f, top / 2f, 0), new Vector3(t, top, BasketSize.Z));
+        ClearWall(root, new Vector3(halfW - t / 2f, top / 2f, 0), new Vector3(t, top, BasketSize.Z));
         target = new GameObject("Landing", root).transform;
         target.localPosition = new Vector3(0, 0.4f, 0);
+        var pile = root.gameObject.AddComponent<BasketPile>();
+        pile.innerCenter = new Vector3(0, (0.1f + top) / 2f, 0);
+        pile.innerSize = new Vector3(BasketSize.X - 2f * t, top - 0.1f, BasketSize.Z - 2f * t);
 
         var barBrown = new Color(0.3f, 0.2f, 0.1f);
         var barRoot = new GameObject("Basket Bar", root);
@@ -275,6 +316,14 @@ public sealed class HarvestScene
     {
         var part = Mesh(root, name, PrimitiveMesh.Box, at, size, color);
         part.AddComponent<BoxCollider>();
+    }
+
+    /// <summary>A wall with nothing drawn: crops lie against it, tools and flying crops (kinematic) pass through.</summary>
+    private static void ClearWall(Transform parent, Vector3 at, Vector3 size)
+    {
+        var wall = new GameObject("Clear Wall", parent);
+        wall.transform.localPosition = at;
+        wall.AddComponent<BoxCollider>().size = size;
     }
 
     private static ParticleSystem Seeds(Transform parent, GameContent content)
