@@ -107,6 +107,7 @@ public sealed class AppOptionsTests
     [InlineData("--scene harvest --order tomato,pumpkin", "'pumpkin' is not a crop kind; use blueberry, grape, pineapple, tomato, corn, carrot or money.")]
     [InlineData("--scene harvest --order none", "'none' is not a crop kind")]
     [InlineData("--scene harvest --order 4", "'4' is not a crop kind")]
+    [InlineData("--scene harvest --order corn,corn,tomato,grape,money,carrot,corn,blueberry", "--order takes at most 7 crop kinds, as many as the catalog has; 'corn,corn,tomato,grape,money,carrot,corn,blueberry' names 8.")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(TryParse(line.Split(' '), out _, out var error));
@@ -118,12 +119,17 @@ public sealed class AppOptionsTests
     {
         Assert.True(TryParse(["--scene", "harvest", "--order", "Corn, money"], out var o, out var error), error);
         Assert.Equal(new[] { "CORN", "MONEY" }, o.Order);
+        // As many entries as the catalog has kinds, repeats included, is the longest order.
+        Assert.True(TryParse(["--scene", "harvest", "--order", "corn,corn,tomato,grape,money,carrot,corn"], out o, out error), error);
+        Assert.Equal(7, o.Order.Count);
         Assert.Contains("kinds: blueberry, grape, pineapple, tomato, corn, carrot, money", AppOptions.Usage(Catalog));
 
         // A smaller catalog: a kind the game knows but the catalog leaves out is refused, and both texts follow it.
         CropType[] two = [CropType.TOMATO, CropType.CORN];
         Assert.False(AppOptions.TryParse(["--scene", "harvest", "--order", "grape"], two, out _, out error));
         Assert.Contains("'grape' is not a crop kind; use tomato or corn.", error);
+        Assert.False(AppOptions.TryParse(["--scene", "harvest", "--order", "tomato,corn,tomato"], two, out _, out error));
+        Assert.Contains("at most 2 crop kinds", error);
         var usage = AppOptions.Usage(two);
         Assert.Contains("kinds: tomato, corn\n", usage);
         Assert.DoesNotContain("grape", usage);
