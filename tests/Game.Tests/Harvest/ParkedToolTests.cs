@@ -32,6 +32,22 @@ public class ParkedToolTests : IDisposable
     }
 
     [Fact]
+    public void Touching_the_resting_can_without_moving_leaves_it_where_it_rests()
+    {
+        _h.Game.Run(1f);
+        var can = _h.Tools[HarvestState.GROWTH];
+        var rest = can.position;
+        var at = _h.Scene.camera.WorldToScreenPoint(rest);
+        _h.Game.Host.Pointer.Press(at.X, at.Y);
+        _h.Game.Run(0.5f);
+        _h.Game.Host.Pointer.Release();
+        _h.Game.Run(0.5f);
+
+        Assert.True(Vector3.Distance(rest, can.position) < 1e-4f, $"the can moved from {rest} to {can.position}");
+        Assert.All(_h.Controller.allTrees, t => Assert.Equal(1.2f, t.GrowthComplete, 4));
+    }
+
+    [Fact]
     public void The_cutter_cuts_no_tree_while_it_rests()
     {
         GrowEveryTree();

@@ -18,7 +18,7 @@ public class BasketPile : Behaviour
     /// <summary>Physics steps a crop must rest before it is laid still.</summary>
     public int restSteps = 15;
     /// <summary>A crop that has not come to rest this many steps after it landed inside is laid still where it is.</summary>
-    public int maxLooseSteps = 150;
+    public int maxLooseSteps = 100;
 
     /// <summary>For each of the collector's crops, in its order: the steps it has rested and has been loose inside.</summary>
     private readonly List<Loose> _loose = new(64);

@@ -7,10 +7,13 @@ namespace CropHarvest;
 /// </summary>
 public class FieldBounds : Behaviour
 {
+    /// <summary>How far from a kerb a crop that comes back lands at least: more than a crop's radius.</summary>
+    public const float CropClearance = 0.3f;
+
     public HarvestController? controller;
     /// <summary>Half the field's size inside the kerbs: across (x) and along (y for the world's z).</summary>
     public Vector2 halfSize;
-    /// <summary>Where the collector can be dragged: x within ±<see cref="reachX"/>, z from <see cref="reachMinZ"/> to <see cref="reachMaxZ"/>.</summary>
+    /// <summary>Where a crop comes back to: x within ±<see cref="reachX"/>, z from <see cref="reachMinZ"/> to <see cref="reachMaxZ"/>; inside the field, where the collector can be dragged.</summary>
     public float reachX;
     public float reachMinZ;
     public float reachMaxZ;

@@ -66,9 +66,11 @@ public sealed class HarvestScene
         var bounds = world.AddComponent<FieldBounds>();
         bounds.controller = controller;
         bounds.halfSize = new Vector2(KerbHalfX(content) - KerbWidth / 2f, KerbHalfZ(content) - KerbWidth / 2f);
-        bounds.reachX = content.tools.moveClampX;
-        bounds.reachMinZ = content.tools.moveMinClampZ;
-        bounds.reachMaxZ = content.tools.moveMaxClampZ;
+        // Back onto the field, inside the kerbs, where the collector can be dragged.
+        var home = bounds.halfSize - new Vector2(FieldBounds.CropClearance);
+        bounds.reachX = MathF.Min(content.tools.moveClampX, home.X);
+        bounds.reachMinZ = MathF.Max(content.tools.moveMinClampZ, -home.Y);
+        bounds.reachMaxZ = MathF.Min(content.tools.moveMaxClampZ, home.Y);
 
         var drag = world.AddComponent<DragManager>();
         drag.mainCamera = camera;
@@ -202,8 +204,12 @@ public sealed class HarvestScene
     /// <summary>How far the side kerbs stand from the middle of the field: beyond the tools' reach across.</summary>
     private static float KerbHalfX(GameContent content) => content.tools.moveClampX + 0.6f;
 
-    /// <summary>How far the front and back kerbs stand from the middle of the field.</summary>
-    private static float KerbHalfZ(GameContent content) => Math.Max(content.tools.moveMaxClampZ, -content.tools.moveMinClampZ) + 0.2f;
+    /// <summary>
+    /// How far the front and back kerbs stand from the middle of the field: just beyond the tools' reach to the back.
+    /// The front reach goes further, past the front kerb to where the tools rest, so a tool that is touched where it
+    /// rests does not jump.
+    /// </summary>
+    private static float KerbHalfZ(GameContent content) => content.tools.moveMaxClampZ + 0.2f;
 
     /// <summary>
     /// Where the tools rest, in front of the field: the deepest tool's trigger volume ends short of the front kerb
@@ -258,7 +264,7 @@ public sealed class HarvestScene
     private static Transform Basket(Transform parent, GameContent content, out Transform target, out ProgressionBar2D bar)
     {
         var root = new GameObject("Basket", parent).transform;
-        root.position = new Vector3(0, 0, content.tools.moveMinClampZ - 2.5f);
+        root.position = new Vector3(0, 0, -KerbHalfZ(content) - 2.3f);
         var wood = Hex(0xC58B4C);
         var dark = Hex(0x9C6A35);
         var halfW = BasketSize.X / 2f;
