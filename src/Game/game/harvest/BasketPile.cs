@@ -1,10 +1,10 @@
 namespace CropHarvest;
 
 /// <summary>
-/// Keeps the collected crops in the basket, watching each one under physics. A crop that has landed and come to rest
-/// inside is laid still in the pile (its body made kinematic), so the crops that land after it heap up on it instead
-/// of shoving it over the rim; a crop that comes down outside jumps back in. The basket is the object this sits on; the inside is a box in its
-/// space, from the floor up to the top of the walls that hold the pile.
+/// Keeps the collected crops in the basket, watching each one while it is under physics. A crop that has landed and
+/// come to rest inside is laid still in the pile (its body made kinematic), so the crops that land after it heap up on
+/// it instead of shoving it over the rim; a crop that comes down outside jumps back in. The basket is the object this
+/// sits on; its inside is a box in the basket's space, from the floor up to the top of the walls that hold the pile.
 /// </summary>
 public class BasketPile : Behaviour
 {
@@ -21,9 +21,9 @@ public class BasketPile : Behaviour
     public int maxLooseSteps = 100;
 
     /// <summary>For each of the collector's crops, in its order: the steps it has rested and has been loose inside.</summary>
-    private readonly List<Loose> _loose = new(64);
+    private readonly List<Watch> _watch = new(64);
 
-    private struct Loose
+    private struct Watch
     {
         public int resting;
         public int steps;
@@ -42,8 +42,8 @@ public class BasketPile : Behaviour
         if (collector is null) return;
         var crops = collector.allCrops;
         // The collector only adds crops, until it empties the basket for a new order.
-        if (crops.Count < _loose.Count) _loose.Clear();
-        while (_loose.Count < crops.Count) _loose.Add(default);
+        if (crops.Count < _watch.Count) _watch.Clear();
+        while (_watch.Count < crops.Count) _watch.Add(default);
 
         var restSquared = restSpeed * restSpeed;
         for (var i = 0; i < crops.Count; i++)
@@ -52,21 +52,21 @@ public class BasketPile : Behaviour
             // Kinematic: on its jump into the basket (or back into it), or laid still in the pile.
             if (!crop.IsAlive() || !crop.rigidbody.IsAlive() || crop.rigidbody.isKinematic) continue;
             var body = crop.rigidbody;
-            var loose = _loose[i];
+            var watch = _watch[i];
             if (!Contains(crop.transform.position))
             {
                 if (IsOutsideBelowTop(crop.transform.position)) JumpBack(crop);
-                _loose[i] = default;
+                _watch[i] = default;
                 continue;
             }
-            loose.steps++;
-            loose.resting = body.velocity.LengthSquared() < restSquared ? loose.resting + 1 : 0;
-            if (loose.resting >= restSteps || loose.steps >= maxLooseSteps)
+            watch.steps++;
+            watch.resting = body.velocity.LengthSquared() < restSquared ? watch.resting + 1 : 0;
+            if (watch.resting >= restSteps || watch.steps >= maxLooseSteps)
             {
                 body.isKinematic = true;
-                loose = default;
+                watch = default;
             }
-            _loose[i] = loose;
+            _watch[i] = watch;
         }
     }
 

@@ -22,8 +22,9 @@ public sealed class HarvestScene
     /// </summary>
     private static readonly Vector3 BasketSize = new(6.4f, 3f, 2.4f);
 
-    /// <summary>The thickness of the basket's walls.</summary>
+    /// <summary>The thickness of the basket's walls and of its floor.</summary>
     private const float BasketWall = 0.14f;
+    private const float BasketFloor = 0.1f;
 
     /// <summary>How high the clear boards above the kerbs reach.</summary>
     private const float FenceHeight = 1f;
@@ -270,7 +271,7 @@ public sealed class HarvestScene
         var halfW = BasketSize.X / 2f;
         var halfD = BasketSize.Z / 2f;
         const float t = BasketWall;
-        Floor(root, "Basket Floor", new Vector3(0, 0.05f, 0), new Vector3(BasketSize.X, 0.1f, BasketSize.Z), dark);
+        Floor(root, "Basket Floor", new Vector3(0, BasketFloor / 2f, 0), new Vector3(BasketSize.X, BasketFloor, BasketSize.Z), dark);
         Floor(root, "Basket Front", new Vector3(0, 0.45f, -halfD + t / 2f), new Vector3(BasketSize.X, 0.9f, t), wood);
         Floor(root, "Basket Back", new Vector3(0, 0.55f, halfD - t / 2f), new Vector3(BasketSize.X, 1.1f, t), wood);
         Floor(root, "Basket Left", new Vector3(-halfW + t / 2f, 0.5f, 0), new Vector3(t, 1f, BasketSize.Z), wood);
@@ -285,8 +286,8 @@ public sealed class HarvestScene
         target = new GameObject("Landing", root).transform;
         target.localPosition = new Vector3(0, 0.4f, 0);
         var pile = root.gameObject.AddComponent<BasketPile>();
-        pile.innerCenter = new Vector3(0, (0.1f + top) / 2f, 0);
-        pile.innerSize = new Vector3(BasketSize.X - 2f * t, top - 0.1f, BasketSize.Z - 2f * t);
+        pile.innerCenter = new Vector3(0, (BasketFloor + top) / 2f, 0);
+        pile.innerSize = new Vector3(BasketSize.X - 2f * t, top - BasketFloor, BasketSize.Z - 2f * t);
 
         var barBrown = new Color(0.3f, 0.2f, 0.1f);
         var barRoot = new GameObject("Basket Bar", root);
