@@ -110,7 +110,13 @@ public sealed class AppOptions
                         error = "--order needs crop kinds separated by commas, such as tomato,corn.";
                         return false;
                     }
-                    foreach (var kind in args[++i].Split(',', StringSplitOptions.TrimEntries))
+                    var named = args[++i].Split(',', StringSplitOptions.TrimEntries);
+                    if (options.Order.Count + named.Length > kinds.Count)
+                    {
+                        error = $"--order takes at most {kinds.Count} crop kinds, as many as the catalog has; '{args[i]}' names {options.Order.Count + named.Length}.";
+                        return false;
+                    }
+                    foreach (var kind in named)
                     {
                         if (kind.Length == 0)
                         {

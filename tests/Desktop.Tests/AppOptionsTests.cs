@@ -116,6 +116,7 @@ public sealed class AppOptionsTests
     [InlineData("--bench-frames 10 --click 5,5@2", "leave out --click")]
     [InlineData("--headless --scene harvest --autoplay-until full --tap 0", "--tap 0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--headless --scene harvest --autoplay-until full --click 5,5@0", "--click 5,5@0 is never reached: the run stops after 0 frames; add --frames N.")]
+    [InlineData("--scene harvest --order corn,corn,tomato,grape,money,carrot,corn,blueberry", "--order takes at most 7 crop kinds, as many as the catalog has; 'corn,corn,tomato,grape,money,carrot,corn,blueberry' names 8.")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(TryParse(line.Split(' '), out _, out var error));
@@ -160,12 +161,17 @@ public sealed class AppOptionsTests
     {
         Assert.True(TryParse(["--scene", "harvest", "--order", "Corn, money"], out var o, out var error), error);
         Assert.Equal(new[] { "CORN", "MONEY" }, o.Order);
+        // As many entries as the catalog has kinds, repeats included, is the longest order.
+        Assert.True(TryParse(["--scene", "harvest", "--order", "corn,corn,tomato,grape,money,carrot,corn"], out o, out error), error);
+        Assert.Equal(7, o.Order.Count);
         Assert.Contains("kinds: blueberry, grape, pineapple, tomato, corn, carrot, money", AppOptions.Usage(Catalog));
 
         // A smaller catalog: a kind the game knows but the catalog leaves out is refused, and both texts follow it.
         CropType[] two = [CropType.TOMATO, CropType.CORN];
         Assert.False(AppOptions.TryParse(["--scene", "harvest", "--order", "grape"], two, out _, out error));
         Assert.Contains("'grape' is not a crop kind; use tomato or corn.", error);
+        Assert.False(AppOptions.TryParse(["--scene", "harvest", "--order", "tomato,corn,tomato"], two, out _, out error));
+        Assert.Contains("at most 2 crop kinds", error);
         var usage = AppOptions.Usage(two);
         Assert.Contains("kinds: tomato, corn\n", usage);
         Assert.DoesNotContain("grape", usage);

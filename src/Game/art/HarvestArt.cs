@@ -12,6 +12,12 @@ public static class HarvestArt
 
     public const int CropsPerTree = 3;
 
+    /// <summary>
+    /// How deep (along the field's rows) each tool's trigger volume is: under a tile's width, so a tool over one tile
+    /// touches that row only, and shallow enough that the tools rest just in front of the field without reaching it.
+    /// </summary>
+    public const float ToolReachZ = 1.2f;
+
     /// <summary>A tree template of <paramref name="type"/>: its holder scales and turns, its trunk hides when cut.</summary>
     public static TreeEntity Tree(CropType type)
     {
@@ -81,7 +87,7 @@ public static class HarvestArt
         Mesh(tool.transform, "Rose", PrimitiveMesh.Cylinder, new Vector3(0.85f, 0.68f, 0), new Vector3(0.2f, 0.06f, 0.2f), Hex(0x01579B), new Vector3(0, 0, -55));
         Mesh(tool.transform, "Handle", PrimitiveMesh.Box, new Vector3(-0.1f, 0.85f, 0), new Vector3(0.6f, 0.08f, 0.1f), CanBlue);
         Drops(tool.transform);
-        AddToolBody(tool, trigger: true, new Vector3(1.4f, 1.2f, 1.4f));
+        AddToolBody(tool, trigger: true, new Vector3(1.4f, 1.2f, ToolReachZ));
         return tool;
     }
 
@@ -110,7 +116,7 @@ public static class HarvestArt
         blade.transform.DOLocalRotate(new Vector3(0, 360, 0), 0.3f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         Mesh(tool.transform, "Arm", PrimitiveMesh.Box, new Vector3(0, 0.45f, -0.2f), new Vector3(0.18f, 0.12f, 1f), Hex(0xF57C00));
         Mesh(tool.transform, "Grip", PrimitiveMesh.Capsule, new Vector3(0, 0.6f, -0.75f), new Vector3(0.22f, 0.25f, 0.22f), Hex(0x5D4037), new Vector3(90, 0, 0));
-        AddToolBody(tool, trigger: true, new Vector3(1.3f, 1.2f, 1.6f));
+        AddToolBody(tool, trigger: true, new Vector3(1.3f, 1.2f, ToolReachZ));
         return tool;
     }
 
@@ -125,7 +131,7 @@ public static class HarvestArt
         propeller.localPosition = new Vector3(0, 0.98f, 0);
         Mesh(propeller, "Blade A", PrimitiveMesh.Box, Vector3.Zero, new Vector3(1.2f, 0.04f, 0.16f), Palette.Red);
         Mesh(propeller, "Blade B", PrimitiveMesh.Box, Vector3.Zero, new Vector3(0.16f, 0.04f, 1.2f), Palette.Red);
-        AddToolBody(tool, trigger: true, new Vector3(1.8f, 1.6f, 1.8f));
+        AddToolBody(tool, trigger: true, new Vector3(1.8f, 1.6f, ToolReachZ));
         return tool;
     }
 

@@ -87,7 +87,7 @@ public sealed class HarvestAutoplay
     {
         foreach (var kind in kinds)
         {
-            if (!WaitFor(() => ButtonsShown() && ButtonFor(kind) is not null, 10f, $"the crop button for {kind}")) return false;
+            if (!WaitFor(() => ButtonsShown() && ButtonFor(kind) is { } b && FullSize(b), 10f, $"the crop button for {kind}")) return false;
             if (!TapButton(kind)) return false;
             foreach (var state in new[] { HarvestState.GROWTH, HarvestState.CUTTER, HarvestState.COLLECT })
             {
@@ -113,6 +113,12 @@ public sealed class HarvestAutoplay
         return null;
     }
 
+    /// <summary>
+    /// The button has popped in to its full size. The buttons pop in one after another, and a button still at
+    /// scale zero has no area to tap: the later kinds' buttons come up to half a second after the first.
+    /// </summary>
+    private static bool FullSize(CropButton button) => button.transform.localScale.X >= 0.98f;
+
     private bool TapButton(CropType kind)
     {
         var button = ButtonFor(kind);
@@ -128,7 +134,9 @@ public sealed class HarvestAutoplay
         _host.Pointer.Release();
         Step();
         _log.Add($"tapped {kind} at ({r.center.X:0}, {r.center.Y:0})");
-        return true;
+        if (_scene.manager.currentHarvestState != HarvestState.NONE && _scene.manager.cropType == kind) return true;
+        _log.Add($"the tap did not choose {kind}");
+        return false;
     }
 
     private bool WorkField(Transform tool, HarvestState state, float maxSeconds)

@@ -13,6 +13,25 @@ public sealed class HarvestScene
     /// <summary>The height at which the tools travel over the field.</summary>
     public const float ToolHeight = 0.6f;
 
+    /// <summary>The thickness of the low planks around the field.</summary>
+    private const float KerbWidth = 0.16f;
+
+    /// <summary>
+    /// The basket at full size (an order of three kinds or more): width and depth outside, and the height of the clear
+    /// walls that hold the heap. It takes the crops of an order of every kind of the catalog.
+    /// </summary>
+    private static readonly Vector3 BasketSize = new(6.4f, 3f, 2.4f);
+
+    /// <summary>The thickness of the basket's walls and of its floor.</summary>
+    private const float BasketWall = 0.14f;
+    private const float BasketFloor = 0.1f;
+
+    /// <summary>How high the clear boards above the kerbs reach.</summary>
+    private const float FenceHeight = 1f;
+
+    /// <summary>Room left between a resting tool's trigger volume and the front kerb.</summary>
+    private const float ParkGap = 0.05f;
+
     public required HarvestManager manager { get; init; }
     public required HarvestMenu menu { get; init; }
     public required HarvestController controller { get; init; }
@@ -45,6 +64,14 @@ public sealed class HarvestScene
         controller.allTreeHolder = new GameObject("Trees", world.transform).transform;
         foreach (var entry in content.catalog) controller.treeDataList.Add(new TreeData(entry.type, HarvestArt.Tree(entry.type)));
         controller.seedParticleSystem = Seeds(world.transform, content);
+        var bounds = world.AddComponent<FieldBounds>();
+        bounds.controller = controller;
+        bounds.halfSize = new Vector2(KerbHalfX(content) - KerbWidth / 2f, KerbHalfZ(content) - KerbWidth / 2f);
+        // Back onto the field, inside the kerbs, where the collector can be dragged.
+        var home = bounds.halfSize - new Vector2(FieldBounds.CropClearance);
+        bounds.reachX = MathF.Min(content.tools.moveClampX, home.X);
+        bounds.reachMinZ = MathF.Max(content.tools.moveMinClampZ, -home.Y);
+        bounds.reachMaxZ = MathF.Min(content.tools.moveMaxClampZ, home.Y);
 
         var drag = world.AddComponent<DragManager>();
         drag.mainCamera = camera;
@@ -53,11 +80,11 @@ public sealed class HarvestScene
         input.moveMiniClampZ = content.tools.moveMinClampZ;
         input.moveMaxClampZ = content.tools.moveMaxClampZ;
 
-        var parkZ = content.tools.moveMinClampZ - 0.4f;
         var toolsRoot = new GameObject("Tools", world.transform).transform;
         var can = HarvestArt.WateringCan(toolsRoot);
         var cutter = HarvestArt.Cutter(toolsRoot);
         var collector = HarvestArt.Collector(toolsRoot, out var propeller);
+        var parkZ = ParkZ(content, grid, can, cutter, collector);
         foreach (var t in new[] { can, cutter, collector }) t.transform.position = new Vector3(0, ToolHeight, parkZ);
 
         var basketRoot = Basket(world.transform, content, out var target, out var bar);
@@ -65,6 +92,7 @@ public sealed class HarvestScene
         cropCollector.target = target;
         cropCollector.propeller = propeller;
         cropCollector.triggerMode = true;
+        basketRoot.GetComponent<BasketPile>()!.collector = cropCollector;
 
         var canvas = new GameObject("Harvest Canvas").AddComponent<Canvas>();
         var menu = HarvestUi.BuildMenu(canvas, content.catalog.Count, out var praise);
@@ -158,14 +186,48 @@ public sealed class HarvestScene
         Mesh(parent, "Field Border", PrimitiveMesh.Box, new Vector3(0, 0.01f, 0), border, Hex(0xA9794A), shadows: false);
 
         // Low planks around the field keep rolling crops where the collector can reach them.
-        var halfX = content.tools.moveClampX + 0.6f;
-        var halfZ = Math.Max(content.tools.moveMaxClampZ, -content.tools.moveMinClampZ) + 0.2f;
+        var halfX = KerbHalfX(content);
+        var halfZ = KerbHalfZ(content);
         var plank = Hex(0xB98350);
-        Kerb(parent, new Vector3(-halfX, 0.15f, 0), new Vector3(0.16f, 0.3f, 2 * halfZ), plank);
-        Kerb(parent, new Vector3(halfX, 0.15f, 0), new Vector3(0.16f, 0.3f, 2 * halfZ), plank);
-        Kerb(parent, new Vector3(0, 0.15f, -halfZ), new Vector3(2 * halfX + 0.16f, 0.3f, 0.16f), plank);
-        Kerb(parent, new Vector3(0, 0.15f, halfZ), new Vector3(2 * halfX + 0.16f, 0.3f, 0.16f), plank);
+        Kerb(parent, new Vector3(-halfX, 0.15f, 0), new Vector3(KerbWidth, 0.3f, 2 * halfZ), plank);
+        Kerb(parent, new Vector3(halfX, 0.15f, 0), new Vector3(KerbWidth, 0.3f, 2 * halfZ), plank);
+        Kerb(parent, new Vector3(0, 0.15f, -halfZ), new Vector3(2 * halfX + KerbWidth, 0.3f, KerbWidth), plank);
+        Kerb(parent, new Vector3(0, 0.15f, halfZ), new Vector3(2 * halfX + KerbWidth, 0.3f, KerbWidth), plank);
+        // Clear boards above the planks stop most crops that bounce towards the edge; FieldBounds brings back the rest.
+        var fence = new Vector3(0, 0.3f + FenceHeight / 2f, 0);
+        ClearWall(parent, fence + new Vector3(-halfX, 0, 0), new Vector3(KerbWidth, FenceHeight, 2 * halfZ));
+        ClearWall(parent, fence + new Vector3(halfX, 0, 0), new Vector3(KerbWidth, FenceHeight, 2 * halfZ));
+        ClearWall(parent, fence + new Vector3(0, 0, -halfZ), new Vector3(2 * halfX + KerbWidth, FenceHeight, KerbWidth));
+        ClearWall(parent, fence + new Vector3(0, 0, halfZ), new Vector3(2 * halfX + KerbWidth, FenceHeight, KerbWidth));
         return grid;
+    }
+
+    /// <summary>How far the side kerbs stand from the middle of the field: beyond the tools' reach across.</summary>
+    private static float KerbHalfX(GameContent content) => content.tools.moveClampX + 0.6f;
+
+    /// <summary>
+    /// How far the front and back kerbs stand from the middle of the field: just beyond the tools' reach to the back.
+    /// The front reach goes further, past the front kerb to where the tools rest, so a tool that is touched where it
+    /// rests does not jump.
+    /// </summary>
+    private static float KerbHalfZ(GameContent content) => content.tools.moveMaxClampZ + 0.2f;
+
+    /// <summary>
+    /// Where the tools rest, in front of the field: the deepest tool's trigger volume ends short of the front kerb
+    /// and of every tile's trigger, so a tool that has just come out touches no tree and no crop on the field until
+    /// the player drags it in.
+    /// </summary>
+    private static float ParkZ(GameContent content, GridManager grid, params GameObject[] tools)
+    {
+        var front = -KerbHalfZ(content) - KerbWidth / 2f;
+        foreach (var tile in grid.allTiles)
+        {
+            var trigger = tile.GetComponent<BoxCollider>()!;
+            front = MathF.Min(front, tile.Position.Z + (trigger.center.Z - trigger.size.Z / 2f) * tile.transform.lossyScale.Z);
+        }
+        var reach = 0f;
+        foreach (var tool in tools) reach = MathF.Max(reach, tool.GetComponent<BoxCollider>()!.size.Z / 2f);
+        return front - reach - ParkGap;
     }
 
     private static void Kerb(Transform parent, Vector3 at, Vector3 size, Color color) =>
@@ -196,20 +258,36 @@ public sealed class HarvestScene
         Mesh(parent, "Hill B", PrimitiveMesh.Sphere, new Vector3(10, -2.5f, 24), new Vector3(24, 10, 10), Hex(0x689F38), shadows: false);
     }
 
+    /// <summary>
+    /// The basket, built for the largest order at its full size: a floor and four walls, and clear walls above them
+    /// that hold the heap of a long order; <see cref="BasketPile"/> lays each crop still once it rests inside.
+    /// </summary>
     private static Transform Basket(Transform parent, GameContent content, out Transform target, out ProgressionBar2D bar)
     {
         var root = new GameObject("Basket", parent).transform;
-        root.position = new Vector3(0, 0, content.tools.moveMinClampZ - 2.5f);
+        root.position = new Vector3(0, 0, -KerbHalfZ(content) - 2.3f);
         var wood = Hex(0xC58B4C);
         var dark = Hex(0x9C6A35);
-        Floor(root, "Basket Floor", new Vector3(0, 0.05f, 0), new Vector3(4.4f, 0.1f, 2.2f), dark);
-        Floor(root, "Basket Front", new Vector3(0, 0.45f, -1.1f), new Vector3(4.4f, 0.9f, 0.14f), wood);
-        Floor(root, "Basket Back", new Vector3(0, 0.6f, 1.1f), new Vector3(4.4f, 1.2f, 0.14f), wood);
-        Floor(root, "Basket Left", new Vector3(-2.2f, 0.55f, 0), new Vector3(0.14f, 1.1f, 2.2f), wood);
-        Floor(root, "Basket Right", new Vector3(2.2f, 0.55f, 0), new Vector3(0.14f, 1.1f, 2.2f), wood);
-        Floor(root, "Basket Band", new Vector3(0, 0.7f, -1.18f), new Vector3(4.5f, 0.12f, 0.04f), Hex(0x8D5A2B));
+        var halfW = BasketSize.X / 2f;
+        var halfD = BasketSize.Z / 2f;
+        const float t = BasketWall;
+        Floor(root, "Basket Floor", new Vector3(0, BasketFloor / 2f, 0), new Vector3(BasketSize.X, BasketFloor, BasketSize.Z), dark);
+        Floor(root, "Basket Front", new Vector3(0, 0.45f, -halfD + t / 2f), new Vector3(BasketSize.X, 0.9f, t), wood);
+        Floor(root, "Basket Back", new Vector3(0, 0.55f, halfD - t / 2f), new Vector3(BasketSize.X, 1.1f, t), wood);
+        Floor(root, "Basket Left", new Vector3(-halfW + t / 2f, 0.5f, 0), new Vector3(t, 1f, BasketSize.Z), wood);
+        Floor(root, "Basket Right", new Vector3(halfW - t / 2f, 0.5f, 0), new Vector3(t, 1f, BasketSize.Z), wood);
+        Floor(root, "Basket Band", new Vector3(0, 0.7f, -halfD - 0.04f), new Vector3(BasketSize.X + 0.1f, 0.12f, 0.04f), Hex(0x8D5A2B));
+        // Clear walls from the floor up to the top of the heap: the pile of a long order rises above the rim.
+        var top = BasketSize.Y;
+        ClearWall(root, new Vector3(0, top / 2f, -halfD + t / 2f), new Vector3(BasketSize.X, top, t));
+        ClearWall(root, new Vector3(0, top / 2f, halfD - t / 2f), new Vector3(BasketSize.X, top, t));
+        ClearWall(root, new Vector3(-halfW + t / 2f, top / 2f, 0), new Vector3(t, top, BasketSize.Z));
+        ClearWall(root, new Vector3(halfW - t / 2f, top / 2f, 0), new Vector3(t, top, BasketSize.Z));
         target = new GameObject("Landing", root).transform;
         target.localPosition = new Vector3(0, 0.4f, 0);
+        var pile = root.gameObject.AddComponent<BasketPile>();
+        pile.innerCenter = new Vector3(0, (BasketFloor + top) / 2f, 0);
+        pile.innerSize = new Vector3(BasketSize.X - 2f * t, top - BasketFloor, BasketSize.Z - 2f * t);
 
         var barBrown = new Color(0.3f, 0.2f, 0.1f);
         var barRoot = new GameObject("Basket Bar", root);
@@ -245,6 +323,14 @@ public sealed class HarvestScene
     {
         var part = Mesh(root, name, PrimitiveMesh.Box, at, size, color);
         part.AddComponent<BoxCollider>();
+    }
+
+    /// <summary>A wall with nothing drawn: crops lie against it, tools and flying crops (kinematic) pass through.</summary>
+    private static void ClearWall(Transform parent, Vector3 at, Vector3 size)
+    {
+        var wall = new GameObject("Clear Wall", parent);
+        wall.transform.localPosition = at;
+        wall.AddComponent<BoxCollider>().size = size;
     }
 
     private static ParticleSystem Seeds(Transform parent, GameContent content)
