@@ -70,7 +70,7 @@ public sealed class HarvestScene
         var menu = HarvestUi.BuildMenu(canvas, content.catalog.Count, out var praise);
         menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.GROWTH, icon = GameArt.Icon(GameIcon.WateringCan, 96) });
         menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.CUTTER, icon = GameArt.Icon(GameIcon.Saw, 96) });
-        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.COLLECT, icon = GameArt.Icon(GameIcon.Basket, 96) });
+        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.COLLECT, icon = GameArt.Icon(GameIcon.Vacuum, 96) });
         var header = canvas.gameObject.AddComponent<MainMenu>();
         header.popupMessage = praise;
 
