@@ -13,16 +13,19 @@ namespace FarmStall.Desktop.Tests;
 public sealed class HarvestWindowTests(ITestOutputHelper output)
 {
     /// <summary>Where things of the harvest scene land on a 540 × 960 window, from the same scene built headless.</summary>
-    private static (Vector2 basket, Vector2 tile, Rect gear) Layout()
+    private static (Vector2 basket, Vector2 tile, Vector2 meadow, Rect gear) Layout()
     {
         using var game = new TestGame();
-        var scene = HarvestScene.Build(GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO]);
+        var content = GameContent.Load(GameContent.DefaultPath());
+        var scene = HarvestScene.Build(content, [CropType.TOMATO]);
         var menu = ToolkitServices.Create();
         game.Host.Step();
         var b = scene.camera.WorldToScreenPoint(scene.manager.basketHolder!.position + new Vector3(0, 0.6f, 0));
         var t = scene.camera.WorldToScreenPoint(scene.grid.GetTile(0, 0)!.Position);
+        // Bare meadow in front of the field, right of the basket.
+        var m = scene.camera.WorldToScreenPoint(new Vector3(content.tools.moveClampX - 0.4f, 0f, content.tools.moveMinClampZ - 1.4f));
         var gear = menu.settingButton!.GetComponent<RectTransform>()!.GetScreenRect();
-        return (new Vector2(b.X, b.Y), new Vector2(t.X, t.Y), gear);
+        return (new Vector2(b.X, b.Y), new Vector2(t.X, t.Y), new Vector2(m.X, m.Y), gear);
     }
 
     /// <summary>The centre of the first crop button and the bar the buttons sit on, in window pixels, once they have grown in.</summary>
@@ -46,7 +49,7 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
         return new Vector2(can.X, can.Y);
     }
 
-    /// <summary>The middle of the watering can's bright blue pixels above the menu, or null when none are seen.</summary>
+    /// <summary>The middle of the watering can's deep blue pixels above the menu (not the paler water drops), or null when none are seen.</summary>
     private static Vector2? CanOnScreen(Screenshot image)
     {
         double sx = 0, sy = 0;
@@ -56,7 +59,7 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
             for (var x = 0; x < image.Width; x++)
             {
                 var c = image[x, y];
-                if (c.B > 200 && c.G > 150 && c.R < 110)
+                if (c.B > 150 && c.B > c.R + 90 && c.B > c.G + 40)
                 {
                     sx += x;
                     sy += y;
@@ -77,7 +80,7 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var image = Screenshot.Load(shot);
-        var (basket, tile, _) = Layout();
+        var (basket, tile, meadow, _) = Layout();
         int red = 0, yellow = 0;
         for (var y = (int)basket.Y - 45; y <= (int)basket.Y + 45; y++)
         {
@@ -94,6 +97,12 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
 
         var soil = image.Average((int)tile.X, (int)tile.Y);
         Assert.True(soil.R > soil.G && soil.G > soil.B && soil.R < 170f, $"the tile at {tile} is {soil}, not soil brown");
+
+        // The sun and the sky light the meadow to about its own green: saturated, no channel washed out to white.
+        var grass = image.Average((int)meadow.X, (int)meadow.Y);
+        output.WriteLine($"meadow at {meadow}: {grass}");
+        Assert.True(grass.G > grass.R + 50f && grass.G > grass.B + 70f, $"the meadow at {meadow} is {grass}, not a saturated green");
+        Assert.True(Math.Max(grass.R, Math.Max(grass.G, grass.B)) < 245f, $"the meadow at {meadow} is {grass}, washed out by the light");
     }
 
     [WindowFact]
@@ -122,7 +131,7 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
     {
         using var temp = new TempDirectory();
         var shot = temp.File("settings.png");
-        var (_, _, gear) = Layout();
+        var (_, _, _, gear) = Layout();
         var click = FormattableString.Invariant($"{gear.center.X:0},{gear.center.Y:0}@10");
         var run = WindowRun.Run("--scene", "harvest", "--click", click, "--frames", "45", "--screenshot", shot, "--data-dir", temp.File("data"));
         output.WriteLine(run.ToString());

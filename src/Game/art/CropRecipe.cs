@@ -1,4 +1,5 @@
 using static FarmStall.Engine.ArtStyle;
+using static Primitives;
 
 /// <summary>
 /// Everything one crop kind looks like: its icon, the colour it reads as, the plant that grows on a field tile and
@@ -33,6 +34,61 @@ public abstract class CropRecipe
     /// <summary>Called last when the tree template is built, for what only this kind's tree carries.</summary>
     public virtual void FinishTree(TreeEntity tree, Transform holder)
     {
+    }
+
+    /// <summary>
+    /// A square stick from <paramref name="from"/> to <paramref name="to"/>, <paramref name="width"/> thick: a stem, a
+    /// cane, a stalk. Square, as low-poly stems are: a box is a quarter of a cylinder's triangles, and a field holds
+    /// twenty plants.
+    /// </summary>
+    protected static GameObject Stick(Transform parent, string name, Vector3 from, Vector3 to, float width, Color color, bool shadows = true)
+    {
+        var along = to - from;
+        var go = Mesh(parent, name, PrimitiveMesh.Box, (from + to) / 2f, new Vector3(width, along.Length(), width), color, shadows: shadows);
+        go.transform.localRotation = Along(along);
+        return go;
+    }
+
+    /// <summary>
+    /// A flat diamond leaf growing from <paramref name="root"/> towards <paramref name="toward"/>, <paramref name="length"/>
+    /// long and <paramref name="width"/> wide at its middle, its face turned to the sky as far as it can: a thin box
+    /// turned an eighth on its face inside a holder stretched to the leaf's length and width, so it has four facets and
+    /// twelve triangles at any size. It casts no shadow: the ground's soft blob under a thin leaf would be a smudge the
+    /// size of its bounds.
+    /// </summary>
+    protected static Transform Leaf(Transform parent, string name, Vector3 root, Vector3 toward, float length, float width, Color color)
+    {
+        var dir = Vector3.Normalize(toward);
+        var leaf = new GameObject(name, parent).transform;
+        leaf.localPosition = root + dir * (length / 2f);
+        leaf.localRotation = Along(dir);
+        leaf.localScale = new Vector3(width, length, width * 0.08f);
+        Mesh(leaf, "Blade", PrimitiveMesh.Box, Vector3.Zero, new Vector3(Diagonal, Diagonal, 1f), color, new Vector3(0f, 0f, 45f), shadows: false);
+        return leaf;
+    }
+
+    /// <summary>The side of a square whose diagonals are 1.</summary>
+    private const float Diagonal = 0.70710677f;
+
+    /// <summary>The turn that points a primitive's long (Y) axis along <paramref name="direction"/>, its Z axis as near the sky as it goes.</summary>
+    private static Quaternion Along(Vector3 direction)
+    {
+        var y = Vector3.Normalize(direction);
+        var x = MathF.Abs(y.Y) > 0.999f ? Vector3.UnitX : Vector3.Normalize(Vector3.Cross(Vector3.UnitY, y));
+        var z = Vector3.Cross(x, y);
+        if (z.Y < 0f)
+        {
+            x = -x;
+            z = -z;
+        }
+        return Quaternion.CreateFromRotationMatrix(new Matrix4x4(x.X, x.Y, x.Z, 0f, y.X, y.Y, y.Z, 0f, z.X, z.Y, z.Z, 0f, 0f, 0f, 0f, 1f));
+    }
+
+    /// <summary>Which way <paramref name="degrees"/> round the plant points, from +Z towards +X, rising by <paramref name="rise"/>.</summary>
+    protected static Vector3 Around(float degrees, float rise = 0f)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * EulerMath.Deg2Rad);
+        return new Vector3(sin, rise, cos);
     }
 
     /// <summary>An icon's leaf: a green gradient ellipse with a darker midrib, outlined.</summary>

@@ -15,7 +15,7 @@ public static class GameArt
     /// <summary>The colour a crop kind reads as (its skin), for tints, particles and text.</summary>
     public static Color CropColor(CropType type) => CropRecipes.For(type).color;
 
-    /// <summary>A symbol: coin, star, tick, cross, padlock, pointing hand, the tools' badges or a white glyph.</summary>
+    /// <summary>A symbol: coin, star, tick, cross, padlock, pointing hand, one of the harvest tools or a white glyph.</summary>
     public static Sprite Icon(GameIcon icon, int size = 128)
     {
         if (!Enum.IsDefined(icon)) throw new ArgumentOutOfRangeException(nameof(icon), icon, $"There is no {nameof(GameIcon)} {(int)icon}.");

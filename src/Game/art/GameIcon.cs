@@ -1,7 +1,7 @@
 /// <summary>
-/// The game's symbols: a gold coin, a star, a tick and a cross on round badges, a padlock and a pointing hand (finger
-/// up); the harvest tools on round badges: a watering can, a saw blade, a basket; and white glyphs for buttons to
-/// tint: a gear, a music note, a speaker and a buzzing phone.
+/// The game's symbols: a gold coin, a star, a bold tick and cross, a padlock and a pointing hand (finger up); the
+/// harvest tools as they look in the field: a watering can, a saw blade on its shaft, a vacuum with its nozzle; and
+/// white glyphs for buttons to tint: a gear, a music note, a speaker and a buzzing phone. No two share an outline.
 /// </summary>
 public enum GameIcon
 {
@@ -17,5 +17,5 @@ public enum GameIcon
     Vibration,
     WateringCan,
     Saw,
-    Basket,
+    Vacuum,
 }

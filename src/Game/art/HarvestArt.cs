@@ -7,8 +7,17 @@ using static Primitives;
 /// </summary>
 public static class HarvestArt
 {
-    private static readonly Color CanBlue = Hex(0x0288D1);
+    private static readonly Color CanBlue = Hex(0x1E88E5);
+    private static readonly Color CanDeep = Hex(0x0D47A1);
+    private static readonly Color Steel = Hex(0xCFD8DC);
+    private static readonly Color DarkSteel = Hex(0x78909C);
+    private static readonly Color ToolOrange = Hex(0xF57C00);
+    private static readonly Color VacuumYellow = Hex(0xFFB300);
     private static readonly Color Slate = Hex(0x455A64);
+    private static readonly Color Rubber = Hex(0x263238);
+
+    private const float BladeWidth = 0.9f, BladeThickness = 0.03f;
+    private const int SawTeeth = 14;
 
     public const int CropsPerTree = 3;
 
@@ -78,23 +87,36 @@ public static class HarvestArt
         return ps;
     }
 
-    /// <summary>The watering can: its collider is tagged "Water".</summary>
+    /// <summary>
+    /// The watering can, seen from the side as it travels: a round blue can with a rim, a loop handle at the back and
+    /// a carrying handle over the top, a long spout rising in front with a flared rose that drips. Its collider is
+    /// tagged "Water".
+    /// </summary>
     public static GameObject WateringCan(Transform parent)
     {
         var tool = new GameObject("Watering Can", parent) { tag = TreeField.WaterTag };
-        Mesh(tool.transform, "Body", PrimitiveMesh.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.7f, 0.35f, 0.7f), Hex(0x29B6F6));
-        Mesh(tool.transform, "Spout", PrimitiveMesh.Cylinder, new Vector3(0.55f, 0.45f, 0), new Vector3(0.12f, 0.4f, 0.12f), CanBlue, new Vector3(0, 0, -55));
-        Mesh(tool.transform, "Rose", PrimitiveMesh.Cylinder, new Vector3(0.85f, 0.68f, 0), new Vector3(0.2f, 0.06f, 0.2f), Hex(0x01579B), new Vector3(0, 0, -55));
-        Mesh(tool.transform, "Handle", PrimitiveMesh.Box, new Vector3(-0.1f, 0.85f, 0), new Vector3(0.6f, 0.08f, 0.1f), CanBlue);
-        Drops(tool.transform);
+        var t = tool.transform;
+        Mesh(t, "Body", PrimitiveMesh.Cylinder, new Vector3(0, 0.34f, 0), new Vector3(0.64f, 0.34f, 0.64f), CanBlue);
+        Mesh(t, "Rim", PrimitiveMesh.Cylinder, new Vector3(0, 0.68f, 0), new Vector3(0.68f, 0.035f, 0.68f), CanDeep, shadows: false);
+        Mesh(t, "Foot", PrimitiveMesh.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(0.68f, 0.03f, 0.68f), CanDeep, shadows: false);
+        Tube(t, "Spout", new Vector3(0.22f, 0.18f, 0), new Vector3(0.88f, 0.74f, 0), 0.11f, CanBlue);
+        // The rose flares out from the spout's tip: a cone turned to point back down the spout.
+        Mesh(t, "Rose", PrimitiveMesh.Cone, new Vector3(0.92f, 0.77f, 0), new Vector3(0.24f, 0.08f, 0.24f), CanDeep, new Vector3(0, 0, 130));
+        Tube(t, "Handle Top", new Vector3(-0.33f, 0.6f, 0), new Vector3(-0.56f, 0.6f, 0), 0.08f, CanDeep);
+        Tube(t, "Handle Back", new Vector3(-0.56f, 0.62f, 0), new Vector3(-0.52f, 0.2f, 0), 0.08f, CanDeep);
+        Tube(t, "Handle Foot", new Vector3(-0.52f, 0.22f, 0), new Vector3(-0.3f, 0.22f, 0), 0.08f, CanDeep);
+        Tube(t, "Carry Post A", new Vector3(-0.2f, 0.68f, 0), new Vector3(-0.14f, 0.92f, 0), 0.07f, CanDeep);
+        Tube(t, "Carry Post B", new Vector3(0.2f, 0.68f, 0), new Vector3(0.14f, 0.92f, 0), 0.07f, CanDeep);
+        Tube(t, "Carry Bar", new Vector3(-0.16f, 0.92f, 0), new Vector3(0.16f, 0.92f, 0), 0.08f, CanDeep);
+        Drops(t, new Vector3(0.98f, 0.76f, 0));
         AddToolBody(tool, trigger: true, new Vector3(1.4f, 1.2f, ToolReachZ));
         return tool;
     }
 
-    private static void Drops(Transform parent)
+    private static void Drops(Transform parent, Vector3 at)
     {
         var go = new GameObject("Drops", parent);
-        go.transform.localPosition = new Vector3(0.85f, 0.6f, 0);
+        go.transform.localPosition = at;
         var ps = go.AddComponent<ParticleSystem>();
         var main = ps.main;
         main.playOnAwake = true;
@@ -107,32 +129,77 @@ public static class HarvestArt
         ps.emission.rateOverTime = 30f;
     }
 
-    /// <summary>The cutter, a spinning saw on a handle: its collider is tagged "Cutter".</summary>
+    /// <summary>
+    /// The cutter, a brush cutter seen from above: a steel saw blade ringed with hooked teeth, spinning under an orange
+    /// guard at the head of a long orange shaft, with the motor and the grip at the near end. Its collider is tagged
+    /// "Cutter".
+    /// </summary>
     public static GameObject Cutter(Transform parent)
     {
         var tool = new GameObject("Cutter", parent) { tag = TreeField.CutterTag };
-        var blade = Mesh(tool.transform, "Blade", PrimitiveMesh.Cylinder, new Vector3(0, 0.2f, 0.35f), new Vector3(0.9f, 0.03f, 0.9f), Hex(0xB0BEC5));
-        Mesh(blade.transform, "Hub", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.3f, 2f, 0.3f), Palette.Red, shadows: false);
+        var t = tool.transform;
+        var blade = Mesh(t, "Blade", PrimitiveMesh.Cylinder, new Vector3(0, 0.2f, 0.35f), new Vector3(BladeWidth, BladeThickness, BladeWidth), Steel);
+        // The teeth turn with the blade; their sizes undo the blade's own flat scale.
+        for (var i = 0; i < SawTeeth; i++)
+        {
+            var degrees = i * 360f / SawTeeth;
+            var (sin, cos) = MathF.SinCos(degrees * EulerMath.Deg2Rad);
+            var at = new Vector3(sin, 0, cos) * (BladeWidth / 2f + 0.02f) / BladeWidth;
+            Mesh(blade.transform, $"Tooth {i}", PrimitiveMesh.Box, at, new Vector3(0.13f / BladeWidth, 1.3f, 0.06f / BladeWidth), DarkSteel, new Vector3(0, degrees + 90f + 30f, 0), shadows: false);
+        }
+        Mesh(blade.transform, "Hub", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.24f / BladeWidth, 2.2f, 0.24f / BladeWidth), Palette.Red, shadows: false);
         blade.transform.DOLocalRotate(new Vector3(0, 360, 0), 0.3f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
-        Mesh(tool.transform, "Arm", PrimitiveMesh.Box, new Vector3(0, 0.45f, -0.2f), new Vector3(0.18f, 0.12f, 1f), Hex(0xF57C00));
-        Mesh(tool.transform, "Grip", PrimitiveMesh.Capsule, new Vector3(0, 0.6f, -0.75f), new Vector3(0.22f, 0.25f, 0.22f), Hex(0x5D4037), new Vector3(90, 0, 0));
+        Mesh(t, "Guard", PrimitiveMesh.Cylinder, new Vector3(0, 0.27f, 0.14f), new Vector3(0.62f, 0.025f, 0.42f), ToolOrange);
+        Mesh(t, "Head", PrimitiveMesh.Box, new Vector3(0, 0.34f, 0.35f), new Vector3(0.16f, 0.22f, 0.16f), ToolOrange);
+        Tube(t, "Shaft", new Vector3(0, 0.42f, 0.35f), new Vector3(0, 0.52f, -0.5f), 0.09f, ToolOrange);
+        Mesh(t, "Motor", PrimitiveMesh.Box, new Vector3(0, 0.56f, -0.58f), new Vector3(0.32f, 0.26f, 0.3f), ToolOrange);
+        Mesh(t, "Motor Cap", PrimitiveMesh.Box, new Vector3(0, 0.7f, -0.58f), new Vector3(0.26f, 0.04f, 0.24f), Slate, shadows: false);
+        Mesh(t, "Grip", PrimitiveMesh.Capsule, new Vector3(0, 0.58f, -0.88f), new Vector3(0.16f, 0.18f, 0.16f), Hex(0x4E342E), new Vector3(90, 0, 0));
         AddToolBody(tool, trigger: true, new Vector3(1.3f, 1.2f, ToolReachZ));
         return tool;
     }
 
-    /// <summary>The collector, a little vacuum with a propeller on top; its trigger volume takes the crops it touches.</summary>
+    /// <summary>
+    /// The collector, a little canister vacuum with a propeller on top: a yellow drum on wheels under a domed motor, and
+    /// a hose down to a wide nozzle that skims the ground in front, where it sucks the crops up. Its trigger volume
+    /// takes the crops it touches.
+    /// </summary>
     public static GameObject Collector(Transform parent, out Transform propeller)
     {
         var tool = new GameObject("Collector", parent);
-        Mesh(tool.transform, "Body", PrimitiveMesh.Box, new Vector3(0, 0.35f, 0), new Vector3(1.1f, 0.5f, 0.9f), Hex(0xFFCA28));
-        Mesh(tool.transform, "Mouth", PrimitiveMesh.Box, new Vector3(0, 0.12f, -0.45f), new Vector3(1.2f, 0.18f, 0.25f), Slate);
-        Mesh(tool.transform, "Mast", PrimitiveMesh.Cylinder, new Vector3(0, 0.75f, 0), new Vector3(0.08f, 0.2f, 0.08f), Slate);
-        propeller = new GameObject("Propeller", tool.transform).transform;
-        propeller.localPosition = new Vector3(0, 0.98f, 0);
-        Mesh(propeller, "Blade A", PrimitiveMesh.Box, Vector3.Zero, new Vector3(1.2f, 0.04f, 0.16f), Palette.Red);
-        Mesh(propeller, "Blade B", PrimitiveMesh.Box, Vector3.Zero, new Vector3(0.16f, 0.04f, 1.2f), Palette.Red);
+        var t = tool.transform;
+        Mesh(t, "Body", PrimitiveMesh.Cylinder, new Vector3(0, 0.3f, 0.12f), new Vector3(0.78f, 0.28f, 0.78f), VacuumYellow);
+        Mesh(t, "Band", PrimitiveMesh.Cylinder, new Vector3(0, 0.3f, 0.12f), new Vector3(0.8f, 0.05f, 0.8f), Slate, shadows: false);
+        Mesh(t, "Dome", PrimitiveMesh.Sphere, new Vector3(0, 0.6f, 0.12f), new Vector3(0.7f, 0.36f, 0.7f), VacuumYellow);
+        foreach (var x in new[] { -0.4f, 0.4f })
+            Mesh(t, "Wheel", PrimitiveMesh.Cylinder, new Vector3(x, 0.08f, 0.12f), new Vector3(0.22f, 0.04f, 0.22f), Rubber, new Vector3(0, 0, 90), shadows: false);
+        // The hose leaves the drum's front and bends down to the nozzle, which rides just above the ground.
+        var ground = -HarvestScene.ToolHeight;
+        var nozzle = new Vector3(0, ground + 0.1f, -0.9f);
+        Tube(t, "Hose", new Vector3(0, 0.34f, -0.22f), new Vector3(0, 0.28f, -0.62f), 0.13f, Slate);
+        Tube(t, "Wand", new Vector3(0, 0.3f, -0.6f), nozzle + new Vector3(0, 0.06f, 0.04f), 0.1f, Slate);
+        Mesh(t, "Nozzle", PrimitiveMesh.Box, nozzle, new Vector3(0.9f, 0.12f, 0.26f), VacuumYellow);
+        Mesh(t, "Nozzle Mouth", PrimitiveMesh.Box, nozzle + new Vector3(0, -0.02f, -0.12f), new Vector3(0.84f, 0.06f, 0.04f), Rubber, shadows: false);
+        Mesh(t, "Mast", PrimitiveMesh.Cylinder, new Vector3(0, 0.86f, 0.12f), new Vector3(0.07f, 0.1f, 0.07f), Slate, shadows: false);
+        propeller = new GameObject("Propeller", t).transform;
+        propeller.localPosition = new Vector3(0, 0.98f, 0.12f);
+        Mesh(propeller, "Blade A", PrimitiveMesh.Box, Vector3.Zero, new Vector3(1.1f, 0.03f, 0.14f), Slate, new Vector3(14, 0, 0), shadows: false);
+        Mesh(propeller, "Blade B", PrimitiveMesh.Box, Vector3.Zero, new Vector3(0.14f, 0.03f, 1.1f), Slate, new Vector3(0, 0, 14), shadows: false);
+        Mesh(propeller, "Cap", PrimitiveMesh.Sphere, new Vector3(0, 0.03f, 0), new Vector3(0.16f, 0.12f, 0.16f), Palette.Red, shadows: false);
         AddToolBody(tool, trigger: true, new Vector3(1.8f, 1.6f, ToolReachZ));
         return tool;
+    }
+
+    /// <summary>A cylinder from <paramref name="from"/> to <paramref name="to"/> in the tool's upright plane (x–y or y–z).</summary>
+    private static GameObject Tube(Transform parent, string name, Vector3 from, Vector3 to, float width, Color color)
+    {
+        var d = to - from;
+        var go = Mesh(parent, name, PrimitiveMesh.Cylinder, (from + to) / 2f, new Vector3(width, d.Length() / 2f, width), color);
+        // Y turned about Z towards x, or about X towards z: (−sin a, cos a, 0) and (0, cos a, sin a).
+        go.transform.localEulerAngles = MathF.Abs(d.X) >= MathF.Abs(d.Z)
+            ? new Vector3(0, 0, MathF.Atan2(-d.X, d.Y) * EulerMath.Rad2Deg)
+            : new Vector3(MathF.Atan2(d.Z, d.Y) * EulerMath.Rad2Deg, 0, 0);
+        return go;
     }
 
     /// <summary>

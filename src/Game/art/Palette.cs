@@ -1,21 +1,46 @@
 using static FarmStall.Engine.ArtStyle;
 
 /// <summary>
-/// The colours the game's scenes share: the sky, the grass and the wood of the stall, the field's soil and leaves,
-/// and the cream and brown of the interface. A colour one picture uses alone stays with that picture.
+/// The colours the game's scenes share: the daylight, the sky and the meadow, the wood of the stall and the field,
+/// the soil, the leaves and the cream and brown of the interface. Warm and saturated, never clipped under
+/// <see cref="Daylight"/>: a colour here shows on screen about as it is written. A colour one picture uses alone
+/// stays with that picture.
 /// </summary>
 public static class Palette
 {
+    // ---- daylight ----
+
+    /// <summary>The warm afternoon sun.</summary>
+    public static readonly Color Sunlight = new(1f, 0.95f, 0.84f);
+
+    /// <summary>The light the sky sheds on every side, a little blue; the ground sheds less.</summary>
+    public static readonly Color SkyLight = new(0.42f, 0.45f, 0.54f);
+
+    /// <summary>The haze far things fade into.</summary>
+    public static readonly Color Haze = new(0.74f, 0.88f, 0.96f);
+
     // ---- sky and ground ----
 
     /// <summary>The clear sky behind every scene.</summary>
     public static readonly Color Sky = new(0.56f, 0.80f, 0.95f);
 
-    /// <summary>The stall's meadow.</summary>
+    /// <summary>The meadow every scene stands on.</summary>
     public static readonly Color Grass = new(0.47f, 0.76f, 0.33f);
+
+    /// <summary>The near hills.</summary>
+    public static readonly Color Hill = new(0.42f, 0.70f, 0.34f);
+
+    /// <summary>The hills further off, a little paler.</summary>
+    public static readonly Color FarHill = new(0.46f, 0.72f, 0.44f);
 
     /// <summary>The field's tilled soil.</summary>
     public static readonly Color Soil = Hex(0x7A4F2A);
+
+    /// <summary>The furrows drawn in the soil.</summary>
+    public static readonly Color Furrow = Hex(0x5A381C);
+
+    /// <summary>The trodden earth of the paths between the field's beds.</summary>
+    public static readonly Color Path = Hex(0xA27B52);
 
     // ---- wood ----
 
@@ -25,23 +50,31 @@ public static class Palette
     /// <summary>The stall's light wood: its counter top, and wooden canvas tiles.</summary>
     public static readonly Color LightWood = new(0.93f, 0.74f, 0.48f);
 
-    /// <summary>The bark of the field's trees and posts.</summary>
-    public static readonly Color Trunk = Hex(0x8A5A2B);
+    /// <summary>Old dark wood: the stall's posts and sign, the planks round the field.</summary>
+    public static readonly Color DarkWood = new(0.52f, 0.33f, 0.20f);
+
+    /// <summary>The bark of trees, vines and stakes.</summary>
+    public static readonly Color Trunk = new(0.50f, 0.33f, 0.20f);
+
+    /// <summary>The white paint of fences, a little warm.</summary>
+    public static readonly Color FencePaint = new(0.97f, 0.95f, 0.90f);
 
     // ---- leaves ----
 
-    public static readonly Color Leaf = Hex(0x4CAF50);
+    /// <summary>The sunny green of leaves.</summary>
+    public static readonly Color Leaf = new(0.38f, 0.72f, 0.27f);
 
-    public static readonly Color DarkLeaf = Hex(0x2E7D32);
+    /// <summary>The deep green of leaves in shade and underneath.</summary>
+    public static readonly Color DarkLeaf = new(0.19f, 0.47f, 0.20f);
 
-    /// <summary>The full green of tree crowns.</summary>
-    public static readonly Color Foliage = Hex(0x43A047);
+    /// <summary>The full green of tree crowns and bushes.</summary>
+    public static readonly Color Foliage = new(0.32f, 0.66f, 0.28f);
 
     /// <summary>A pale yellow green: fresh crowns, husks.</summary>
-    public static readonly Color LightLeaf = Hex(0x9CCC65);
+    public static readonly Color LightLeaf = Hex(0xA5D063);
 
-    /// <summary>The olive green of vines and the hills behind the field.</summary>
-    public static readonly Color Moss = Hex(0x7CB342);
+    /// <summary>The olive green of vines.</summary>
+    public static readonly Color Moss = Hex(0x6E9E34);
 
     /// <summary>The bright green of sprouts and of the Sell button.</summary>
     public static readonly Color FreshGreen = new(0.36f, 0.72f, 0.26f);

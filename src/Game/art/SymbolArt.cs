@@ -9,12 +9,12 @@ internal static class SymbolArt
         {
             case GameIcon.Coin: Coin(p); break;
             case GameIcon.Star: Star(p); break;
-            case GameIcon.Tick: Badge(p, Hex(0x4BE08A), Hex(0x1E9E55), Hex(0x0F6B35), SdfShape.Polyline([V(29, 53), V(43, 67), V(71, 37)], 12f, false)); break;
-            case GameIcon.Cross: Badge(p, Hex(0xFF7B7B), Hex(0xDB2D35), Hex(0x8A161C), SdfShape.Union(SdfShape.Capsule(V(35, 37), V(65, 67), 12f), SdfShape.Capsule(V(65, 37), V(35, 67), 12f))); break;
+            case GameIcon.Tick: Mark(p, SdfShape.Polyline([V(19, 53), V(39, 73), V(80, 29)], 24f, false), Hex(0x6BE89C), Hex(0x1E9E55), Hex(0x0F5C30)); break;
+            case GameIcon.Cross: Mark(p, SdfShape.Union(SdfShape.Capsule(V(25, 26), V(75, 76), 23f), SdfShape.Capsule(V(75, 26), V(25, 76), 23f)), Hex(0xFF8A80), Hex(0xD32F2F), Hex(0x7F1016)); break;
             case GameIcon.Padlock: Padlock(p); break;
-            case GameIcon.WateringCan: Badge(p, Hex(0x7FD3FF), Hex(0x1E88E5), Hex(0x0D47A1), WateringCanMark()); break;
-            case GameIcon.Saw: Badge(p, Hex(0xFFB26B), Hex(0xEF6C00), Hex(0x8A3A00), SdfShape.Star(V(50, 51), 27f, 20f, 12).Minus(SdfShape.Circle(V(50, 51), 7f))); break;
-            case GameIcon.Basket: Badge(p, Hex(0x9BE07A), Hex(0x43A047), Hex(0x1B5E20), BasketMark()); break;
+            case GameIcon.WateringCan: WateringCan(p); break;
+            case GameIcon.Saw: Saw(p); break;
+            case GameIcon.Vacuum: Vacuum(p); break;
             case GameIcon.Gear: Glyph(p, Gear()); break;
             case GameIcon.MusicNote: Glyph(p, MusicNote()); break;
             case GameIcon.Speaker: Glyph(p, Speaker()); break;
@@ -43,16 +43,6 @@ internal static class SymbolArt
         }
         return SdfShape.Union(teeth).Minus(SdfShape.Circle(c, 12f));
     }
-
-    private static SdfShape WateringCanMark() => SdfShape.Union(
-        SdfShape.RoundedRect(V(33, 45), V(61, 72), 5f),
-        SdfShape.Capsule(V(60, 60), V(74, 42), 6f),
-        SdfShape.Capsule(V(70, 38), V(78, 44), 8f),
-        SdfShape.Arc(V(44, 45), 10f, 180f, 360f, 5f));
-
-    private static SdfShape BasketMark() => SdfShape.Union(
-        SdfShape.Polygon([V(28, 50), V(72, 50), V(66, 74), V(34, 74)]),
-        SdfShape.Arc(V(50, 50), 16f, 180f, 360f, 5f));
 
     private static SdfShape MusicNote() => SdfShape.Union(
         SdfShape.Ellipse(V(34, 74), V(14, 10.5f), -20f),
@@ -92,15 +82,103 @@ internal static class SymbolArt
         Gloss(p, V(50, 27), V(2.5f, 4.5f), 0f, 0.5f);
     }
 
-    private static void Badge(Painter p, Color light, Color dark, Color outline, SdfShape mark)
+    /// <summary>A bold mark standing on its own, light at the top and dark below, outlined, with a glint.</summary>
+    private static void Mark(Painter p, SdfShape mark, Color light, Color dark, Color outline)
     {
-        var c = V(50, 51);
-        var disc = SdfShape.Circle(c, 41f);
-        Shadow(p, disc);
-        Body(p, disc, Fill.Linear(V(50, 10), light, V(50, 92), dark), outline, 3.4f);
-        p.Fill(SdfShape.Ellipse(V(50, 30), V(28, 14)), new Color(1f, 1f, 1f, 0.18f), 1f);
-        p.Fill(mark.Offset(V(0, 2.5f)), new Color(0f, 0f, 0f, 0.22f), 1f);
-        p.Fill(mark, Color.white, 0f);
+        Shadow(p, mark);
+        Body(p, mark, Fill.Linear(V(50, 18), light, V(50, 86), dark), outline, 3.4f);
+        p.Fill(mark.Grow(-7f).Intersect(SdfShape.RoundedRect(V(0, 0), V(100, 48), 0f)), new Color(1f, 1f, 1f, 0.28f), 1.5f);
+    }
+
+    /// <summary>A blue watering can side on: a round can with a rim, a loop handle behind, a carrying handle on top, a long spout with a flared rose, and drops falling from it.</summary>
+    private static void WateringCan(Painter p)
+    {
+        var body = SdfShape.Polygon([V(27, 45), V(63, 45), V(67, 84), V(23, 84)]).Grow(3f);
+        var rim = SdfShape.RoundedRect(V(22, 38), V(68, 46), 3f);
+        var spout = SdfShape.Capsule(V(58, 74), V(82, 36), 8f);
+        // The rose flares from the spout's tip, square across it.
+        var rose = SdfShape.Polygon([V(78.6f, 33.9f), V(79.2f, 23.6f), V(94.4f, 33.2f), V(85.4f, 38.1f)]).Grow(1.5f);
+        var loop = SdfShape.Arc(V(24, 62), 15f, 100f, 260f, 6.5f);
+        var carry = SdfShape.Arc(V(45, 38), 13f, 190f, 350f, 6f);
+        var can = SdfShape.Union(body, rim, spout, rose, loop, carry);
+        Shadow(p, can);
+        var outline = Hex(0x0B3470);
+        Outline(p, can, outline, 3.2f);
+        var blue = Fill.Linear(V(30, 40), Hex(0x6EC1FF), V(62, 86), Hex(0x1565C0));
+        var deep = Fill.Linear(V(30, 20), Hex(0x42A5F5), V(70, 80), Hex(0x0D47A1));
+        p.Fill(SdfShape.Union(loop, carry, spout, rose), deep, 0f);
+        p.Fill(body, blue, 0f);
+        p.Fill(rim, deep, 0f);
+        p.Fill(SdfShape.Capsule(V(80.5f, 25.5f), V(92, 32.5f), 1.8f), Hex(0x0B3470, 0.6f), 0f);
+        Gloss(p, V(34, 58), V(3.2f, 10f), 4f, 0.5f);
+        foreach (var (c, r) in new[] { (V(90, 48), 3.6f), (V(83, 56), 3f), (V(93, 62), 2.6f) })
+            Body(p, SdfShape.Union(SdfShape.Circle(c, r), SdfShape.Polygon([c + V(-r * 0.8f, -r * 0.5f), c + V(0, -r * 2.2f), c + V(r * 0.8f, -r * 0.5f)])), Hex(0x81D4FA), Hex(0x1565C0), 1.6f);
+    }
+
+    /// <summary>
+    /// The cutter: a steel saw blade with hooked teeth and slots under an orange guard, its shaft running from the hub
+    /// over the guard to the grip.
+    /// </summary>
+    private static void Saw(Painter p)
+    {
+        var c = V(42, 42);
+        const int teeth = 18;
+        var rim = new Vector2[teeth * 2];
+        for (var i = 0; i < teeth; i++)
+        {
+            // Each tooth rises slowly to its point and drops sharply: the hook of a saw, not a gear's square cog.
+            var a = i * MathF.Tau / teeth;
+            var b = a + MathF.Tau / teeth * 0.82f;
+            rim[i * 2] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 30f;
+            rim[i * 2 + 1] = c + new Vector2(MathF.Cos(b), MathF.Sin(b)) * 38f;
+        }
+        var blade = SdfShape.Polygon(rim);
+        var guard = SdfShape.Arc(c, 27f, 5f, 85f, 15f, 16);
+        var shaft = SdfShape.Capsule(c, V(76, 76), 11f);
+        var grip = SdfShape.Capsule(V(72, 72), V(86, 86), 14f);
+        Shadow(p, SdfShape.Union(blade, shaft, grip));
+        Body(p, blade, Fill.Linear(V(14, 10), Hex(0xF4F7F8), V(74, 78), Hex(0x8FA3AD)), Hex(0x37474F), 2.8f);
+        p.StrokeCircle(c, 22f, 2f, Hex(0x90A4AE));
+        for (var i = 0; i < 3; i++)
+        {
+            var a = i * 90f + 110f;
+            p.Fill(SdfShape.Arc(c, 16f, a, a + 40f, 3f, 12), Hex(0x546E7A), 0f);
+        }
+        var orange = Fill.Linear(V(40, 40), Hex(0xFFA040), V(82, 84), Hex(0xE65100));
+        Body(p, SdfShape.Union(guard, shaft), orange, Hex(0x6B2E00), 3f);
+        Body(p, grip, Fill.Linear(V(72, 72), Hex(0x795548), V(87, 87), Hex(0x3E2723)), Hex(0x2A1A12), 3f);
+        Body(p, SdfShape.Circle(c, 9f), Fill.Radial(c - V(2.5f, 2.5f), 10f, Hex(0xFF7961), Hex(0xC62828)), Hex(0x7F1016), 2f);
+        p.Fill(SdfShape.Star(c, 4.2f, 3.6f, 6), Hex(0x7F1016, 0.75f), 0f);
+        Gloss(p, V(28, 24), V(9f, 4f), -35f, 0.5f);
+    }
+
+    /// <summary>A yellow canister vacuum on wheels with a propeller on top; its hose runs down to a wide nozzle that sucks up a tomato.</summary>
+    private static void Vacuum(Painter p)
+    {
+        var drum = SdfShape.RoundedRect(V(44, 34), V(84, 76), 11f);
+        var dome = SdfShape.Ellipse(V(64, 35), V(17, 9));
+        var mast = SdfShape.Capsule(V(64, 28), V(64, 16), 4.5f);
+        var blades = SdfShape.Ellipse(V(64, 14), V(19, 3.6f));
+        var wheels = SdfShape.Union(SdfShape.Circle(V(52, 78), 7f), SdfShape.Circle(V(76, 78), 7f));
+        var hose = SdfShape.Polyline([V(46, 60), V(34, 57), V(25, 62), V(22, 74)], 7f, false);
+        var nozzle = SdfShape.Polygon([V(9, 90), V(38, 90), V(34, 79), V(13, 79)]).Grow(1.5f);
+        var crop = SdfShape.Circle(V(16, 62), 6.5f);
+        Shadow(p, SdfShape.Union(drum, dome, mast, blades, wheels, hose, nozzle, crop));
+        var ink = Hex(0x263238);
+        Body(p, SdfShape.Union(hose, mast), Hex(0x546E7A), ink, 3f);
+        Body(p, wheels, Fill.Radial(V(60, 74), 16f, Hex(0x546E7A), Hex(0x1C262B)), ink, 2.6f);
+        var yellow = Fill.Linear(V(50, 30), Hex(0xFFE082), V(80, 80), Hex(0xF9A825));
+        Body(p, SdfShape.Union(drum, dome), yellow, Hex(0x8A5A00), 3.2f);
+        p.Fill(SdfShape.RoundedRect(V(44, 52), V(84, 58), 0f).Intersect(drum), Hex(0x455A64), 0f);
+        Body(p, nozzle, yellow, Hex(0x8A5A00), 3f);
+        p.Fill(SdfShape.RoundedRect(V(12, 86), V(36, 90), 1.5f), Hex(0x263238), 0f);
+        Body(p, blades, Fill.Linear(V(45, 12), Hex(0x78909C), V(83, 16), Hex(0x37474F)), ink, 2.4f);
+        p.Fill(SdfShape.Circle(V(64, 13), 3.6f), Hex(0xE53935), 0f);
+        Body(p, crop, Fill.Radial(V(14, 60), 7f, Hex(0xFF7B6B), Hex(0xD32A24)), Hex(0x8A1A12), 2f);
+        p.Fill(SdfShape.Star(V(16, 56.5f), 3.6f, 1.5f, 5), Hex(0x2E7D32), 0f);
+        foreach (var (a, b) in new[] { (V(8, 50), V(13, 53)), (V(24, 48), V(22, 53)) })
+            p.Fill(SdfShape.Capsule(a, b, 1.8f), Hex(0xFFFFFF, 0.85f), 0f);
+        Gloss(p, V(54, 44), V(3.2f, 7f), 0f, 0.5f);
     }
 
     private static void Padlock(Painter p)

@@ -94,17 +94,39 @@ public class GameArtTests
         Assert.True(MathF.Min(MathF.Abs(skinHue - hue), 360f - MathF.Abs(skinHue - hue)) < 20f, $"{kind}: its colour {skinHue:0}° does not match its icon ({hue:0}°)");
     }
 
+    /// <summary>Every crop icon and every symbol, glyphs included, at 64 pixels.</summary>
+    private static (string name, Sprite sprite)[] AllIcons() =>
+        CropRecipes.All.Select(r => (name: r.type.ToString(), sprite: GameArt.Crop(r.type, 64)))
+            .Concat(Enum.GetValues<GameIcon>().Select(k => (name: k.ToString(), sprite: GameArt.Icon(k, 64)))).ToArray();
+
     [Fact]
     public void Every_icon_looks_different_from_every_other()
     {
-        var sprites = CropRecipes.All.Select(r => (name: r.type.ToString(), sprite: GameArt.Crop(r.type, 64)))
-            .Concat(Enum.GetValues<GameIcon>().Select(k => (name: k.ToString(), sprite: GameArt.Icon(k, 64)))).ToArray();
+        var sprites = AllIcons();
         for (var i = 0; i < sprites.Length; i++)
         {
             for (var j = i + 1; j < sprites.Length; j++)
             {
                 var d = MeanDifference(sprites[i].sprite.texture, sprites[j].sprite.texture);
                 Assert.True(d > 0.06f, $"{sprites[i].name} and {sprites[j].name} differ by only {d:0.000}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Icons told apart by their colour alone (a badge of one disc for every tool, a coin and a tick both round) read
+    /// as one another at a glance: no two outlines may mostly cover each other.
+    /// </summary>
+    [Fact]
+    public void No_two_icons_share_an_outline()
+    {
+        var sprites = AllIcons();
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            for (var j = i + 1; j < sprites.Length; j++)
+            {
+                var overlap = OutlineOverlap(sprites[i].sprite.texture, sprites[j].sprite.texture);
+                Assert.True(overlap < 0.9f, $"{sprites[i].name} and {sprites[j].name} share an outline: their shapes overlap {overlap:P0}");
             }
         }
     }
@@ -158,6 +180,19 @@ public class GameArtTests
             sum += MathF.Abs(aa - ba);
         }
         return (float)(sum / a.pixels.Length);
+    }
+
+    /// <summary>How much of two pictures' solid shapes (alpha above one half) is shared: intersection over union.</summary>
+    private static float OutlineOverlap(Texture2D a, Texture2D b)
+    {
+        int both = 0, either = 0;
+        for (var i = 3; i < a.pixels.Length; i += 4)
+        {
+            bool inA = a.pixels[i] > 127, inB = b.pixels[i] > 127;
+            if (inA && inB) both++;
+            if (inA || inB) either++;
+        }
+        return either == 0 ? 1f : both / (float)either;
     }
 
     /// <summary>The 5°-wide hue band holding most of the clearly coloured, visible pixels.</summary>

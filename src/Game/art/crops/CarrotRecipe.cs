@@ -4,6 +4,10 @@ using static Primitives;
 /// <summary>Carrots: a tilted root with three leaves on the icon; leafy tops over roots in the ground on the field.</summary>
 public sealed class CarrotRecipe : CropRecipe
 {
+    private static readonly Color Root = Hex(0xF57C1F);
+    private static readonly Color Ridge = Hex(0xD9650F);
+    private static readonly Color Mound = Hex(0x6B4424);
+
     public override CropType type => CropType.CARROT;
 
     public override Color color => Hex(0xFF7F11);
@@ -43,19 +47,33 @@ public sealed class CarrotRecipe : CropRecipe
         Gloss(p, Rotate(V(39, 42), pivot, tilt), V(3.5f, 9f), tilt, 0.45f);
     }
 
+    /// <summary>Over each carrot a little mound of earth and a tuft of fine fronds fanning up from its shoulder.</summary>
     public override Vector3[] Plant(Transform plant)
     {
-        for (var i = 0; i < 3; i++)
-            Mesh(plant, $"Top {i}", PrimitiveMesh.Cone, new Vector3((i - 1) * 0.35f, 0.35f, 0.15f), new Vector3(0.14f, 0.3f, 0.14f), i == 1 ? Palette.DarkLeaf : Palette.Leaf);
-        return [new(-0.35f, 0.12f, -0.05f), new(0f, 0.12f, -0.1f), new(0.35f, 0.12f, -0.05f)];
+        Vector3[] spots = [new(-0.35f, 0.12f, -0.05f), new(0f, 0.12f, -0.1f), new(0.35f, 0.12f, -0.05f)];
+        for (var s = 0; s < spots.Length; s++)
+        {
+            var spot = spots[s];
+            Mesh(plant, $"Mound {s}", PrimitiveMesh.Cylinder, new Vector3(spot.X, 0.02f, spot.Z), new Vector3(0.32f, 0.04f, 0.32f), Mound, shadows: false);
+            for (var i = 0; i < 6; i++)
+            {
+                var degrees = i * 60f + s * 25f;
+                var color = i % 2 == 0 ? Palette.Leaf : Palette.FreshGreen;
+                Leaf(plant, $"Frond {s} {i}", spot + new Vector3(0f, 0.22f, 0f), Around(degrees, i % 2 == 0 ? 2.4f : 1.5f), i % 2 == 0 ? 0.48f : 0.4f, 0.12f, color);
+            }
+            Leaf(plant, $"Frond {s}", spot + new Vector3(0f, 0.22f, 0f), Vector3.UnitY, 0.44f, 0.12f, Palette.DarkLeaf);
+        }
+        return spots;
     }
 
-    /// <summary>A root pointing down, its leaf on top.</summary>
+    /// <summary>A root pointing down with a ridge round it, three green stubs on top.</summary>
     public override void Fruit(Transform crop, int index)
     {
         crop.localScale = new Vector3(0.3f);
         crop.localEulerAngles = new Vector3(0, 0, 180f);
-        Mesh(crop, "Root", PrimitiveMesh.Cone, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.5f), Hex(0xFB8C00));
-        Mesh(crop, "Leaf", PrimitiveMesh.Cone, new Vector3(0, -0.8f, 0), new Vector3(0.2f, 0.3f, 0.2f), Palette.Foliage, new Vector3(180, 0, 0));
+        Mesh(crop, "Root", PrimitiveMesh.Cone, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.5f), Root);
+        Mesh(crop, "Ridge", PrimitiveMesh.Cylinder, new Vector3(0f, -0.25f, 0f), new Vector3(0.4f, 0.04f, 0.4f), Ridge, shadows: false);
+        for (var i = 0; i < 3; i++)
+            Leaf(crop, $"Stub {i}", new Vector3(0f, -0.58f, 0f), Around(i * 120f, -2.5f), 0.5f, 0.18f, Palette.Foliage);
     }
 }

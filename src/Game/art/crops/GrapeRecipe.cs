@@ -4,6 +4,16 @@ using static Primitives;
 /// <summary>Grapes: a purple bunch on a stem on the icon; a vine over a post and bar on the field.</summary>
 public sealed class GrapeRecipe : CropRecipe
 {
+    private static readonly Color Cane = Hex(0x6D4C2E);
+    private static readonly Color[] Berries = [Hex(0x7B1FA2), Hex(0x8E3FB8), Hex(0x6A1B9A)];
+
+    /// <summary>The vine's leaves along the bar: centre, tilt away from the camera, and size.</summary>
+    private static readonly (Vector3 at, float tilt, float size)[] Leaves =
+    [
+        (new(-0.52f, 1.4f, 0.16f), 50f, 0.4f), (new(-0.28f, 1.5f, 0.3f), 62f, 0.44f), (new(-0.02f, 1.42f, 0.1f), 45f, 0.42f),
+        (new(0.24f, 1.52f, 0.28f), 65f, 0.46f), (new(0.5f, 1.42f, 0.14f), 50f, 0.42f), (new(0.06f, 1.62f, 0.4f), 75f, 0.38f),
+    ];
+
     public override CropType type => CropType.GRAPE;
 
     public override Color color => Hex(0x8E3FB8);
@@ -28,19 +38,40 @@ public sealed class GrapeRecipe : CropRecipe
         }
     }
 
+    /// <summary>
+    /// A vine on a post and a bar: a crooked brown stock up the post, a cane along the bar with lobed leaves leaning
+    /// back over it, and a stalk down to each bunch.
+    /// </summary>
     public override Vector3[] Plant(Transform plant)
     {
-        Mesh(plant, "Post", PrimitiveMesh.Cylinder, new Vector3(0, 0.7f, 0.2f), new Vector3(0.12f, 0.7f, 0.12f), Palette.Trunk);
-        Mesh(plant, "Bar", PrimitiveMesh.Box, new Vector3(0, 1.35f, 0.2f), new Vector3(1.2f, 0.08f, 0.08f), Palette.Trunk);
-        Mesh(plant, "Vine", PrimitiveMesh.Sphere, new Vector3(0, 1.3f, 0.1f), new Vector3(1.3f, 0.45f, 0.6f), Palette.Moss);
-        return [new(-0.4f, 0.85f, -0.2f), new(0.05f, 0.8f, -0.25f), new(0.45f, 0.85f, -0.2f)];
+        Vector3[] spots = [new(-0.4f, 0.85f, -0.2f), new(0.05f, 0.8f, -0.25f), new(0.45f, 0.85f, -0.2f)];
+        Stick(plant, "Post", new Vector3(0f, 0f, 0.22f), new Vector3(0f, 1.45f, 0.22f), 0.09f, Palette.DarkWood);
+        Mesh(plant, "Bar", PrimitiveMesh.Box, new Vector3(0f, 1.35f, 0.22f), new Vector3(1.3f, 0.07f, 0.07f), Palette.DarkWood);
+        Stick(plant, "Stock", new Vector3(0.08f, 0f, 0.12f), new Vector3(-0.04f, 0.7f, 0.12f), 0.09f, Cane);
+        Stick(plant, "Stock Top", new Vector3(-0.04f, 0.7f, 0.12f), new Vector3(0.04f, 1.36f, 0.14f), 0.08f, Cane);
+        Stick(plant, "Cane", new Vector3(-0.62f, 1.4f, 0.15f), new Vector3(0.62f, 1.39f, 0.16f), 0.05f, Palette.Moss);
+        for (var i = 0; i < Leaves.Length; i++)
+        {
+            var (at, tilt, size) = Leaves[i];
+            var color = (i % 3) switch { 0 => Palette.Leaf, 1 => Palette.Foliage, _ => Palette.DarkLeaf };
+            // Two lobes spread apart and a longer point between them read as a vine leaf.
+            var up = new Vector3(0f, MathF.Cos(tilt * EulerMath.Deg2Rad), MathF.Sin(tilt * EulerMath.Deg2Rad));
+            Leaf(plant, $"Leaf {i} L", at, new Vector3(-0.9f, 0f, 0f) + up, size, size * 0.8f, color);
+            Leaf(plant, $"Leaf {i} R", at, new Vector3(0.9f, 0f, 0f) + up, size, size * 0.8f, color);
+            Leaf(plant, $"Leaf {i} Tip", at, up, size * 1.2f, size * 0.8f, color);
+        }
+        foreach (var spot in spots)
+            Stick(plant, "Stalk", new Vector3(spot.X * 0.9f, 1.38f, 0.14f), spot + new Vector3(0f, 0.2f, 0f), 0.03f, Palette.Moss, shadows: false);
+        return spots;
     }
 
+    /// <summary>A bunch: berries in rows narrowing down to a point, on a short stalk.</summary>
     public override void Fruit(Transform crop, int index)
     {
         crop.localScale = new Vector3(0.34f);
-        for (var i = 0; i < 4; i++)
-            Mesh(crop, $"Grape {i}", PrimitiveMesh.Sphere, new Vector3((i % 2 - 0.5f) * 0.45f, 0.3f - i / 2 * 0.42f, 0), new Vector3(0.5f), i % 2 == 0 ? Hex(0x7B1FA2) : Hex(0x9C27B0));
-        Mesh(crop, "Grape Tip", PrimitiveMesh.Sphere, new Vector3(0, -0.55f, 0), new Vector3(0.45f), Hex(0x6A1B9A));
+        Vector3[] berries = [new(-0.24f, 0.3f, 0f), new(0.24f, 0.3f, 0f), new(-0.13f, -0.02f, -0.08f), new(0.15f, 0f, -0.04f), new(0f, -0.32f, -0.04f)];
+        for (var i = 0; i < berries.Length; i++)
+            Mesh(crop, $"Grape {i}", PrimitiveMesh.Sphere, berries[i], new Vector3(i == berries.Length - 1 ? 0.44f : 0.52f), Berries[i % Berries.Length]);
+        Mesh(crop, "Stalk", PrimitiveMesh.Box, new Vector3(0f, 0.62f, 0f), new Vector3(0.08f, 0.36f, 0.08f), Cane, shadows: false);
     }
 }

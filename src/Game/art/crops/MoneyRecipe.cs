@@ -7,6 +7,19 @@ using static Primitives;
 /// </summary>
 public sealed class MoneyRecipe : CropRecipe
 {
+    private static readonly Color Gold = Hex(0xFFC107);
+    private static readonly Color PaleGold = Hex(0xFFE082);
+    private static readonly Color[] Crowns = [Hex(0x37AD5A), Hex(0x27914A), Hex(0x27914A), Hex(0x5CC96F)];
+
+    /// <summary>Crown puffs: centre and size.</summary>
+    private static readonly (Vector3 at, Vector3 size)[] Puffs =
+    [
+        (new(0f, 1.42f, 0.12f), new(1.05f, 0.9f, 1f)),
+        (new(-0.38f, 1.3f, 0.1f), new(0.62f, 0.56f, 0.62f)),
+        (new(0.4f, 1.36f, 0.06f), new(0.62f, 0.58f, 0.62f)),
+        (new(0.06f, 1.82f, 0.12f), new(0.66f, 0.52f, 0.62f)),
+    ];
+
     public override CropType type => CropType.MONEY;
 
     public override Color color => Hex(0x3DBB5F);
@@ -31,21 +44,30 @@ public sealed class MoneyRecipe : CropRecipe
         Gloss(p, V(22, 36), V(6, 2.2f), 5f, 0.4f);
     }
 
+    /// <summary>A round tree of money-green puffs on a trunk with two boughs, each coin hanging from a twig in front.</summary>
     public override Vector3[] Plant(Transform plant)
     {
-        Mesh(plant, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0, 0.55f, 0), new Vector3(0.2f, 0.55f, 0.2f), Palette.Trunk);
-        Mesh(plant, "Crown", PrimitiveMesh.Sphere, new Vector3(0, 1.4f, 0), new Vector3(1.2f, 0.95f, 1.2f), Palette.Foliage);
-        Mesh(plant, "Crown Gold", PrimitiveMesh.Sphere, new Vector3(0.25f, 1.7f, -0.1f), new Vector3(0.6f, 0.5f, 0.6f), Palette.LightLeaf);
-        return [new(-0.45f, 1.2f, -0.4f), new(0.42f, 1.3f, -0.42f), new(0f, 1.7f, -0.5f)];
+        Vector3[] spots = [new(-0.45f, 1.2f, -0.4f), new(0.42f, 1.3f, -0.42f), new(0f, 1.7f, -0.5f)];
+        Mesh(plant, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0f, 0.6f, 0.09f), new Vector3(0.22f, 0.6f, 0.22f), Palette.Trunk);
+        Stick(plant, "Bough L", new Vector3(0f, 0.9f, 0.1f), new Vector3(-0.34f, 1.22f, 0.1f), 0.1f, Palette.Trunk);
+        Stick(plant, "Bough R", new Vector3(0f, 1f, 0.1f), new Vector3(0.34f, 1.28f, 0.08f), 0.1f, Palette.Trunk);
+        for (var i = 0; i < Puffs.Length; i++) Mesh(plant, $"Crown {i}", PrimitiveMesh.Sphere, Puffs[i].at, Puffs[i].size, Crowns[i % Crowns.Length]);
+        foreach (var spot in spots)
+            Stick(plant, "Twig", new Vector3(spot.X * 0.7f, spot.Y + 0.24f, -0.1f), spot + new Vector3(0f, 0.14f, 0f), 0.03f, Palette.Trunk, shadows: false);
+        return spots;
     }
 
-    /// <summary>A coin facing the camera.</summary>
+    /// <summary>
+    /// A gold coin tipped back to face the sky above the camera, so it shows its face however the tree has turned: a
+    /// rim, a paler face, and a bar across it for the sign.
+    /// </summary>
     public override void Fruit(Transform crop, int index)
     {
         crop.localScale = new Vector3(0.36f);
-        crop.localEulerAngles = new Vector3(80f, 0, 0);
-        Mesh(crop, "Coin", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1f, 0.08f, 1f), Hex(0xFFC107));
-        Mesh(crop, "Coin Face", PrimitiveMesh.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(0.7f, 0.05f, 0.7f), Hex(0xFFE082), shadows: false);
+        crop.localEulerAngles = new Vector3(40f, 0, 0);
+        Mesh(crop, "Coin", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(1f, 0.08f, 1f), Gold);
+        Mesh(crop, "Coin Face", PrimitiveMesh.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(0.72f, 0.05f, 0.72f), PaleGold, shadows: false);
+        Mesh(crop, "Coin Sign", PrimitiveMesh.Box, new Vector3(0, 0.1f, 0), new Vector3(0.1f, 0.04f, 0.46f), Gold, shadows: false);
     }
 
     /// <summary>The money tree glows while it stands; its <see cref="MoneyTree"/> fades the glow once it is cut.</summary>

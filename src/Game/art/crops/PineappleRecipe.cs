@@ -1,9 +1,14 @@
 using static FarmStall.Engine.ArtStyle;
 using static Primitives;
 
-/// <summary>Pineapples: a diamond-patterned fruit under a leafy crown on the icon; a ring of spiky leaves on the field.</summary>
+/// <summary>Pineapples: a diamond-patterned fruit under a leafy crown on the icon; a rosette of stiff blades with crowned fruit on the field.</summary>
 public sealed class PineappleRecipe : CropRecipe
 {
+    private static readonly Color Blade = Hex(0x5E9444);
+    private static readonly Color Gold = Hex(0xEFA22F);
+    private static readonly Color Amber = Hex(0xC97A1C);
+    private static readonly Color Crown = Hex(0x3F8A3A);
+
     public override CropType type => CropType.PINEAPPLE;
 
     public override Color color => Hex(0xF39A1E);
@@ -45,21 +50,32 @@ public sealed class PineappleRecipe : CropRecipe
         Gloss(p, V(38, 50), V(5, 9), 20f, 0.45f);
     }
 
+    /// <summary>A rosette of long stiff blades from the ground, fanning out at two heights, and a short stalk up to each fruit.</summary>
     public override Vector3[] Plant(Transform plant)
     {
-        for (var i = 0; i < 6; i++)
+        Vector3[] spots = [new(-0.3f, 0.55f, -0.28f), new(0.3f, 0.55f, -0.28f), new(0f, 0.75f, 0.25f)];
+        for (var i = 0; i < 12; i++)
         {
-            var a = i * 60f;
-            var dir = new Vector3(MathF.Sin(a * EulerMath.Deg2Rad), 0, MathF.Cos(a * EulerMath.Deg2Rad));
-            Mesh(plant, $"Spike {i}", PrimitiveMesh.Cone, dir * 0.25f + new Vector3(0, 0.35f, 0), new Vector3(0.16f, 0.4f, 0.16f), i % 2 == 0 ? Palette.Leaf : Palette.DarkLeaf, new Vector3(35f * dir.Z, 0, -35f * dir.X));
+            var degrees = i * 30f + (i % 2) * 10f;
+            var rise = i % 2 == 0 ? 0.7f : 1.6f;
+            Leaf(plant, $"Blade {i}", new Vector3(0f, 0.06f, 0f) + Around(degrees) * 0.08f, Around(degrees, rise), i % 2 == 0 ? 0.78f : 0.64f, 0.17f, i % 3 == 0 ? Palette.DarkLeaf : Blade);
         }
-        return [new(-0.3f, 0.55f, -0.28f), new(0.3f, 0.55f, -0.28f), new(0f, 0.75f, 0.25f)];
+        foreach (var spot in spots)
+            Stick(plant, "Stalk", new Vector3(spot.X * 0.3f, 0.05f, spot.Z * 0.3f), spot - new Vector3(0f, 0.14f, 0f), 0.06f, Blade, shadows: false);
+        return spots;
     }
 
+    /// <summary>A tall golden fruit, amber at its foot, under a tall crown of stiff spiky leaves.</summary>
     public override void Fruit(Transform crop, int index)
     {
         crop.localScale = new Vector3(0.3f);
-        Mesh(crop, "Fruit", PrimitiveMesh.Capsule, Vector3.Zero, new Vector3(0.85f, 0.6f, 0.85f), Hex(0xF9A825));
-        Mesh(crop, "Crown", PrimitiveMesh.Cone, new Vector3(0, 0.85f, 0), new Vector3(0.4f, 0.35f, 0.4f), Hex(0x388E3C));
+        Mesh(crop, "Fruit", PrimitiveMesh.Sphere, new Vector3(0f, -0.06f, 0f), new Vector3(0.74f, 1f, 0.74f), Gold);
+        Mesh(crop, "Foot", PrimitiveMesh.Sphere, new Vector3(0f, -0.24f, 0f), new Vector3(0.7f, 0.62f, 0.7f), Amber);
+        Leaf(crop, "Crown", new Vector3(0f, 0.36f, 0f), Vector3.UnitY, 1.1f, 0.36f, Crown);
+        for (var i = 0; i < 6; i++)
+        {
+            var tall = i % 2 == 0;
+            Leaf(crop, $"Crown {i}", new Vector3(0f, 0.36f, 0f), Around(i * 60f + 30f, tall ? 2.8f : 1.2f), tall ? 0.95f : 0.72f, 0.32f, tall ? Crown : Palette.DarkLeaf);
+        }
     }
 }

@@ -22,7 +22,6 @@ public static class DemoScene
     /// <summary>A patch of meadow in the foreground, right of the pumpkins and above the hint.</summary>
     public static readonly Vector3 ForegroundGrassPoint = new(1.5f, 0f, -2.7f);
 
-    private static readonly Color DarkWood = new(0.52f, 0.33f, 0.20f);
     private static readonly Color AwningRed = new(0.90f, 0.23f, 0.21f);
     private static readonly Color AwningCream = new(0.99f, 0.95f, 0.86f);
 
@@ -36,13 +35,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.54f);
-        RenderSettings.groundHeight = 0f;
-        RenderSettings.shadowStrength = 0.42f;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.74f, 0.88f, 0.96f);
-        RenderSettings.fogStartDistance = 28f;
-        RenderSettings.fogEndDistance = 140f;
+        Daylight.Apply();
 
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         cameraObject.transform.position = new Vector3(0f, 5.2f, -9f);
@@ -51,12 +44,6 @@ public static class DemoScene
         camera.fieldOfView = 50f;
         camera.backgroundColor = Palette.Sky;
         camera.farClipPlane = 400f;
-
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(48f, -32f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.95f, 0.84f);
-        light.intensity = 0.8f;
 
         new GameObject("Shader Clock").AddComponent<ShaderClock>();
         var effects = DemoEffects.Effects();
@@ -93,7 +80,7 @@ public static class DemoScene
     {
         var wood = new Material(Palette.Wood) { mainTexture = planks };
         var light = new Material(Palette.LightWood) { mainTexture = planks };
-        var dark = new Material(DarkWood);
+        var dark = new Material(Palette.DarkWood);
         Shape("Counter", PrimitiveMesh.Box, new Vector3(0f, 0.55f, 1.2f), new Vector3(3f, 1.1f, 1f), wood);
         Shape("Counter Top", PrimitiveMesh.Box, new Vector3(0f, 1.14f, 1.15f), new Vector3(3.2f, 0.08f, 1.15f), light);
         foreach (var x in new[] { -1.45f, 1.45f })
@@ -249,9 +236,9 @@ public static class DemoScene
 
     private static void BuildTrees()
     {
-        var bark = new Material(new Color(0.50f, 0.33f, 0.20f));
+        var bark = new Material(Palette.Trunk);
         var pine = new Material(new Color(0.20f, 0.55f, 0.30f));
-        var leaves = new Material(new Color(0.38f, 0.72f, 0.27f));
+        var leaves = new Material(Palette.Leaf);
         var apple = new Material(new Color(0.90f, 0.18f, 0.14f));
 
         // A pine on the right.
@@ -271,14 +258,14 @@ public static class DemoScene
             Shape("Apple", PrimitiveMesh.Sphere, p, new Vector3(0.2f, 0.2f, 0.2f), apple, shadows: false);
 
         // Round bushes along the side.
-        var bush = new Material(new Color(0.32f, 0.66f, 0.28f));
+        var bush = new Material(Palette.Foliage);
         foreach (var (p, s) in new[] { (new Vector3(2.6f, 0.3f, 1.4f), 0.9f), (new Vector3(3.1f, 0.25f, 0.6f), 0.7f), (new Vector3(-3.0f, 0.3f, -1.2f), 0.85f) })
             Shape("Bush", PrimitiveMesh.Sphere, p, new Vector3(s, s * 0.75f, s), bush);
     }
 
     private static void BuildFence()
     {
-        var paint = new Material(new Color(0.97f, 0.95f, 0.90f));
+        var paint = new Material(Palette.FencePaint);
         for (var i = 0; i < 13; i++)
             Shape("Fence Post", PrimitiveMesh.Box, new Vector3(-7.2f + i * 1.2f, 0.45f, 8.5f), new Vector3(0.14f, 0.9f, 0.14f), paint);
         Shape("Fence Rail", PrimitiveMesh.Box, new Vector3(0f, 0.65f, 8.5f), new Vector3(14.6f, 0.1f, 0.06f), paint);
@@ -287,8 +274,8 @@ public static class DemoScene
 
     private static void BuildHorizon()
     {
-        var hill = new Material(new Color(0.42f, 0.70f, 0.34f));
-        var far = new Material(new Color(0.46f, 0.72f, 0.44f));
+        var hill = new Material(Palette.Hill);
+        var far = new Material(Palette.FarHill);
         Shape("Hill", PrimitiveMesh.Sphere, new Vector3(-34f, -3f, 60f), new Vector3(60f, 16f, 30f), hill, shadows: false);
         Shape("Hill", PrimitiveMesh.Sphere, new Vector3(22f, -4f, 72f), new Vector3(70f, 18f, 34f), far, shadows: false);
         Shape("Hill", PrimitiveMesh.Sphere, new Vector3(-5f, -6f, 95f), new Vector3(90f, 22f, 40f), far, shadows: false);

@@ -45,10 +45,10 @@ public sealed class HarvestScene
     public static HarvestScene Build(GameContent content, IReadOnlyList<CropType> order)
     {
         var world = new GameObject("Harvest");
-        Lighting();
+        Daylight.Apply();
         var camera = CameraRig(world.transform, out var rig);
 
-        Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(6, 1, 6), Hex(0x8BCB5A), shadows: false);
+        Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(6, 1, 6), Palette.Grass, shadows: false);
         var ground = new GameObject("Ground", world.transform);
         ground.transform.position = new Vector3(0, -0.15f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(60, 0.3f, 60);
@@ -98,7 +98,7 @@ public sealed class HarvestScene
         var menu = HarvestUi.BuildMenu(canvas, content.catalog.Count, out var praise);
         menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.GROWTH, icon = GameArt.Icon(GameIcon.WateringCan, 96) });
         menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.CUTTER, icon = GameArt.Icon(GameIcon.Saw, 96) });
-        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.COLLECT, icon = GameArt.Icon(GameIcon.Basket, 96) });
+        menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.COLLECT, icon = GameArt.Icon(GameIcon.Vacuum, 96) });
         var header = canvas.gameObject.AddComponent<MainMenu>();
         header.popupMessage = praise;
 
@@ -138,15 +138,6 @@ public sealed class HarvestScene
         };
     }
 
-    private static void Lighting()
-    {
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(52, -35, 0);
-        var light = sun.AddComponent<Light>();
-        light.intensity = 1.05f;
-        RenderSettings.ambientLight = new Color(0.62f, 0.66f, 0.72f);
-    }
-
     /// <summary>The camera under a rig (what the harvest pulls back at the end) under a root that holds the view.</summary>
     private static Camera CameraRig(Transform parent, out Transform rig)
     {
@@ -170,7 +161,7 @@ public sealed class HarvestScene
         trigger.size = new Vector3(1f, 2f, 1f);
         trigger.center = new Vector3(0, 0.75f, 0);
         Mesh(cell.transform, "Soil", PrimitiveMesh.Box, new Vector3(0, 0.04f, 0), new Vector3(0.94f, 0.08f, 0.94f), Palette.Soil, shadows: false);
-        Mesh(cell.transform, "Furrow", PrimitiveMesh.Box, new Vector3(0, 0.085f, 0), new Vector3(0.7f, 0.02f, 0.12f), Hex(0x5E3B1D), shadows: false);
+        Mesh(cell.transform, "Furrow", PrimitiveMesh.Box, new Vector3(0, 0.085f, 0), new Vector3(0.7f, 0.02f, 0.12f), Palette.Furrow, shadows: false);
 
         var f = content.field;
         var grid = new GameObject("Field", parent).AddComponent<GridManager>();
@@ -183,12 +174,12 @@ public sealed class HarvestScene
 
         var step = grid.tileSize + grid.tilePadding;
         var border = new Vector3(step.X * f.columns + 0.5f, 0.06f, step.Z * f.rows + 0.5f);
-        Mesh(parent, "Field Border", PrimitiveMesh.Box, new Vector3(0, 0.01f, 0), border, Hex(0xA9794A), shadows: false);
+        Mesh(parent, "Field Border", PrimitiveMesh.Box, new Vector3(0, 0.01f, 0), border, Palette.Path, shadows: false);
 
         // Low planks around the field keep rolling crops where the collector can reach them.
         var halfX = KerbHalfX(content);
         var halfZ = KerbHalfZ(content);
-        var plank = Hex(0xB98350);
+        var plank = Palette.DarkWood;
         Kerb(parent, new Vector3(-halfX, 0.15f, 0), new Vector3(KerbWidth, 0.3f, 2 * halfZ), plank);
         Kerb(parent, new Vector3(halfX, 0.15f, 0), new Vector3(KerbWidth, 0.3f, 2 * halfZ), plank);
         Kerb(parent, new Vector3(0, 0.15f, -halfZ), new Vector3(2 * halfX + KerbWidth, 0.3f, KerbWidth), plank);
@@ -245,17 +236,17 @@ public sealed class HarvestScene
                 var tree = new GameObject("Hedge Tree", parent).transform;
                 tree.position = new Vector3(x, 0, z);
                 Mesh(tree, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.5f, 0.3f), Palette.Trunk);
-                Mesh(tree, "Crown", PrimitiveMesh.Sphere, new Vector3(0, 1.55f, 0), new Vector3(1.6f, 1.4f, 1.6f), i % 2 == 0 ? Hex(0x66BB6A) : Palette.Foliage);
+                Mesh(tree, "Crown", PrimitiveMesh.Sphere, new Vector3(0, 1.55f, 0), new Vector3(1.6f, 1.4f, 1.6f), i % 2 == 0 ? Palette.Leaf : Palette.Foliage);
             }
         }
         for (var i = 0; i < 9; i++)
         {
             var post = new Vector3(-halfX + i * (2 * halfX / 8f), 0.35f, 8.2f);
-            Mesh(parent, "Fence Post", PrimitiveMesh.Box, post, new Vector3(0.15f, 0.7f, 0.15f), Hex(0xF5F5F5));
+            Mesh(parent, "Fence Post", PrimitiveMesh.Box, post, new Vector3(0.15f, 0.7f, 0.15f), Palette.FencePaint);
         }
-        Mesh(parent, "Fence Rail", PrimitiveMesh.Box, new Vector3(0, 0.5f, 8.2f), new Vector3(2 * halfX, 0.1f, 0.08f), Hex(0xFAFAFA));
-        Mesh(parent, "Hill A", PrimitiveMesh.Sphere, new Vector3(-9, -2f, 22), new Vector3(22, 9, 10), Palette.Moss, shadows: false);
-        Mesh(parent, "Hill B", PrimitiveMesh.Sphere, new Vector3(10, -2.5f, 24), new Vector3(24, 10, 10), Hex(0x689F38), shadows: false);
+        Mesh(parent, "Fence Rail", PrimitiveMesh.Box, new Vector3(0, 0.5f, 8.2f), new Vector3(2 * halfX, 0.1f, 0.08f), Palette.FencePaint);
+        Mesh(parent, "Hill A", PrimitiveMesh.Sphere, new Vector3(-9, -2f, 22), new Vector3(22, 9, 10), Palette.Hill, shadows: false);
+        Mesh(parent, "Hill B", PrimitiveMesh.Sphere, new Vector3(10, -2.5f, 24), new Vector3(24, 10, 10), Palette.FarHill, shadows: false);
     }
 
     /// <summary>
