@@ -29,7 +29,8 @@ public sealed class HarvestScene
         Lighting();
         var camera = CameraRig(world.transform, out var rig);
 
-        Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(6, 1, 6), Hex(0x8BCB5A), shadows: false);
+        // A kilometre across: a window five times as tall as wide looks down to some 450 units ahead of the camera.
+        Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(100, 1, 100), Hex(0x8BCB5A), shadows: false);
         var ground = new GameObject("Ground", world.transform);
         ground.transform.position = new Vector3(0, -0.15f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(60, 0.3f, 60);
@@ -129,6 +130,8 @@ public sealed class HarvestScene
         var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
+        // Framed for the portrait canvas: a tall window sees more ground above and below, never less field.
+        camera.fitAspect = Canvas.referenceWidth / Canvas.referenceHeight;
         camera.backgroundColor = Palette.Sky;
         return camera;
     }
@@ -171,6 +174,10 @@ public sealed class HarvestScene
     private static void Kerb(Transform parent, Vector3 at, Vector3 size, Color color) =>
         Mesh(parent, "Kerb", PrimitiveMesh.Box, at, size, color).AddComponent<BoxCollider>();
 
+    /// <summary>
+    /// The hedges, the fence and the hills round the field, and beyond them more farm: copses to the sides and
+    /// behind, seen by wide windows, and a tree line past the hills, seen by tall ones.
+    /// </summary>
     private static void Scenery(Transform parent, GameContent content)
     {
         var halfX = content.tools.moveClampX + 1.8f;
@@ -178,13 +185,7 @@ public sealed class HarvestScene
         {
             var z = -6f + i * 3f;
             foreach (var side in new[] { -1f, 1f })
-            {
-                var x = side * (halfX + 0.6f + (i % 2) * 0.4f);
-                var tree = new GameObject("Hedge Tree", parent).transform;
-                tree.position = new Vector3(x, 0, z);
-                Mesh(tree, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.5f, 0.3f), Palette.Trunk);
-                Mesh(tree, "Crown", PrimitiveMesh.Sphere, new Vector3(0, 1.55f, 0), new Vector3(1.6f, 1.4f, 1.6f), i % 2 == 0 ? Hex(0x66BB6A) : Palette.Foliage);
-            }
+                Tree(parent, "Hedge Tree", new Vector3(side * (halfX + 0.6f + (i % 2) * 0.4f), 0, z), 1f, i % 2 == 0 ? Hex(0x66BB6A) : Palette.Foliage);
         }
         for (var i = 0; i < 9; i++)
         {
@@ -194,6 +195,57 @@ public sealed class HarvestScene
         Mesh(parent, "Fence Rail", PrimitiveMesh.Box, new Vector3(0, 0.5f, 8.2f), new Vector3(2 * halfX, 0.1f, 0.08f), Hex(0xFAFAFA));
         Mesh(parent, "Hill A", PrimitiveMesh.Sphere, new Vector3(-9, -2f, 22), new Vector3(22, 9, 10), Palette.Moss, shadows: false);
         Mesh(parent, "Hill B", PrimitiveMesh.Sphere, new Vector3(10, -2.5f, 24), new Vector3(24, 10, 10), Hex(0x689F38), shadows: false);
+
+        // Copses either side, each a tree or two a little off the line of the last, mirrored with a shift.
+        foreach (var (x, z, size) in s_copses)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var at = new Vector3(side * x, 0, z + (side > 0 ? 1.3f : 0f));
+                Tree(parent, "Tree", at, size, size > 1.3f ? Palette.Foliage : Hex(0x66BB6A));
+            }
+        }
+        foreach (var (x, z, size) in s_treeLine) Tree(parent, "Tree", new Vector3(x, 0, z), size, Hex(0x558B2F));
+        foreach (var (at, size) in s_farHills) Mesh(parent, "Far Hill", PrimitiveMesh.Sphere, at, size, Hex(0x7CB342), shadows: false);
+        foreach (var (x, z, size) in s_bushes) Mesh(parent, "Bush", PrimitiveMesh.Sphere, new Vector3(x, size * 0.3f, z), new Vector3(size, size * 0.7f, size), Hex(0x5DA83A));
+    }
+
+    /// <summary>Trees beyond the hedges, as (distance from the middle, z, size), set down on both sides.</summary>
+    private static readonly (float x, float z, float size)[] s_copses =
+    [
+        (9f, -9f, 1.2f), (11.5f, -4f, 1.5f), (10f, 2f, 1.1f), (12.5f, 7f, 1.6f), (9.5f, 12f, 1.3f),
+        (16f, -8f, 1.6f), (18f, -1f, 1.2f), (15.5f, 5f, 1.4f), (19f, 11f, 1.7f),
+        (24f, -6f, 1.4f), (27f, 2f, 1.8f), (23f, 8f, 1.3f), (30f, 13f, 1.6f),
+        (34f, -3f, 1.6f), (38f, 6f, 1.9f), (45f, 12f, 2f), (52f, 4f, 1.8f), (58f, 14f, 2.1f),
+    ];
+
+    /// <summary>A row of big trees past the hills, as (x, z, size).</summary>
+    private static readonly (float x, float z, float size)[] s_treeLine =
+    [
+        (-14f, 30f, 2.2f), (-7f, 33f, 2.6f), (-1f, 31f, 2.3f), (5f, 34f, 2.7f), (12f, 31f, 2.4f), (18f, 35f, 2.2f),
+        (-10f, 44f, 3f), (2f, 47f, 3.2f), (14f, 45f, 3f),
+    ];
+
+    private static readonly (Vector3 at, Vector3 size)[] s_farHills =
+    [
+        (new Vector3(-32, -3f, 26), new Vector3(30, 10, 14)), (new Vector3(34, -3f, 28), new Vector3(34, 11, 14)),
+        (new Vector3(-4, -6f, 60), new Vector3(70, 18, 20)), (new Vector3(-60, -5f, 40), new Vector3(50, 14, 20)),
+        (new Vector3(62, -5f, 44), new Vector3(54, 15, 20)),
+    ];
+
+    /// <summary>Bushes in front of the basket, seen by tall windows below the field, as (x, z, size).</summary>
+    private static readonly (float x, float z, float size)[] s_bushes =
+    [
+        (-4.2f, -11f, 1.1f), (3.8f, -12.5f, 1.3f), (-2.5f, -15f, 0.9f), (5.5f, -9.5f, 0.8f), (0.8f, -17f, 1.2f),
+    ];
+
+    private static void Tree(Transform parent, string name, Vector3 at, float size, Color crown)
+    {
+        var tree = new GameObject(name, parent).transform;
+        tree.position = at;
+        tree.localScale = new Vector3(size);
+        Mesh(tree, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.5f, 0.3f), Palette.Trunk);
+        Mesh(tree, "Crown", PrimitiveMesh.Sphere, new Vector3(0, 1.55f, 0), new Vector3(1.6f, 1.4f, 1.6f), crown);
     }
 
     private static Transform Basket(Transform parent, GameContent content, out Transform target, out ProgressionBar2D bar)
