@@ -29,8 +29,8 @@ public sealed class HarvestScene
         Lighting();
         var camera = CameraRig(world.transform, out var rig);
 
-        // A kilometre across: a window five times as tall as wide looks down to some 450 units ahead of the camera.
-        Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(100, 1, 100), Hex(0x8BCB5A), shadows: false);
+        // 1200 units across: a window five times as tall as wide looks down to some 480 units ahead of the camera.
+        Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(120, 1, 120), Hex(0x8BCB5A), shadows: false);
         var ground = new GameObject("Ground", world.transform);
         ground.transform.position = new Vector3(0, -0.15f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(60, 0.3f, 60);
@@ -124,7 +124,9 @@ public sealed class HarvestScene
     private static Camera CameraRig(Transform parent, out Transform rig)
     {
         var root = new GameObject("Camera Root", parent).transform;
-        root.position = new Vector3(0, 16.2f, -13.4f);
+        // Far enough back that the praise has the band above the tallest plants and the basket's plaque room
+        // above the menu.
+        root.position = new Vector3(0, 18f, -14.66f);
         root.eulerAngles = new Vector3(55, 0, 0);
         rig = new GameObject("Camera Rig", root).transform;
         var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
@@ -233,10 +235,10 @@ public sealed class HarvestScene
         (new Vector3(62, -5f, 44), new Vector3(54, 15, 20)),
     ];
 
-    /// <summary>Bushes in front of the basket, seen by tall windows below the field, as (x, z, size).</summary>
+    /// <summary>Bushes before the basket, beyond the bottom of a portrait view: tall windows see them below the field. As (x, z, size).</summary>
     private static readonly (float x, float z, float size)[] s_bushes =
     [
-        (-4.2f, -11f, 1.1f), (3.8f, -12.5f, 1.3f), (-2.5f, -15f, 0.9f), (5.5f, -9.5f, 0.8f), (0.8f, -17f, 1.2f),
+        (-3.2f, -13.5f, 1.1f), (3f, -15f, 1.3f), (-1.8f, -17.5f, 0.9f), (6.5f, -13f, 0.8f), (0.6f, -19.5f, 1.2f),
     ];
 
     private static void Tree(Transform parent, string name, Vector3 at, float size, Color crown)
@@ -263,27 +265,23 @@ public sealed class HarvestScene
         target = new GameObject("Landing", root).transform;
         target.localPosition = new Vector3(0, 0.4f, 0);
 
-        var barBrown = new Color(0.3f, 0.2f, 0.1f);
+        // The bar and its caption are on a plaque that hangs from the front rim of the basket, facing the camera:
+        // below the rim on screen, clear of the tools resting between the basket and the field, and in front of
+        // any crop spilled on the ground before the basket.
         var barRoot = new GameObject("Basket Bar", root);
-        barRoot.transform.localPosition = new Vector3(0, 2.3f, 0.6f);
-        barRoot.transform.eulerAngles = new Vector3(55, 0, 0);
-        var back = new GameObject("Bar Back", barRoot.transform).AddComponent<SpriteRenderer>();
-        back.sprite = ArtKit.Shape(UiShape.Pill, 64);
-        back.color = new Color(barBrown.r, barBrown.g, barBrown.b, 0.85f);
-        back.transform.localScale = new Vector3(1.4f, 0.5f, 1f);
-        var fill = new GameObject("Bar Fill", barRoot.transform).AddComponent<SpriteRenderer>();
-        fill.sprite = ArtKit.Shape(UiShape.Pill, 64);
-        fill.color = new Color(1f, 0.8f, 0.2f);
+        barRoot.transform.localPosition = new Vector3(0, 0.64f, -1.5f);
+        Billboard(barRoot.transform, "Bar Plaque", Vector3.Zero, new Vector2(4.3f, 0.66f), Palette.Cream, 1);
+        var back = Billboard(barRoot.transform, "Bar Back", new Vector3(-1.15f, 0, 0), new Vector2(1.6f, 0.34f), new Color(0.86f, 0.78f, 0.64f), 2);
+        var fill = Billboard(barRoot.transform, "Bar Fill", new Vector3(-1.15f, 0, 0), new Vector2(1.52f, 0.26f), new Color(1f, 0.76f, 0.18f), 3);
         fill.sharedMaterial = new Material(MaterialShaderKind.FillBar);
-        fill.sortingOrder = 1;
-        fill.transform.localScale = new Vector3(1.34f, 0.4f, 1f);
         var label = new GameObject("Bar Text", barRoot.transform).AddComponent<TextLabel>();
-        label.transform.localPosition = new Vector3(0, 0.55f, 0);
-        label.fontSize = 0.45f;
+        label.transform.localPosition = new Vector3(-0.28f, 0, 0);
+        label.alignment = LabelAlignment.Left;
+        label.billboard = true;
+        label.fontSize = 0.36f;
         label.bold = true;
-        label.outlineWidth = 0.04f;
-        label.outlineColor = barBrown;
-        label.sortingOrder = 2;
+        label.color = Palette.Ink;
+        label.sortingOrder = 4;
         bar = barRoot.AddComponent<ProgressionBar2D>();
         bar.backgroundSpriteRenderer = back;
         bar.fillSpriteRenderer = fill;
@@ -291,6 +289,19 @@ public sealed class HarvestScene
         // The bar starts empty rather than at the material's full default, so no first frame flashes it full.
         bar.FillAmount = 0f;
         return root;
+    }
+
+    /// <summary>A pill <paramref name="size"/> across and high, with round ends, that faces the camera.</summary>
+    private static SpriteRenderer Billboard(Transform parent, string name, Vector3 at, Vector2 size, Color color, int order)
+    {
+        var sprite = new GameObject(name, parent).AddComponent<SpriteRenderer>();
+        sprite.transform.localPosition = at;
+        sprite.transform.localScale = new Vector3(size.Y, size.Y, 1f);
+        sprite.sprite = GameArt.Pill(size.X / size.Y);
+        sprite.color = color;
+        sprite.billboard = true;
+        sprite.sortingOrder = order;
+        return sprite;
     }
 
     private static void Floor(Transform root, string name, Vector3 at, Vector3 size, Color color)
