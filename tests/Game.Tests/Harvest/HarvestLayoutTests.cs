@@ -34,7 +34,7 @@ public class HarvestLayoutTests
         var at = cam.WorldToScreenPoint(caption.transform.position);
         Assert.True(plaque.Contains(new Vector2(at.X, at.Y)), $"the caption at {at} is off the plaque {plaque}");
 
-        // The front wall is the basket's part nearest the camera; its top edge is the rim the plaque hangs from.
+        // The front wall is the piece of the basket nearest the camera; its top edge is the rim the plaque hangs from.
         var front = scene.manager.basketHolder!.GetComponentsInChildren<MeshRenderer>()
             .Select(r => { r.GetWorldBounds(out var min, out var max); return (min, max); })
             .MinBy(b => b.min.Z);
