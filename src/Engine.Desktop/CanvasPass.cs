@@ -8,7 +8,7 @@ namespace FarmStall.Engine.Desktop;
 /// (nine-slices and fills already cut), plain colours with raylib's white texture, and text lines glyph by glyph in
 /// the regular or bold face, turned about their top-left corner. Every command is clipped to its
 /// <see cref="UIDrawCommand.clipRect"/> (the canvas area, narrowed by masks), so nothing lands on the letterbox
-/// bars. The draw list is reused, so a steady frame allocates nothing.
+/// bars but what covers the whole window (<see cref="RectTransform.coversWindow"/>). The draw list is reused, so a steady frame allocates nothing.
 /// <para>Switching between a picture's texture and the font's is a separate draw call each time, which costs dearly
 /// on software GL; so text is held back and drawn together, and only drawn earlier when a later image would cover
 /// some of it. What ends up on screen is the same as drawing strictly back to front.</para>

@@ -53,7 +53,7 @@ public static class RaylibSpace
             Position = ToRaylib(position),
             Target = ToRaylib(position + forward),
             Up = ToRaylib(up),
-            FovY = camera.fieldOfView,
+            FovY = camera.verticalFieldOfView,
             Projection = CameraProjection.Perspective,
         };
     }

@@ -20,7 +20,7 @@ public readonly struct ViewFrustum
     public ViewFrustum(EngineCamera camera, float aspect)
     {
         _worldToView = camera.worldToCameraMatrix;
-        var halfV = camera.fieldOfView * 0.5f * EulerMath.Deg2Rad;
+        var halfV = camera.VerticalFieldOfView(aspect) * 0.5f * EulerMath.Deg2Rad;
         var halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
         _vertical = new Vector2(MathF.Cos(halfV), MathF.Sin(halfV));
         _horizontal = new Vector2(MathF.Cos(halfH), MathF.Sin(halfH));

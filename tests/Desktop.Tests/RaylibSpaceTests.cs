@@ -37,21 +37,25 @@ public sealed class RaylibSpaceTests
         Assert.True(Raymath.MatrixDeterminant(raylib) > 0f, "mirroring on both sides keeps the winding");
     }
 
-    [Fact]
-    public void Raylibs_camera_sees_the_world_where_the_games_camera_does()
+    [Theory]
+    [InlineData(540, 960, 0f)]
+    [InlineData(400, 2000, 0.5625f)] // framed for portrait on a taller window: a wider vertical view
+    [InlineData(2000, 400, 0.5625f)]
+    public void Raylibs_camera_sees_the_world_where_the_games_camera_does(int width, int height, float fitAspect)
     {
-        using var game = new TestGame(width: 540, height: 960);
+        using var game = new TestGame(width: width, height: height);
         var go = new GameObject("camera");
         go.transform.position = new Vector3(0.5f, 5f, -9f);
         go.transform.LookAt(new Vector3(0f, 1.5f, 1f));
         var camera = go.AddComponent<EngineCamera>();
         camera.fieldOfView = 50f;
+        camera.fitAspect = fitAspect;
         var cam3d = RaylibSpace.ToCamera3D(camera);
 
         foreach (var p in new[] { new Vector3(0f, 1f, 1f), new Vector3(2f, 0f, 0f), new Vector3(-1.5f, 3f, 4f), new Vector3(0.3f, 0.2f, -3f) })
         {
             var ours = camera.WorldToScreenPoint(p);
-            var theirs = Raylib.GetWorldToScreenEx(RaylibSpace.ToRaylib(p), cam3d, 540, 960);
+            var theirs = Raylib.GetWorldToScreenEx(RaylibSpace.ToRaylib(p), cam3d, width, height);
             Assert.True(MathF.Abs(ours.X - theirs.X) < 0.5f && MathF.Abs(ours.Y - theirs.Y) < 0.5f, $"{p}: game {ours}, raylib {theirs}");
         }
     }

@@ -43,6 +43,22 @@ public sealed class ViewFrustumTests
     }
 
     [Fact]
+    public void A_camera_framed_for_a_wider_screen_sees_higher_and_lower_on_a_narrow_one()
+    {
+        using var game = new TestGame();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.fitAspect = 0.5f;
+        var f = new ViewFrustum(camera, 0.25f);
+        // Half-width at depth 10 stays 10 × tan 30° × 0.5 ≈ 2.9; half-height doubles to ≈ 11.5.
+        Assert.True(Sees(f, new Vector3(2.5f, 0f, 10f), 0.1f));
+        Assert.False(Sees(f, new Vector3(4f, 0f, 10f), 0.1f));
+        Assert.True(Sees(f, new Vector3(0f, 10.8f, 10f), 0.1f));
+        Assert.True(Sees(f, new Vector3(0f, -10.8f, 10f), 0.1f));
+        Assert.False(Sees(f, new Vector3(0f, 12.5f, 10f), 0.1f));
+    }
+
+    [Fact]
     public void A_big_thing_reaching_into_view_is_kept()
     {
         using var game = new TestGame();

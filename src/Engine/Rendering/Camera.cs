@@ -12,8 +12,16 @@ public sealed class Camera : Behaviour
     [NonSerialized] internal int worldIndex = -1;
     [NonSerialized] private RenderWorld? _world;
 
-    /// <summary>Vertical field of view, in degrees.</summary>
+    /// <summary>Vertical field of view, in degrees, on a screen no narrower than <see cref="fitAspect"/>.</summary>
     public float fieldOfView = 60f;
+
+    /// <summary>
+    /// Width over height of the screen the view is framed for. When above 0, a narrower screen keeps that screen's
+    /// width of view and sees more above and below instead of losing its sides, so the framed view is always whole
+    /// and centred, as the UI canvas keeps its reference area; a wider screen sees more at the sides. At 0 (the
+    /// default) the vertical field of view is kept at every shape.
+    /// </summary>
+    public float fitAspect;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.53f, 0.78f, 0.92f);
@@ -38,7 +46,18 @@ public sealed class Camera : Behaviour
 
     protected override void OnDisable() => _world?.Remove(this);
 
-    private float TanHalfFov => MathF.Tan(fieldOfView * 0.5f * EulerMath.Deg2Rad);
+    /// <summary>The vertical field of view in use on the current screen, in degrees.</summary>
+    public float verticalFieldOfView => VerticalFieldOfView(aspect);
+
+    /// <summary>The vertical field of view, in degrees, on a screen of width ÷ height <paramref name="screenAspect"/>.</summary>
+    public float VerticalFieldOfView(float screenAspect)
+    {
+        if (!(fitAspect > 0f) || !(screenAspect > 0f) || screenAspect >= fitAspect) return fieldOfView;
+        var tanHalf = MathF.Tan(fieldOfView * 0.5f * EulerMath.Deg2Rad) * fitAspect / screenAspect;
+        return 2f * MathF.Atan(tanHalf) * EulerMath.Rad2Deg;
+    }
+
+    private float TanHalfFov => MathF.Tan(verticalFieldOfView * 0.5f * EulerMath.Deg2Rad);
 
     /// <summary>Pixels (y down) and the depth along the view; a point behind the camera has a negative depth.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

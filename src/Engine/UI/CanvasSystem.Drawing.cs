@@ -27,12 +27,14 @@ public sealed partial class CanvasSystem
         {
             var c = _canvases[i];
             if (!c.isActiveAndEnabled || !c.isRootCanvas || c.gameObject.GetComponent<RectTransform>() is not { } rt) continue;
-            DrawTree(list, rt, map, 1f, map.letterbox);
+            DrawTree(list, rt, map, 1f, map.letterbox, masked: false);
         }
     }
 
-    private void DrawTree(UIDrawList list, RectTransform rt, in CanvasMapping map, float alpha, Rect clip)
+    /// <summary>Draws an element and its children, clipped to the canvas area (the window under an element that covers it) and the masks above.</summary>
+    private void DrawTree(UIDrawList list, RectTransform rt, in CanvasMapping map, float alpha, Rect clip, bool masked)
     {
+        if (rt.coversWindow && !masked) clip = map.window;
         var components = rt.gameObject.components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -43,6 +45,7 @@ public sealed partial class CanvasSystem
                     break;
                 case RectMask2D { enabled: true, destroyed: false }:
                     clip = Rect.Intersection(clip, ScreenBounds(rt, map));
+                    masked = true;
                     break;
             }
         }
@@ -69,7 +72,7 @@ public sealed partial class CanvasSystem
         for (var i = 0; i < children.Count; i++)
         {
             var go = children[i].gameObject;
-            if (go.activeSelf && go.GetComponent<RectTransform>() is { } child) DrawTree(list, child, map, alpha, clip);
+            if (go.activeSelf && go.GetComponent<RectTransform>() is { } child) DrawTree(list, child, map, alpha, clip, masked);
         }
     }
 }

@@ -11,6 +11,8 @@ namespace FarmStall.Engine;
 /// transform tweens work on UI too.
 /// <para>Canvas units have y up; the root canvas spans 0..1080 × 0..1920. Everything computed here is cached and
 /// recomputed lazily when this element, its Transform or anything above it changes.</para>
+/// <para>An element that <see cref="coversWindow"/> spans the whole window instead, letterbox bars included: the
+/// backdrop of a panel that dims everything behind it.</para>
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -19,6 +21,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
     private Vector2 _pivot = new(0.5f, 0.5f);
+    private bool _coversWindow;
 
     [NonSerialized] private int _version = 1;
     [NonSerialized] private int _stamp;
@@ -28,6 +31,7 @@ public sealed class RectTransform : Component
     [NonSerialized] private int _seenParentStamp;
     [NonSerialized] private RectTransform? _seenParent;
     [NonSerialized] private bool _seenCanvasRoot;
+    [NonSerialized] private Rect _seenWindow;
     [NonSerialized] private Rect _rect;
     [NonSerialized] private Matrix3x2 _toCanvas = Matrix3x2.Identity;
     [NonSerialized] private Matrix3x2 _fromCanvas = Matrix3x2.Identity;
@@ -80,6 +84,18 @@ public sealed class RectTransform : Component
     {
         get => _pivot;
         set { if (_pivot != value) { _pivot = value; _version++; } }
+    }
+
+    /// <summary>
+    /// The element spans the whole window, bars included, whatever its anchors, position, size and the rectangles
+    /// and scales above it (its own scale and turn still apply about its pivot); it and everything under it draw
+    /// and catch taps there too, not only on the canvas area. Its children are laid out in it as usual, so one
+    /// anchored at its middle sits in the middle of the canvas area.
+    /// </summary>
+    public bool coversWindow
+    {
+        get => _coversWindow;
+        set { if (_coversWindow != value) { _coversWindow = value; _version++; } }
     }
 
     /// <summary>The bottom-left corner relative to the bottom-left anchor.</summary>
@@ -237,11 +253,20 @@ public sealed class RectTransform : Component
         var canvasRoot = parent is null && gameObject.GetComponent<Canvas>() is not null;
         var t = transform;
         var parentStamp = parent?._stamp ?? 0;
+        var window = _coversWindow ? CanvasMapping.For(gameObject).windowInCanvas : default;
         if (_computed && _seenVersion == _version && _seenTransformVersion == t.version && ReferenceEquals(_seenParent, parent)
-            && _seenParentStamp == parentStamp && _seenCanvasRoot == canvasRoot)
+            && _seenParentStamp == parentStamp && _seenCanvasRoot == canvasRoot && _seenWindow == window)
             return;
 
-        if (canvasRoot)
+        if (_coversWindow)
+        {
+            var size = window.size;
+            _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            var scale = t.localScale;
+            var at = window.min + _pivot * size;
+            _toCanvas = Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(ZAngle(t.localRotation)) * Matrix3x2.CreateTranslation(at);
+        }
+        else if (canvasRoot)
         {
             var size = Canvas.referenceResolution;
             _rect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
@@ -267,6 +292,7 @@ public sealed class RectTransform : Component
         _seenParent = parent;
         _seenParentStamp = parentStamp;
         _seenCanvasRoot = canvasRoot;
+        _seenWindow = window;
         _stamp++;
     }
 

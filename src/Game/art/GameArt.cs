@@ -1,10 +1,12 @@
 /// <summary>
 /// The game's pictures as sprites, painted by their recipes the first time they are asked for and kept by the art
 /// kit: a crop's icon (<see cref="CropRecipes"/>) and the symbols (<see cref="GameIcon"/>), square, at the size asked
-/// for in pixels.
+/// for in pixels; and plain white pills of any length for bars in the world.
 /// </summary>
 public static class GameArt
 {
+    private static readonly Dictionary<int, Sprite> s_pills = new();
+
     /// <summary>The icon of a crop kind, drawn by its recipe; a kind without a recipe is refused.</summary>
     public static Sprite Crop(CropType type, int size = 128)
     {
@@ -20,5 +22,27 @@ public static class GameArt
     {
         if (!Enum.IsDefined(icon)) throw new ArgumentOutOfRangeException(nameof(icon), icon, $"There is no {nameof(GameIcon)} {(int)icon}.");
         return ArtKit.Picture($"icon-{icon.ToString().ToLowerInvariant()}", size, p => SymbolArt.Draw(p, icon));
+    }
+
+    /// <summary>
+    /// A white pill <paramref name="length"/> times as wide as it is high (at least 1), one world unit high and
+    /// 64 pixels to the unit, with round ends at any length: stretching a shorter pill would flatten its ends.
+    /// Lengths are kept to a tenth.
+    /// </summary>
+    public static Sprite Pill(float length)
+    {
+        var tenths = Math.Max(10, (int)MathF.Round(length * 10f));
+        lock (s_pills)
+        {
+            if (s_pills.TryGetValue(tenths, out var sprite)) return sprite;
+            const int high = 64;
+            var wide = high * tenths / 10;
+            var p = new Painter(wide, high);
+            p.FillRoundedRect(new Vector2(0.5f), new Vector2(wide - 0.5f, high - 0.5f), high * 0.5f - 0.5f, Color.white);
+            var name = $"pill-{tenths}";
+            sprite = Sprite.Create(p.ToTexture(name), pixelsPerUnit: high, name: name);
+            s_pills[tenths] = sprite;
+            return sprite;
+        }
     }
 }

@@ -20,6 +20,8 @@ public static class SettingsPanel
         Glyph(open, GameIcon.Gear, 88f);
 
         var panel = Ui.Stretched("Settings Panel", root);
+        // The dimming reaches past the portrait column to the window's edges; the card stays in the middle.
+        panel.coversWindow = true;
         var group = panel.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
@@ -67,17 +69,11 @@ public static class SettingsPanel
 
         var sliderRect = Ui.Element("Slider", row, new Vector2(0f, 0.5f), new Vector2(480f, -34f), new Vector2(540f, 56f));
         var slider = Ui.Slider(sliderRect, Track, Fill, interactable: true);
-        var handleArea = Ui.Stretched("Handle Area", sliderRect);
-        // The slider stretches the handle over the track's height; 28 more makes it an 84-unit circle.
-        var handle = Ui.Element("Handle", handleArea, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(84f, 28f));
-        var handleImage = handle.gameObject.AddComponent<Image>();
-        handleImage.sprite = ArtKit.Shape(UiShape.Circle, 96);
-        handleImage.color = Color.white;
+        // An 84-unit circle on the 56-unit track.
+        Ui.Knob(slider, 84f, ArtKit.Shape(UiShape.Circle, 96), Color.white);
         slider.minValue = 0f;
         slider.maxValue = 1f;
         slider.wholeNumbers = wholeNumbers;
-        slider.handleRect = handle;
-        slider.targetGraphic = handleImage;
         slider.SetValueWithoutNotify(1f);
         item.Slider = slider;
 

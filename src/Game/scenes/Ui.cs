@@ -76,4 +76,33 @@ public static class Ui
         slider.interactable = interactable;
         return slider;
     }
+
+    /// <summary>
+    /// Gives <paramref name="slider"/> a round knob <paramref name="size"/> across that stays on the track: the knob
+    /// slides between half its width in from either end, so at the ends it lines up with the track's ends, and the
+    /// fill runs from the track's start to the knob's middle.
+    /// </summary>
+    public static Image Knob(Slider slider, float size, Sprite? sprite, Color color)
+    {
+        var rect = slider.GetComponent<RectTransform>()!;
+        var inset = size / 2f;
+        var slide = Stretched("Handle Area", rect);
+        slide.offsetMin = new Vector2(inset, 0f);
+        slide.offsetMax = new Vector2(-inset, 0f);
+        // The slider stretches the knob over the track's height; what the track lacks of the size is added.
+        var knob = Element("Handle", slide, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size, size - rect.rect.height));
+        var image = knob.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        if (slider.fillRect is { } fill && fill.transform.parent?.gameObject.GetComponent<RectTransform>() is { } fillArea)
+        {
+            fillArea.offsetMin = new Vector2(inset, 0f);
+            fillArea.offsetMax = new Vector2(-inset, 0f);
+            // The fill reaches back over the inset to the track's start.
+            fill.offsetMin = new Vector2(-inset, 0f);
+        }
+        slider.handleRect = knob;
+        slider.targetGraphic = image;
+        return image;
+    }
 }

@@ -45,6 +45,45 @@ public class CameraTests : IDisposable
         Assert.Equal(0.5f, viewport.X, 4);
     }
 
+    /// <summary>Window shapes wider, narrower and as wide as the portrait canvas.</summary>
+    public static TheoryData<int, int> Shapes => new() { { 1280, 720 }, { 2000, 400 }, { 400, 2000 }, { 1080, 1920 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_camera_framed_for_portrait_shows_the_portrait_view_whole_in_the_canvas_area_of_any_window(int w, int h)
+    {
+        var cam = MakeCamera();
+        cam.fieldOfView = 50f;
+        cam.fitAspect = 1080f / 1920f;
+        var points = new[] { new Vector3(0, 0, 0), new Vector3(3, 0, 2), new Vector3(-2, 1, -1), new Vector3(4.5f, 0, 6), new Vector3(-3, 2, 8) };
+        var portrait = points.Select(p => cam.WorldToViewportPoint(p)).ToArray();
+
+        _game.Host.SetScreenSize(w, h);
+        var area = Canvas.GetLetterbox(w, h);
+        for (var i = 0; i < points.Length; i++)
+        {
+            var screen = cam.WorldToScreenPoint(points[i]);
+            var inArea = new Vector2((screen.X - area.x) / area.width, 1f - (screen.Y - area.y) / area.height);
+            Assert.True(Vector2.Distance(new Vector2(portrait[i].X, portrait[i].Y), inArea) < 1e-4f, $"{points[i]} at {w}×{h}: {inArea}, portrait {portrait[i]}");
+            var ray = cam.ScreenPointToRay(screen);
+            var toPoint = Vector3.Normalize(points[i] - ray.origin);
+            Assert.True(Vector3.Distance(toPoint, ray.direction) < 1e-4f, $"the ray through {screen} misses {points[i]}");
+        }
+        var expected = (float)w / h >= cam.fitAspect ? 50f : 2f * MathF.Atan(MathF.Tan(25f * MathF.PI / 180f) * cam.fitAspect * h / w) * 180f / MathF.PI;
+        Assert.Equal(expected, cam.verticalFieldOfView, 3);
+    }
+
+    [Fact]
+    public void Without_a_framing_shape_the_vertical_field_of_view_is_kept_at_every_shape()
+    {
+        var cam = MakeCamera();
+        cam.fieldOfView = 50f;
+        foreach (var aspect in new[] { 0.2f, 0.5625f, 1f, 5f }) Assert.Equal(50f, cam.VerticalFieldOfView(aspect));
+        cam.fitAspect = 0.5625f;
+        Assert.Equal(50f, cam.VerticalFieldOfView(5f));
+        Assert.True(cam.VerticalFieldOfView(0.2f) > 100f);
+    }
+
     [Fact]
     public void The_aspect_follows_the_screen()
     {

@@ -46,4 +46,69 @@ public class CanvasScalingTests : IDisposable
         _ui.Press(new Vector2(300f, 540f));
         Assert.False(_ui.Host.Pointer.capturedByCanvas);
     }
+
+    public static TheoryData<int, int> WindowShapes => new() { { 1280, 720 }, { 2000, 400 }, { 400, 2000 }, { 540, 960 } };
+
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void An_element_that_covers_the_window_draws_and_catches_taps_over_the_bars_too(int w, int h)
+    {
+        _ui.Host.SetScreenSize(w, h);
+        var backdrop = _ui.Stretched("backdrop");
+        backdrop.coversWindow = true;
+        backdrop.gameObject.AddComponent<Image>();
+        var card = _ui.Image("card", Vector2.Zero, new Vector2(400f, 300f), backdrop);
+        var corner = _ui.Element("corner", Vector2.Zero, new Vector2(10f, 10f), backdrop);
+        corner.anchorMin = corner.anchorMax = Vector2.One;
+        var beside = _ui.Stretched("beside").gameObject.AddComponent<Image>();
+        beside.transform.SetAsFirstSibling();
+
+        var window = new Rect(0f, 0f, w, h);
+        var list = _ui.Draw();
+        Assert.Equal(3, list.count);
+        Near.Equal(window, list.commands[1].quad.bounds, 1e-2f);
+        Near.Equal(window, list.commands[1].clipRect, 1e-2f);
+        // What is in it is laid out in it: the middle is the canvas's middle, a corner the window's corner.
+        Near.Equal(new Vector2(w / 2f, h / 2f), card.rectTransform.GetScreenRect().center, 1e-2f);
+        Near.Equal(new Vector2(w, 0f), corner.GetScreenRect().center, 1e-2f);
+        // An element beside it keeps to the canvas area.
+        Near.Equal(_ui.Canvas.pixelRect, list.commands[0].quad.bounds, 1e-2f);
+        Near.Equal(_ui.Canvas.pixelRect, list.commands[0].clipRect, 1e-2f);
+
+        foreach (var p in new[] { new Vector2(1f, 1f), new Vector2(w - 1f, h - 1f), new Vector2(w - 1f, 1f), new Vector2(1f, h - 1f) })
+            Assert.Same(backdrop.GetComponent<Image>(), _ui.System.Raycast(p));
+        Assert.Same(card, _ui.System.Raycast(new Vector2(w / 2f, h / 2f)));
+
+        backdrop.gameObject.SetActive(false);
+        var inBar = !_ui.Canvas.pixelRect.Contains(new Vector2(1f, 1f));
+        Assert.Same(inBar ? null : beside, _ui.System.Raycast(new Vector2(1f, 1f)));
+    }
+
+    [Fact]
+    public void A_covering_element_follows_the_window_when_it_is_resized()
+    {
+        var backdrop = _ui.Stretched("backdrop");
+        backdrop.coversWindow = true;
+        backdrop.gameObject.AddComponent<Image>();
+        Near.Equal(new Rect(0f, 0f, 540f, 960f), backdrop.GetScreenRect(), 1e-2f);
+        _ui.Host.SetScreenSize(1280, 720);
+        Near.Equal(new Rect(0f, 0f, 1280f, 720f), backdrop.GetScreenRect(), 1e-2f);
+        backdrop.coversWindow = false;
+        Near.Equal(_ui.Canvas.pixelRect, backdrop.GetScreenRect(), 1e-2f);
+    }
+
+    [Fact]
+    public void A_mask_above_a_covering_element_still_clips_it()
+    {
+        _ui.Host.SetScreenSize(1280, 720);
+        var window = _ui.Element("window", Vector2.Zero, new Vector2(600f, 600f));
+        window.gameObject.AddComponent<RectMask2D>();
+        var backdrop = _ui.Stretched("backdrop", window);
+        backdrop.coversWindow = true;
+        backdrop.gameObject.AddComponent<Image>();
+
+        var command = _ui.Draw().commands[0];
+        Near.Equal(window.GetScreenRect(), command.clipRect, 1e-2f);
+        Assert.Null(_ui.System.Raycast(new Vector2(5f, 5f)));
+    }
 }

@@ -1,6 +1,6 @@
 namespace FarmStall.Game.Tests.Art;
 
-/// <summary>The game's icons: crops drawn by their recipes and the symbols.</summary>
+/// <summary>The game's icons: crops drawn by their recipes and the symbols; and the pills of world bars.</summary>
 public class GameArtTests
 {
     public static TheoryData<string, int> Pictures()
@@ -232,5 +232,25 @@ public class GameArtTests
             : 60f * ((r - g) / d + 4f);
         if (h < 0f) h += 360f;
         return (h, max <= 0f ? 0f : d / max, max);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4.7f)]
+    [InlineData(6.5f)]
+    public void A_pill_is_as_long_as_asked_one_unit_high_with_round_ends(float length)
+    {
+        var sprite = GameArt.Pill(length);
+        Assert.Same(sprite, GameArt.Pill(length + 0.01f));
+        Assert.Equal(length, sprite.rect.width / sprite.pixelsPerUnit, 1);
+        Assert.Equal(1f, sprite.rect.height / sprite.pixelsPerUnit);
+        var t = sprite.texture;
+        var h = t.height;
+        var lastX = t.width - 1;
+        // Round ends: clear at the corners and just inside them, solid at the middle of each end and all along.
+        foreach (var (x, y) in new[] { (0, 0), (lastX, 0), (0, h - 1), (lastX, h - 1), (h / 8, h / 8), (lastX - h / 8, h - 1 - h / 8) })
+            Assert.True(t.GetPixel(x, y).a < 0.05f, $"{length}: ({x}, {y}) is not clear");
+        foreach (var x in new[] { 2, h / 2, t.width / 2, lastX - h / 2, lastX - 2 })
+            Assert.True(t.GetPixel(x, h / 2).a > 0.95f, $"{length}: ({x}, {h / 2}) is see-through");
     }
 }

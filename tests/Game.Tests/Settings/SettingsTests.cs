@@ -76,7 +76,8 @@ public class SettingsTests : IDisposable
         Tap(Rect(_menu.settingButton!));
         _game.Step(20);
         var slider = Row(SettingItemType.SFX).Slider!;
-        Tap(Rect(slider), 0.3f);
+        // The knob's middle slides along its own area, half a knob in from either end of the track.
+        Tap(Rect(slider.handleRect!.transform.parent!), 0.3f);
         Assert.Equal(0.3f, _settings.settingData.SfxValue, 2);
         Assert.Equal(_settings.settingData.SfxValue, _audio.sfxVolume);
         Assert.False(SaveFiles.Exists(SettingManager.settingDataKey));
@@ -87,6 +88,28 @@ public class SettingsTests : IDisposable
         Restart();
         Assert.Equal(0.3f, _audio.sfxVolume, 2);
         Assert.Equal(0.3f, Row(SettingItemType.SFX).Value, 2);
+    }
+
+    [Theory]
+    [InlineData(SettingItemType.MUSIC, 0f)]
+    [InlineData(SettingItemType.MUSIC, 1f)]
+    [InlineData(SettingItemType.SFX, 0f)]
+    [InlineData(SettingItemType.SFX, 1f)]
+    [InlineData(SettingItemType.HAPTIC, 0f)]
+    [InlineData(SettingItemType.HAPTIC, 1f)]
+    public void A_slider_knob_stays_on_its_track_at_either_end_with_the_fill_up_to_its_middle(SettingItemType type, float value)
+    {
+        var slider = Row(type).Slider!;
+        Row(type).SetValue(value);
+        var track = Rect(slider).GetScreenRect();
+        var knob = slider.handleRect!.GetScreenRect();
+        const float pixel = 0.01f;
+        Assert.True(knob.xMin >= track.xMin - pixel && knob.xMax <= track.xMax + pixel, $"the knob {knob} leaves the track {track}");
+        Assert.Equal(value > 0f ? track.xMax : track.xMin, value > 0f ? knob.xMax : knob.xMin, 2);
+        Assert.Equal(track.center.Y, knob.center.Y, 2);
+        var fill = slider.fillRect!.GetScreenRect();
+        Assert.Equal(track.xMin, fill.xMin, 2);
+        Assert.Equal(knob.center.X, fill.xMax, 2);
     }
 
     [Fact]

@@ -42,6 +42,7 @@ public static class DemoScene
         cameraObject.transform.LookAt(new Vector3(0f, 1.6f, 1f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 50f;
+        camera.fitAspect = Canvas.referenceWidth / Canvas.referenceHeight;
         camera.backgroundColor = Palette.Sky;
         camera.farClipPlane = 400f;
 
@@ -261,15 +262,41 @@ public static class DemoScene
         var bush = new Material(Palette.Foliage);
         foreach (var (p, s) in new[] { (new Vector3(2.6f, 0.3f, 1.4f), 0.9f), (new Vector3(3.1f, 0.25f, 0.6f), 0.7f), (new Vector3(-3.0f, 0.3f, -1.2f), 0.85f) })
             Shape("Bush", PrimitiveMesh.Sphere, p, new Vector3(s, s * 0.75f, s), bush);
+
+        // Further out on both sides, seen by wide windows: pines and round trees on the meadow.
+        foreach (var (x, z, size) in new[] { (9f, 4f, 1f), (12.5f, 10f, 1.3f), (16f, 2f, 1.1f), (21f, 12f, 1.5f), (26f, 5f, 1.2f), (33f, 14f, 1.6f) })
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var at = new Vector3(side * x, 0f, z + (side > 0 ? 1.5f : 0f));
+                var pineTree = (x > 12f) == side > 0;
+                Shape("Trunk", PrimitiveMesh.Cylinder, at + new Vector3(0f, 0.6f * size, 0f), new Vector3(0.34f, 0.6f, 0.34f) * size, bark);
+                if (pineTree)
+                {
+                    Shape("Pine", PrimitiveMesh.Cone, at + new Vector3(0f, 2.3f * size, 0f), new Vector3(2.1f, 1.2f, 2.1f) * size, pine);
+                    Shape("Pine Top", PrimitiveMesh.Cone, at + new Vector3(0f, 3.3f * size, 0f), new Vector3(1.5f, 0.9f, 1.5f) * size, pine);
+                }
+                else
+                {
+                    Shape("Leaves", PrimitiveMesh.Sphere, at + new Vector3(0f, 2.3f * size, 0f), new Vector3(2.2f, 2f, 2.2f) * size, leaves);
+                }
+            }
+        }
+        foreach (var (x, z, s) in new[] { (6.5f, -2f, 0.9f), (8f, -5.5f, 1.1f), (11f, -1f, 0.8f) })
+        {
+            Shape("Bush", PrimitiveMesh.Sphere, new Vector3(-x, 0.3f * s, z), new Vector3(s, s * 0.75f, s), bush);
+            Shape("Bush", PrimitiveMesh.Sphere, new Vector3(x + 0.7f, 0.3f * s, z - 0.8f), new Vector3(s, s * 0.75f, s), bush);
+        }
     }
 
     private static void BuildFence()
     {
         var paint = new Material(Palette.FencePaint);
-        for (var i = 0; i < 13; i++)
-            Shape("Fence Post", PrimitiveMesh.Box, new Vector3(-7.2f + i * 1.2f, 0.45f, 8.5f), new Vector3(0.14f, 0.9f, 0.14f), paint);
-        Shape("Fence Rail", PrimitiveMesh.Box, new Vector3(0f, 0.65f, 8.5f), new Vector3(14.6f, 0.1f, 0.06f), paint);
-        Shape("Fence Rail", PrimitiveMesh.Box, new Vector3(0f, 0.3f, 8.5f), new Vector3(14.6f, 0.1f, 0.06f), paint);
+        // Long enough to run on past the sides of a wide window.
+        for (var i = 0; i < 37; i++)
+            Shape("Fence Post", PrimitiveMesh.Box, new Vector3(-21.6f + i * 1.2f, 0.45f, 8.5f), new Vector3(0.14f, 0.9f, 0.14f), paint);
+        Shape("Fence Rail", PrimitiveMesh.Box, new Vector3(0f, 0.65f, 8.5f), new Vector3(43.4f, 0.1f, 0.06f), paint);
+        Shape("Fence Rail", PrimitiveMesh.Box, new Vector3(0f, 0.3f, 8.5f), new Vector3(43.4f, 0.1f, 0.06f), paint);
     }
 
     private static void BuildHorizon()
@@ -282,15 +309,24 @@ public static class DemoScene
 
         var cloud = new Material(new Color(1f, 1f, 1f), MaterialShaderKind.Unlit);
         foreach (var (p, speed) in new[] { (new Vector3(-18f, 9.5f, 80f), 0.7f), (new Vector3(10f, 8.5f, 70f), 0.5f), (new Vector3(34f, 9.8f, 90f), 0.6f) })
-        {
-            var c = new GameObject("Cloud");
-            c.transform.position = p;
-            var drift = c.AddComponent<Drifting>();
-            drift.speed = speed;
-            Part(c, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(7f, 2.4f, 3f), cloud, shadows: false);
-            Part(c, PrimitiveMesh.Sphere, new Vector3(-2.6f, -0.5f, 0.3f), new Vector3(4.5f, 1.8f, 2.6f), cloud, shadows: false);
-            Part(c, PrimitiveMesh.Sphere, new Vector3(2.8f, -0.4f, -0.2f), new Vector3(5f, 1.9f, 2.8f), cloud, shadows: false);
-        }
+            Cloud(p, speed, 70f, cloud);
+        // Higher up, seen only by tall windows; they wrap round beyond the sides of such a narrow view.
+        foreach (var (p, speed) in new[] { (new Vector3(-8f, 14f, 46f), 0.4f), (new Vector3(10f, 21f, 53f), 0.3f), (new Vector3(-3f, 30f, 61f), 0.35f), (new Vector3(6f, 36f, 51f), 0.25f) })
+            Cloud(p, speed, 30f, cloud);
+    }
+
+    /// <summary>A cloud of three puffs drifting sideways between −<paramref name="wrapX"/> and <paramref name="wrapX"/>.</summary>
+    private static void Cloud(Vector3 p, float speed, float wrapX, Material cloud)
+    {
+        var c = new GameObject("Cloud");
+        c.transform.position = p;
+        var drift = c.AddComponent<Drifting>();
+        drift.speed = speed;
+        drift.minX = -wrapX;
+        drift.maxX = wrapX;
+        Part(c, PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(7f, 2.4f, 3f), cloud, shadows: false);
+        Part(c, PrimitiveMesh.Sphere, new Vector3(-2.6f, -0.5f, 0.3f), new Vector3(4.5f, 1.8f, 2.6f), cloud, shadows: false);
+        Part(c, PrimitiveMesh.Sphere, new Vector3(2.8f, -0.4f, -0.2f), new Vector3(5f, 1.9f, 2.8f), cloud, shadows: false);
     }
 
     private static void BuildCoin()

@@ -48,7 +48,8 @@ public sealed class HarvestScene
         Daylight.Apply();
         var camera = CameraRig(world.transform, out var rig);
 
-        Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(6, 1, 6), Palette.Grass, shadows: false);
+        // 1200 units across: a window five times as tall as wide looks down to some 480 units ahead of the camera.
+        Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(120, 1, 120), Palette.Grass, shadows: false);
         var ground = new GameObject("Ground", world.transform);
         ground.transform.position = new Vector3(0, -0.15f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(60, 0.3f, 60);
@@ -142,12 +143,16 @@ public sealed class HarvestScene
     private static Camera CameraRig(Transform parent, out Transform rig)
     {
         var root = new GameObject("Camera Root", parent).transform;
-        root.position = new Vector3(0, 16.2f, -13.4f);
+        // Far enough back that the praise has the band above the tallest plants and the basket's plaque room
+        // above the menu.
+        root.position = new Vector3(0, 18f, -14.66f);
         root.eulerAngles = new Vector3(55, 0, 0);
         rig = new GameObject("Camera Rig", root).transform;
         var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
+        // Framed for the portrait canvas: a tall window sees more ground above and below, never less field.
+        camera.fitAspect = Canvas.referenceWidth / Canvas.referenceHeight;
         camera.backgroundColor = Palette.Sky;
         return camera;
     }
@@ -224,6 +229,10 @@ public sealed class HarvestScene
     private static void Kerb(Transform parent, Vector3 at, Vector3 size, Color color) =>
         Mesh(parent, "Kerb", PrimitiveMesh.Box, at, size, color).AddComponent<BoxCollider>();
 
+    /// <summary>
+    /// The hedges, the fence and the hills round the field, and beyond them more farm: copses to the sides and
+    /// behind, seen by wide windows, and a tree line past the hills, seen by tall ones.
+    /// </summary>
     private static void Scenery(Transform parent, GameContent content)
     {
         var halfX = content.tools.moveClampX + 1.8f;
@@ -231,13 +240,7 @@ public sealed class HarvestScene
         {
             var z = -6f + i * 3f;
             foreach (var side in new[] { -1f, 1f })
-            {
-                var x = side * (halfX + 0.6f + (i % 2) * 0.4f);
-                var tree = new GameObject("Hedge Tree", parent).transform;
-                tree.position = new Vector3(x, 0, z);
-                Mesh(tree, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.5f, 0.3f), Palette.Trunk);
-                Mesh(tree, "Crown", PrimitiveMesh.Sphere, new Vector3(0, 1.55f, 0), new Vector3(1.6f, 1.4f, 1.6f), i % 2 == 0 ? Palette.Leaf : Palette.Foliage);
-            }
+                Tree(parent, "Hedge Tree", new Vector3(side * (halfX + 0.6f + (i % 2) * 0.4f), 0, z), 1f, i % 2 == 0 ? Palette.Leaf : Palette.Foliage);
         }
         for (var i = 0; i < 9; i++)
         {
@@ -247,6 +250,57 @@ public sealed class HarvestScene
         Mesh(parent, "Fence Rail", PrimitiveMesh.Box, new Vector3(0, 0.5f, 8.2f), new Vector3(2 * halfX, 0.1f, 0.08f), Palette.FencePaint);
         Mesh(parent, "Hill A", PrimitiveMesh.Sphere, new Vector3(-9, -2f, 22), new Vector3(22, 9, 10), Palette.Hill, shadows: false);
         Mesh(parent, "Hill B", PrimitiveMesh.Sphere, new Vector3(10, -2.5f, 24), new Vector3(24, 10, 10), Palette.FarHill, shadows: false);
+
+        // Copses either side, each a tree or two a little off the line of the last, mirrored with a shift.
+        foreach (var (x, z, size) in s_copses)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var at = new Vector3(side * x, 0, z + (side > 0 ? 1.3f : 0f));
+                Tree(parent, "Tree", at, size, size > 1.3f ? Palette.Foliage : Palette.Leaf);
+            }
+        }
+        foreach (var (x, z, size) in s_treeLine) Tree(parent, "Tree", new Vector3(x, 0, z), size, Palette.DarkLeaf);
+        foreach (var (at, size) in s_farHills) Mesh(parent, "Far Hill", PrimitiveMesh.Sphere, at, size, Palette.FarHill, shadows: false);
+        foreach (var (x, z, size) in s_bushes) Mesh(parent, "Bush", PrimitiveMesh.Sphere, new Vector3(x, size * 0.3f, z), new Vector3(size, size * 0.7f, size), Palette.Moss);
+    }
+
+    /// <summary>Trees beyond the hedges, as (distance from the middle, z, size), set down on both sides.</summary>
+    private static readonly (float x, float z, float size)[] s_copses =
+    [
+        (9f, -9f, 1.2f), (11.5f, -4f, 1.5f), (10f, 2f, 1.1f), (12.5f, 7f, 1.6f), (9.5f, 12f, 1.3f),
+        (16f, -8f, 1.6f), (18f, -1f, 1.2f), (15.5f, 5f, 1.4f), (19f, 11f, 1.7f),
+        (24f, -6f, 1.4f), (27f, 2f, 1.8f), (23f, 8f, 1.3f), (30f, 13f, 1.6f),
+        (34f, -3f, 1.6f), (38f, 6f, 1.9f), (45f, 12f, 2f), (52f, 4f, 1.8f), (58f, 14f, 2.1f),
+    ];
+
+    /// <summary>A row of big trees past the hills, as (x, z, size).</summary>
+    private static readonly (float x, float z, float size)[] s_treeLine =
+    [
+        (-14f, 30f, 2.2f), (-7f, 33f, 2.6f), (-1f, 31f, 2.3f), (5f, 34f, 2.7f), (12f, 31f, 2.4f), (18f, 35f, 2.2f),
+        (-10f, 44f, 3f), (2f, 47f, 3.2f), (14f, 45f, 3f),
+    ];
+
+    private static readonly (Vector3 at, Vector3 size)[] s_farHills =
+    [
+        (new Vector3(-32, -3f, 26), new Vector3(30, 10, 14)), (new Vector3(34, -3f, 28), new Vector3(34, 11, 14)),
+        (new Vector3(-4, -6f, 60), new Vector3(70, 18, 20)), (new Vector3(-60, -5f, 40), new Vector3(50, 14, 20)),
+        (new Vector3(62, -5f, 44), new Vector3(54, 15, 20)),
+    ];
+
+    /// <summary>Bushes before the basket, beyond the bottom of a portrait view: tall windows see them below the field. As (x, z, size).</summary>
+    private static readonly (float x, float z, float size)[] s_bushes =
+    [
+        (-3.2f, -13.5f, 1.1f), (3f, -15f, 1.3f), (-1.8f, -17.5f, 0.9f), (6.5f, -13f, 0.8f), (0.6f, -19.5f, 1.2f),
+    ];
+
+    private static void Tree(Transform parent, string name, Vector3 at, float size, Color crown)
+    {
+        var tree = new GameObject(name, parent).transform;
+        tree.position = at;
+        tree.localScale = new Vector3(size);
+        Mesh(tree, "Trunk", PrimitiveMesh.Cylinder, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 0.5f, 0.3f), Palette.Trunk);
+        Mesh(tree, "Crown", PrimitiveMesh.Sphere, new Vector3(0, 1.55f, 0), new Vector3(1.6f, 1.4f, 1.6f), crown);
     }
 
     /// <summary>
@@ -280,27 +334,23 @@ public sealed class HarvestScene
         pile.innerCenter = new Vector3(0, (BasketFloor + top) / 2f, 0);
         pile.innerSize = new Vector3(BasketSize.X - 2f * t, top - BasketFloor, BasketSize.Z - 2f * t);
 
-        var barBrown = new Color(0.3f, 0.2f, 0.1f);
+        // The bar and its caption are on a plaque that hangs from the front rim of the basket, facing the camera:
+        // below the rim on screen, clear of the tools resting between the basket and the field, and in front of
+        // any crop spilled on the ground before the basket.
         var barRoot = new GameObject("Basket Bar", root);
-        barRoot.transform.localPosition = new Vector3(0, 2.3f, 0.6f);
-        barRoot.transform.eulerAngles = new Vector3(55, 0, 0);
-        var back = new GameObject("Bar Back", barRoot.transform).AddComponent<SpriteRenderer>();
-        back.sprite = ArtKit.Shape(UiShape.Pill, 64);
-        back.color = new Color(barBrown.r, barBrown.g, barBrown.b, 0.85f);
-        back.transform.localScale = new Vector3(1.4f, 0.5f, 1f);
-        var fill = new GameObject("Bar Fill", barRoot.transform).AddComponent<SpriteRenderer>();
-        fill.sprite = ArtKit.Shape(UiShape.Pill, 64);
-        fill.color = new Color(1f, 0.8f, 0.2f);
+        barRoot.transform.localPosition = new Vector3(0, 0.64f, -1.5f);
+        Billboard(barRoot.transform, "Bar Plaque", Vector3.Zero, new Vector2(4.3f, 0.66f), Palette.Cream, 1);
+        var back = Billboard(barRoot.transform, "Bar Back", new Vector3(-1.15f, 0, 0), new Vector2(1.6f, 0.34f), new Color(0.86f, 0.78f, 0.64f), 2);
+        var fill = Billboard(barRoot.transform, "Bar Fill", new Vector3(-1.15f, 0, 0), new Vector2(1.52f, 0.26f), new Color(1f, 0.76f, 0.18f), 3);
         fill.sharedMaterial = new Material(MaterialShaderKind.FillBar);
-        fill.sortingOrder = 1;
-        fill.transform.localScale = new Vector3(1.34f, 0.4f, 1f);
         var label = new GameObject("Bar Text", barRoot.transform).AddComponent<TextLabel>();
-        label.transform.localPosition = new Vector3(0, 0.55f, 0);
-        label.fontSize = 0.45f;
+        label.transform.localPosition = new Vector3(-0.28f, 0, 0);
+        label.alignment = LabelAlignment.Left;
+        label.billboard = true;
+        label.fontSize = 0.36f;
         label.bold = true;
-        label.outlineWidth = 0.04f;
-        label.outlineColor = barBrown;
-        label.sortingOrder = 2;
+        label.color = Palette.Ink;
+        label.sortingOrder = 4;
         bar = barRoot.AddComponent<ProgressionBar2D>();
         bar.backgroundSpriteRenderer = back;
         bar.fillSpriteRenderer = fill;
@@ -308,6 +358,19 @@ public sealed class HarvestScene
         // The bar starts empty rather than at the material's full default, so no first frame flashes it full.
         bar.FillAmount = 0f;
         return root;
+    }
+
+    /// <summary>A pill <paramref name="size"/> across and high, with round ends, that faces the camera.</summary>
+    private static SpriteRenderer Billboard(Transform parent, string name, Vector3 at, Vector2 size, Color color, int order)
+    {
+        var sprite = new GameObject(name, parent).AddComponent<SpriteRenderer>();
+        sprite.transform.localPosition = at;
+        sprite.transform.localScale = new Vector3(size.Y, size.Y, 1f);
+        sprite.sprite = GameArt.Pill(size.X / size.Y);
+        sprite.color = color;
+        sprite.billboard = true;
+        sprite.sortingOrder = order;
+        return sprite;
     }
 
     private static void Floor(Transform root, string name, Vector3 at, Vector3 size, Color color)

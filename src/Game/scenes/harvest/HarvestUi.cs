@@ -72,13 +72,14 @@ internal static class HarvestUi
         menu.progressText.horizontalOverflow = HorizontalWrapMode.Overflow;
         menu.progressText.fontStyle = FontStyle.Bold;
 
-        // Praise bubble, upper middle.
-        var bubble = Ui.Element("Praise", root, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(620f, 150f));
+        // Praise bubble, in the band between the order list and the field's far edge, over the fence rather
+        // than the plants it praises.
+        var bubble = Ui.Element("Praise", root, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(620f, 88f));
         var bubbleGroup = bubble.gameObject.AddComponent<CanvasGroup>();
         bubbleGroup.blocksRaycasts = false;
-        var plane = Ui.Element("Bubble", bubble, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 150f));
+        var plane = Ui.Element("Bubble", bubble, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 88f));
         Ui.Panel(plane, new Color(1f, 0.82f, 0.25f));
-        var praiseText = Ui.Label("Praise Text", plane, "", 68, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 130f), TextAnchor.MiddleCenter, Color.white);
+        var praiseText = Ui.Label("Praise Text", plane, "", 56, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 84f), TextAnchor.MiddleCenter, Color.white);
         praiseText.fontStyle = FontStyle.Bold;
         praise = bubble.gameObject.AddComponent<PopupMessage>();
         praise.canvasGroup = bubbleGroup;
