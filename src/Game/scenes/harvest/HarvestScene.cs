@@ -338,7 +338,7 @@ public sealed class HarvestScene
         // below the rim on screen, clear of the tools resting between the basket and the field, and in front of
         // any crop spilled on the ground before the basket.
         var barRoot = new GameObject("Basket Bar", root);
-        barRoot.transform.localPosition = new Vector3(0, 0.64f, -1.5f);
+        barRoot.transform.localPosition = new Vector3(0, 0.64f, -halfD - 0.4f);
         Billboard(barRoot.transform, "Bar Plaque", Vector3.Zero, new Vector2(4.3f, 0.66f), Palette.Cream, 1);
         var back = Billboard(barRoot.transform, "Bar Back", new Vector3(-1.15f, 0, 0), new Vector2(1.6f, 0.34f), new Color(0.86f, 0.78f, 0.64f), 2);
         var fill = Billboard(barRoot.transform, "Bar Fill", new Vector3(-1.15f, 0, 0), new Vector2(1.52f, 0.26f), new Color(1f, 0.76f, 0.18f), 3);
