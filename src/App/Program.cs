@@ -33,7 +33,7 @@ public static class Program
             return 0;
         }
         if (options.Headless) return RunHeadless(options, content);
-        if (options.BenchFrames is { } benchFrames) return WindowBenchmark.Run(options, benchFrames);
+        if (options.BenchFrames is { } benchFrames) return WindowBenchmark.Run(options, content, benchFrames);
         return RunWindow(options, content);
     }
 
