@@ -7,33 +7,44 @@ namespace FarmStall.Benchmarks;
 
 /// <summary>
 /// One whole window frame (pointer, game step, drawing, presenting; uncapped) of the game's bench views: an empty
-/// scene and 200 lit primitives with shadow blobs, each with or without a full canvas (60 sliced panels, each with a
-/// line of text) drawn by the canvas pass. Needs a display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>.
+/// scene, the harvest at its busiest (<see cref="BenchScenes.BuildHarvest"/>: a grown field with its crops in the air,
+/// its menu and the toolkit's services), and 200 lit primitives with shadow blobs, each of the last two with or
+/// without a full canvas (60 sliced panels, each with a line of text) drawn by the canvas pass. Set up like the game's
+/// window: sound module, particle and canvas passes. Compare each with the empty frame of the same run. Needs a
+/// display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>.
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBenchmarks
 {
+    private const float WarmUpSeconds = 2f;
+
     private GameHost _host = null!;
     private DesktopRunner _runner = null!;
     private string _dir = null!;
 
-    [Params(0, 200)]
-    public int Shapes { get; set; }
-
-    [Params(0, 60)]
-    public int CanvasTiles { get; set; }
+    [Params("empty", "canvas", "shapes", "shapes+canvas", "harvest")]
+    public string View { get; set; } = "empty";
 
     [GlobalSetup]
     public void Setup()
     {
         _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
         _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
-        BenchScenes.Build(Shapes, CanvasTiles);
+        switch (View)
+        {
+            case "harvest": BenchScenes.BuildHarvest(GameContent.Load(GameContent.DefaultPath())); break;
+            case "canvas": BenchScenes.Build(0, BenchScenes.CanvasTiles); break;
+            case "shapes": BenchScenes.Build(BenchScenes.CrowdShapes, 0); break;
+            case "shapes+canvas": BenchScenes.Build(BenchScenes.CrowdShapes, BenchScenes.CanvasTiles); break;
+            default: BenchScenes.Build(0, 0); break;
+        }
         _runner = new DesktopRunner(_host, new DesktopWindowOptions { Uncapped = true, Resizable = false });
+        _runner.AddModule(new RaylibAudioModule());
         _runner.Open();
         _runner.Renderer.AddPass(new ParticlePass());
         _runner.Renderer.AddPass(new CanvasPass());
-        for (var i = 0; i < 30; i++) _runner.RunFrame();
+        // Past the scene's opening animations, so every measured frame is a steady one.
+        for (var i = 0; i < 30 || Time.time < WarmUpSeconds; i++) _runner.RunFrame();
     }
 
     [GlobalCleanup]

@@ -36,7 +36,7 @@ public static class Program
         try
         {
             if (options.Headless) return RunHeadless(options, content);
-            if (options.BenchFrames is { } benchFrames) return WindowBenchmark.Run(options, benchFrames);
+            if (options.BenchFrames is { } benchFrames) return WindowBenchmark.Run(options, content, benchFrames);
             return RunWindow(options, content);
         }
         catch (DataDirectoryException e)

@@ -6,11 +6,13 @@ using FarmStall.Scenes;
 namespace FarmStall.App;
 
 /// <summary>
-/// <c>--bench-frames N</c>: draws N frames of each of <see cref="BenchScenes.All"/> (an empty scene,
-/// <see cref="BenchScenes.CrowdShapes"/> lit shapes with shadows, the same under a canvas of
+/// <c>--bench-frames N</c>: draws N frames of each of <see cref="BenchScenes.All"/> (an empty scene, the harvest at
+/// its busiest, <see cref="BenchScenes.CrowdShapes"/> lit shapes with shadows, the same under a canvas of
 /// <see cref="BenchScenes.CanvasTiles"/> tiles with text, and the demo) in the window, with sound, canvas and
 /// particles, uncapped, and prints the median and 90th-percentile frame times (step, draw and present), the bytes
-/// allocated per frame and what was drawn.
+/// allocated per frame by the game, engine and renderer, those allocated inside Jitter's steps (apart: see
+/// <see cref="PhysicsWorld.solverAllocatedBytes"/>), and what was drawn; then each scene's median as a multiple of the
+/// empty frame's.
 /// <para>Before a scene's frames are measured the runtime's cast cache is dropped, as unloading a collectible
 /// assembly does: a frame that still casts through it (a cast to a type parameter) then shows the cache's new table
 /// in every run, not only in the runs where the runtime happens to regrow the table during the measured frames.</para>
@@ -18,12 +20,13 @@ namespace FarmStall.App;
 public static class WindowBenchmark
 {
     private const int WarmUpFrames = 30;
+    private const float WarmUpSeconds = 2f;
 
-    public static int Run(AppOptions options, int frames)
+    public static int Run(AppOptions options, GameContent content, int frames)
     {
         using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
         host.MakeCurrent();
-        BenchScenes.Register(host);
+        BenchScenes.Register(host, content);
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height, Uncapped = true, Resizable = false });
         CanvasPass canvas;
         ParticlePass particles;
@@ -37,27 +40,41 @@ public static class WindowBenchmark
             return 1;
         }
 
-        Console.WriteLine($"Window frames at {runner.Window.Width} × {runner.Window.Height}, {frames} frames each after {WarmUpFrames} warm-up frames:");
-        Console.WriteLine("scene                      median ms   p90 ms   bytes/frame   drawn");
-        foreach (var scene in BenchScenes.All)
+        Console.WriteLine($"Window frames at {runner.Window.Width} × {runner.Window.Height}, {frames} frames each after {WarmUpFrames} warm-up frames and at least {WarmUpSeconds:0.#} s of game time:");
+        Console.WriteLine("scene                      median ms   p90 ms   bytes/frame   in physics   drawn");
+        var physics = host.GetSystem<PhysicsWorld>();
+        var medians = new double[BenchScenes.All.Length];
+        for (var s = 0; s < BenchScenes.All.Length; s++)
         {
+            var scene = BenchScenes.All[s];
             host.MakeCurrent();
             host.Scenes.Load(scene);
             var times = new double[frames];
-            for (var i = 0; i < WarmUpFrames; i++) runner.RunFrame();
+            var loaded = Time.time;
+            for (var i = 0; i < WarmUpFrames || Time.time - loaded < WarmUpSeconds; i++) runner.RunFrame();
             RuntimeCastCache.Drop();
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var solverBefore = physics.solverAllocatedBytes;
             for (var i = 0; i < frames; i++)
             {
                 runner.RunFrame();
                 times[i] = runner.LastFrameMilliseconds;
             }
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var inSolver = physics.solverAllocatedBytes - solverBefore;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before - inSolver;
             Array.Sort(times);
             var median = times[frames / 2];
+            medians[s] = median;
             var p90 = times[Math.Min(frames - 1, (int)(frames * 0.9))];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene,-26} {median,9:0.00} {p90,8:0.00} {allocated / (double)frames,13:0.0}   {runner.Renderer.LastFrame}, {canvas.LastCommandCount} canvas items ({canvas.LastGlyphCount} glyphs), {particles.LastParticleCount} particles"));
+                $"{scene,-26} {median,9:0.00} {p90,8:0.00} {allocated / (double)frames,13:0.0} {inSolver / (double)frames,12:0.0}   {runner.Renderer.LastFrame}, {canvas.LastCommandCount} canvas items ({canvas.LastGlyphCount} glyphs), {particles.LastParticleCount} particles"));
+        }
+        var empty = medians[Array.IndexOf(BenchScenes.All, BenchScenes.Empty)];
+        Console.WriteLine("Median frame as a multiple of the empty frame's:");
+        for (var s = 0; s < BenchScenes.All.Length; s++)
+        {
+            if (BenchScenes.All[s] == BenchScenes.Empty) continue;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {BenchScenes.All[s],-24} {medians[s] / Math.Max(empty, 1e-6),6:0.0}×"));
         }
         return 0;
     }

@@ -41,7 +41,8 @@ public sealed partial class PhysicsWorld
         JVector centre = position;
         var box = new JBoundingBox(centre - reach, centre + reach);
         _hits.Clear();
-        _world.DynamicTree.Query(_hits, in box);
+        var hits = _hits;
+        _world.DynamicTree.Query(ref hits, in box);
         var sphere = new SphereSupport(MathF.Max(radius, Collider.MinimumSize));
         var identity = JQuaternion.Identity;
         _overlaps.Clear();
@@ -83,7 +84,8 @@ public sealed partial class PhysicsWorld
         JVector o = origin;
         JVector d = direction;
         _hits.Clear();
-        _world.DynamicTree.Query(_hits, in o, in d);
+        var hits = _hits;
+        _world.DynamicTree.Query(ref hits, in o, in d);
     }
 
     private static bool Accepts(ColliderShape shape, int layerMask, bool hitTriggers)

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld : HostSystem
     private List<Collider> _queuedCollidersSpare = new();
     private readonly List<Rigidbody> _queuedBodies = new();
     private readonly List<Collider> _scratchColliders = new();
-    private readonly List<IDynamicTreeProxy> _hits = new(16);
+    private readonly ProxyHits _hits = new();
     private readonly List<RaycastHit> _rayHits = new();
     private readonly List<Collider> _overlaps = new();
     private readonly List<PhysicsEvent> _events = new();
@@ -73,6 +73,13 @@ public sealed partial class PhysicsWorld : HostSystem
     /// <summary>Whether ray casts and overlap queries report triggers (off to begin with). Taps never pick triggers.</summary>
     public bool queriesHitTriggers { get; set; }
 
+    /// <summary>
+    /// Bytes allocated on this thread inside Jitter's steps so far: its bookkeeping of new contacts, and the runtime's
+    /// cast cache when Jitter's own casts and array stores miss it (see <see cref="TypeMatch{T}"/>). The window bench
+    /// reports them apart from the game's, which must be none.
+    /// </summary>
+    public long solverAllocatedBytes { get; private set; }
+
     /// <summary>Jitter bodies in the world: one per enabled Rigidbody and one per static collider.</summary>
     public int bodyCount => _moving.Count + _static.Count;
 
@@ -107,7 +114,9 @@ public sealed partial class PhysicsWorld : HostSystem
         }
 
         _world.SubstepCount = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxSubstep - 1e-4f));
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(deltaTime, false);
+        solverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         for (var i = 0; i < _moving.Count; i++)
         {

@@ -20,7 +20,7 @@ internal sealed class TriggerTracker(List<PhysicsEvent> events)
     }
 
     private readonly Dictionary<ObjectPair, Pair> _pairs = new();
-    private readonly List<IDynamicTreeProxy> _hits = new(16);
+    private readonly ProxyHits _hits = new();
 
     /// <summary>After the step: finds this step's overlaps and queues the enters and exits.</summary>
     public void Scan(DynamicTree tree, ReadOnlySpan<Collider> triggers)
@@ -51,7 +51,8 @@ internal sealed class TriggerTracker(List<PhysicsEvent> events)
         var triggerBody = trigger.body!;
         var box = triggerShape.WorldBoundingBox;
         _hits.Clear();
-        tree.Query(_hits, in box);
+        var hits = _hits;
+        tree.Query(ref hits, in box);
         for (var i = 0; i < _hits.Count; i++)
         {
             if (_hits[i] is not ColliderShape otherShape || ReferenceEquals(otherShape, triggerShape)) continue;

@@ -9,7 +9,12 @@ namespace FarmStall.Engine;
 /// </summary>
 public sealed class TweenManager
 {
-    private TweenCore?[] _active = new TweenCore?[64];
+    /// <summary>
+    /// The top-level tweens, each in a struct: a core stored straight into a <c>TweenCore[]</c> is type-checked against
+    /// the array's element type through the runtime's cast cache (the core's class is not the element's), and a miss
+    /// there may regrow the cache's table on this thread mid-frame. A field of a struct element is stored unchecked.
+    /// </summary>
+    private Slot[] _active = new Slot[64];
     private int _activeCount;
     private int _holes;
     private bool _updating;
@@ -22,6 +27,11 @@ public sealed class TweenManager
     private int _sequencesMade;
 
     internal readonly Random random;
+
+    private struct Slot
+    {
+        public TweenCore? core;
+    }
 
     /// <param name="seed">Seeds the random offsets of shakes, so a run can be replayed exactly.</param>
     public TweenManager(int seed = 1) => random = new Random(seed);
@@ -93,7 +103,7 @@ public sealed class TweenManager
         ArgumentNullException.ThrowIfNull(targetOrId);
         for (var i = 0; i < _activeCount; i++)
         {
-            var c = _active[i];
+            var c = _active[i].core;
             if (c is not null && c.alive && !c.isComplete && Matches(c, targetOrId)) return true;
         }
         return false;
@@ -108,7 +118,7 @@ public sealed class TweenManager
         var count = _activeCount;
         for (var i = 0; i < count; i++)
         {
-            var c = _active[i];
+            var c = _active[i].core;
             if (c is null || !c.alive || (targetOrId is not null && !Matches(c, targetOrId))) continue;
             RunCommand(c, complete ? TweenCommand.KillComplete : TweenCommand.Kill, 0f, false);
             killed++;
@@ -131,7 +141,7 @@ public sealed class TweenManager
             var count = _activeCount;
             for (var i = 0; i < count; i++)
             {
-                var c = _active[i];
+                var c = _active[i].core;
                 if (c is null || c.updateType != type) continue;
                 if (c.IsTargetDead)
                 {
@@ -259,12 +269,12 @@ public sealed class TweenManager
             if (_activeCount == _active.Length) Array.Resize(ref _active, _active.Length * 2);
         }
         c.slot = _activeCount;
-        _active[_activeCount++] = c;
+        _active[_activeCount++].core = c;
     }
 
     private void Detach(TweenCore c)
     {
-        _active[c.slot] = null;
+        _active[c.slot].core = null;
         c.slot = -1;
         _holes++;
     }
@@ -274,10 +284,10 @@ public sealed class TweenManager
         var j = 0;
         for (var i = 0; i < _activeCount; i++)
         {
-            var c = _active[i];
+            var c = _active[i].core;
             if (c is null) continue;
             c.slot = j;
-            _active[j++] = c;
+            _active[j++].core = c;
         }
         Array.Clear(_active, j, _activeCount - j);
         _activeCount = j;

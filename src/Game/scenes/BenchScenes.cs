@@ -5,18 +5,19 @@ using FarmStall.Engine;
 namespace FarmStall.Scenes;
 
 /// <summary>
-/// The scenes <c>--bench-frames</c> measures: an empty view, a field of lit shapes with shadows, the same field
-/// under a full canvas, and the demo.
+/// The scenes <c>--bench-frames</c> measures: an empty view, the harvest at its busiest, a field of lit shapes with
+/// shadows, the same field under a full canvas, and the demo.
 /// </summary>
 public static class BenchScenes
 {
     public const string Empty = "Bench Empty";
     public const string Crowd = "Bench Crowd";
     public const string CrowdCanvas = "Bench Crowd Canvas";
+    public const string Harvest = "Bench Harvest";
     public const string Demo = DemoScene.Name;
 
     /// <summary>Every bench scene, in the order they are measured.</summary>
-    public static readonly string[] All = [Empty, Crowd, CrowdCanvas, Demo];
+    public static readonly string[] All = [Empty, Harvest, Crowd, CrowdCanvas, Demo];
 
     /// <summary>How many canvas tiles the canvas scene holds, each a sliced panel with a line of text.</summary>
     public const int CanvasTiles = 60;
@@ -24,9 +25,13 @@ public static class BenchScenes
     /// <summary>How many shapes the crowd holds (the ground not counted).</summary>
     public const int CrowdShapes = 200;
 
-    public static void Register(GameHost host)
+    /// <summary>Registers every bench scene with <paramref name="host"/>; the harvest is built from <paramref name="content"/>.</summary>
+    public static void Register(GameHost host, GameContent content)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(content);
         host.Scenes.Register(Empty, static _ => Build(0, 0));
+        host.Scenes.Register(Harvest, _ => BuildHarvest(content));
         host.Scenes.Register(Crowd, static _ => Build(CrowdShapes, 0));
         host.Scenes.Register(CrowdCanvas, static _ => Build(CrowdShapes, CanvasTiles));
         host.Scenes.Register(Demo, DemoScene.Build);
@@ -41,6 +46,18 @@ public static class BenchScenes
         AddCamera();
         if (shapes > 0) BuildCrowd(shapes);
         if (canvasTiles > 0) BuildCanvas(canvasTiles);
+    }
+
+    /// <summary>
+    /// The harvest as the game plays it (with the toolkit's services and a tomato and corn order on the menu), held at
+    /// its busiest by <see cref="BusyHarvest"/>: a grown field of tomato trees with their cut crops in the air.
+    /// </summary>
+    public static HarvestScene BuildHarvest(GameContent content)
+    {
+        var scene = HarvestScene.Build(content, [CropType.TOMATO, CropType.CORN]);
+        ToolkitServices.Create();
+        scene.manager.gameObject.AddComponent<BusyHarvest>().controller = scene.controller;
+        return scene;
     }
 
     private static void AddCamera()

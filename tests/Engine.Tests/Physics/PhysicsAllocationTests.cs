@@ -28,8 +28,10 @@ public class PhysicsAllocationTests
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 200 frames");
     }
 
-    [Fact]
-    public void A_tool_sweeping_over_trigger_tiles_among_moving_bodies_is_stepped_without_allocating()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tool_sweeping_over_trigger_tiles_among_moving_bodies_is_stepped_without_allocating(bool castCacheDropped)
     {
         using var game = new TestGame(0.02f);
         Scene.Floor();
@@ -47,8 +49,40 @@ public class PhysicsAllocationTests
         }
         AllocatedOver(game, 300, Sweep);
 
-        var allocated = AllocatedOver(game, 300, Sweep);
+        // Right after the runtime drops its cast cache, the trigger scans and ray casts must not cast through it;
+        // Jitter's own step does, and is counted apart.
+        void SweepAndLook()
+        {
+            Sweep();
+            FarmStall.Engine.Physics.Raycast(new Ray(new Vector3(frame % 8 * 1.5f, 3f, 0f), -Vector3.UnitY), out _);
+        }
+        var allocated = castCacheDropped ? OutsideJitterAfterDrop(game, 300, SweepAndLook) : AllocatedOver(game, 300, Sweep);
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
+    }
+
+    /// <summary>
+    /// The most bytes allocated outside Jitter's steps over <paramref name="frames"/> frames, in three runs each right
+    /// after a drop of the cast cache (and after one run to warm up: a first call compiles and loads types).
+    /// </summary>
+    private static long OutsideJitterAfterDrop(TestGame game, int frames, Action everyFrame)
+    {
+        var physics = game.Host.GetSystem<PhysicsWorld>();
+        AllocatedOver(game, frames, everyFrame);
+        var most = 0L;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Assert.True(RuntimeCastCache.Drop());
+            game.Host.MakeCurrent();
+            var solver = physics.solverAllocatedBytes;
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames; i++)
+            {
+                everyFrame();
+                game.Step();
+            }
+            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - start - (physics.solverAllocatedBytes - solver));
+        }
+        return most;
     }
 }

@@ -52,6 +52,46 @@ public class TweenAllocationTests
         Assert.Equal(2003, manager.activeTweens);
     }
 
+    /// <summary>
+    /// Tweens of a target through static delegates taking its base class (as a fade of any graphic tweens an image)
+    /// run, and short tweens end (the list of running tweens closes its gaps), right after the runtime's cast cache is
+    /// dropped: nothing on the way may cast through it.
+    /// </summary>
+    [Fact]
+    public void Frames_right_after_the_runtime_drops_its_cast_cache_allocate_nothing()
+    {
+        using var game = new TestGame();
+        var manager = game.Tweens;
+        manager.SetCapacity(200, 10);
+        var gauges = new Gauge[20];
+        for (var i = 0; i < gauges.Length; i++)
+        {
+            gauges[i] = new FuelGauge();
+            Tweens.To<Gauge>(gauges[i], static g => g.level, static (g, v) => g.level = v, 1f, 0.3f + i * 0.01f).SetLoops(-1, LoopType.Yoyo);
+        }
+        var crates = new Transform[20];
+        for (var i = 0; i < crates.Length; i++) crates[i] = TweenTestKit.MakeObject($"Crate {i}").transform;
+        void Frames()
+        {
+            // Each crate's move ends on a frame of its own, with tweens still running behind it in the list.
+            for (var i = 0; i < crates.Length; i++) crates[i].DOMoveX(1f, (i + 1) * Dt);
+            for (var i = 0; i < crates.Length + 5; i++) Frame(manager);
+        }
+        Frames();
+
+        var allocated = RuntimeCastCache.MostAllocatedAfterDrop(Frames);
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated");
+        Assert.All(gauges, g => Assert.InRange(g.level, 0.001f, 1f));
+    }
+
+    private class Gauge
+    {
+        public float level;
+    }
+
+    private sealed class FuelGauge : Gauge;
+
     private static void Frame(TweenManager manager)
     {
         manager.Update(Dt, Dt);
