@@ -11,8 +11,9 @@ namespace FarmStall.App;
 /// <see cref="BenchScenes.CanvasTiles"/> tiles with text, and the demo) in the window, with sound, canvas and
 /// particles, uncapped, and prints the median and 90th-percentile frame times (step, draw and present), the bytes
 /// allocated per frame by the game, engine and renderer, those allocated inside Jitter's steps (apart: see
-/// <see cref="PhysicsWorld.solverAllocatedBytes"/>), and what was drawn; then each scene's median as a multiple of the
-/// empty frame's.
+/// <see cref="PhysicsWorld.solverAllocatedBytes"/>), what was drawn, and the medians of the frame's parts (step, draw,
+/// present: see <see cref="DesktopRunner.LastDrawMilliseconds"/>); then each scene's median as a multiple of the empty
+/// frame's.
 /// <para>Before a scene's frames are measured the runtime's cast cache is dropped, as unloading a collectible
 /// assembly does: a frame that still casts through it (a cast to a type parameter) then shows the cache's new table
 /// in every run, not only in the runs where the runtime happens to regrow the table during the measured frames.</para>
@@ -50,6 +51,9 @@ public static class WindowBenchmark
             host.MakeCurrent();
             host.Scenes.Load(scene);
             var times = new double[frames];
+            var steps = new double[frames];
+            var draws = new double[frames];
+            var presents = new double[frames];
             var loaded = Time.time;
             for (var i = 0; i < WarmUpFrames || Time.time - loaded < WarmUpSeconds; i++) runner.RunFrame();
             RuntimeCastCache.Drop();
@@ -59,15 +63,18 @@ public static class WindowBenchmark
             {
                 runner.RunFrame();
                 times[i] = runner.LastFrameMilliseconds;
+                steps[i] = runner.LastStepMilliseconds;
+                draws[i] = runner.LastDrawMilliseconds;
+                presents[i] = runner.LastPresentMilliseconds;
             }
             var inSolver = physics.solverAllocatedBytes - solverBefore;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before - inSolver;
-            Array.Sort(times);
-            var median = times[frames / 2];
+            var median = Median(times);
             medians[s] = median;
             var p90 = times[Math.Min(frames - 1, (int)(frames * 0.9))];
+            var parts = string.Create(CultureInfo.InvariantCulture, $"step {Median(steps):0.00}, draw {Median(draws):0.00}, present {Median(presents):0.00} ms");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{scene,-26} {median,9:0.00} {p90,8:0.00} {allocated / (double)frames,13:0.0} {inSolver / (double)frames,12:0.0}   {runner.Renderer.LastFrame}, {canvas.LastCommandCount} canvas items ({canvas.LastGlyphCount} glyphs), {particles.LastParticleCount} particles"));
+                $"{scene,-26} {median,9:0.00} {p90,8:0.00} {allocated / (double)frames,13:0.0} {inSolver / (double)frames,12:0.0}   {runner.Renderer.LastFrame}, {canvas.LastCommandCount} canvas items ({canvas.LastGlyphCount} glyphs), {particles.LastParticleCount} particles; {parts}"));
         }
         var empty = medians[Array.IndexOf(BenchScenes.All, BenchScenes.Empty)];
         Console.WriteLine("Median frame as a multiple of the empty frame's:");
@@ -77,5 +84,12 @@ public static class WindowBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {BenchScenes.All[s],-24} {medians[s] / Math.Max(empty, 1e-6),6:0.0}×"));
         }
         return 0;
+    }
+
+    /// <summary>The median of <paramref name="values"/>, which it sorts.</summary>
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 }

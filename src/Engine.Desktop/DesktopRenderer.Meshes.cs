@@ -20,16 +20,17 @@ public sealed partial class DesktopRenderer
         var ambient = RaylibSpace.ToVector3(world.ambientLight);
         var fogRange = world.fog ? new Vector2(world.fogStartDistance, world.fogEndDistance) : new Vector2(1e9f, 2e9f);
         var fogColor = RaylibSpace.ToVector3(world.fogColor);
-        SetMeshUniforms(Shaders.Lit, Shaders.LitLocations, lightDirection, lightColor, ambient, eye, fogColor, fogRange);
-        SetMeshUniforms(Shaders.Unlit, Shaders.UnlitLocations, lightDirection, lightColor, ambient, eye, fogColor, fogRange);
-        if (!Shaders.InstancingReady) return;
-        SetMeshUniforms(Shaders.LitInstanced, Shaders.LitInstancedLocations, lightDirection, lightColor, ambient, eye, fogColor, fogRange);
-        SetMeshUniforms(Shaders.UnlitInstanced, Shaders.UnlitInstancedLocations, lightDirection, lightColor, ambient, eye, fogColor, fogRange);
+        var forward = Vector3.Normalize(RaylibSpace.ToRaylib(camera.transform.forward));
+        SetMeshUniforms(Shaders.Lit, Shaders.LitLocations, lightDirection, lightColor, ambient, eye, forward, fogColor, fogRange);
+        SetMeshUniforms(Shaders.LitTextured, Shaders.LitTexturedLocations, lightDirection, lightColor, ambient, eye, forward, fogColor, fogRange);
+        SetMeshUniforms(Shaders.Unlit, Shaders.UnlitLocations, lightDirection, lightColor, ambient, eye, forward, fogColor, fogRange);
+        SetMeshUniforms(Shaders.UnlitTextured, Shaders.UnlitTexturedLocations, lightDirection, lightColor, ambient, eye, forward, fogColor, fogRange);
     }
 
     private static void SetMeshUniforms(Raylib_cs.Shader shader, DesktopShaders.MeshLocations loc, Vector3 lightDirection, Vector3 lightColor,
-        Vector3 ambient, Vector3 eye, Vector3 fogColor, Vector2 fogRange)
+        Vector3 ambient, Vector3 eye, Vector3 forward, Vector3 fogColor, Vector2 fogRange)
     {
+        DesktopShaders.Set(shader, loc.ViewForward, forward);
         DesktopShaders.Set(shader, loc.LightDirection, lightDirection);
         DesktopShaders.Set(shader, loc.LightColor, lightColor);
         DesktopShaders.Set(shader, loc.AmbientSky, ambient);
@@ -39,6 +40,10 @@ public sealed partial class DesktopRenderer
         DesktopShaders.Set(shader, loc.FogRange, fogRange);
     }
 
+    /// <summary>
+    /// The solid meshes in view, merged (see <see cref="MeshBatch"/>) into a draw for each shader and texture in use:
+    /// lit ones first, then unlit, each by texture.
+    /// </summary>
     private void DrawSolidMeshes(RenderWorld world, EngineCamera camera, ref RenderStats stats)
     {
         var meshes = world.meshRenderers;
@@ -49,7 +54,7 @@ public sealed partial class DesktopRenderer
             var material = r.sharedMaterial;
             if (material is null) continue;
             r.GetWorldBounds(out var min, out var max);
-            if (!_frustum.MayContain(min, max))
+            if (!_frustum.MayContain(min, max, out var widthOverDistance))
             {
                 stats.culled++;
                 continue;
@@ -59,54 +64,97 @@ public sealed partial class DesktopRenderer
                 _transparent.Add(new TransparentItem { item = r, sortingOrder = 0, distanceSquared = Vector3.DistanceSquared(eye, r.transform.position) });
                 continue;
             }
-            var localToWorld = r.transform.localToWorldMatrix;
             _opaque.Add(new OpaqueItem
             {
                 material = material,
-                materialHash = RuntimeHelpers.GetHashCode(material),
+                lit = Lit(material),
+                texture = material.mainTexture,
+                textureHash = material.mainTexture is { } texture ? RuntimeHelpers.GetHashCode(texture) : 0,
                 mesh = r.mesh,
-                mirrored = Determinant3(localToWorld) < 0f,
-                drawMatrix = Meshes.DrawMatrix(r.mesh, localToWorld),
+                detail = PrimitiveMeshes.DetailFor(r.mesh, widthOverDistance * _focalPixels),
+                model = RaylibSpace.Mirror(r.transform.localToWorldMatrix),
             });
         }
+        if (_opaque.Count == 0) return;
 
         _opaque.Sort(OpaqueItem.Order);
-        var start = 0;
-        while (start < _opaque.Count)
+        _meshBatch.Clear();
+        var group = 0;
+        for (var i = 0; i < _opaque.Count; i++)
         {
-            var end = start + 1;
-            while (end < _opaque.Count && _opaque[end].SameBatch(_opaque[start])) end++;
-            DrawBatch(start, end - start, ref stats);
-            start = end;
+            var item = _opaque[i];
+            if (i > 0 && !item.SameGroup(_opaque[i - 1])) group = i;
+            _meshBatch.Add(group, Meshes.Data(item.mesh, item.detail), item.model, RaylibSpace.ToRaylib(item.material.color));
         }
+        _meshBatch.Upload();
+        var drawn = -1;
+        for (var d = 0; d < _meshBatch.DrawCount; d++)
+        {
+            var first = _meshBatch.GroupOf(d);
+            if (first != drawn)
+            {
+                if (drawn >= 0) EndGroup();
+                BeginGroup(_opaque[first]);
+                drawn = first;
+            }
+            _meshBatch.DrawAt(d);
+            stats.drawCalls++;
+        }
+        EndGroup();
+        stats.meshes += _opaque.Count;
         _opaque.Clear();
     }
 
-    /// <summary>Draws <paramref name="count"/> opaque items from <paramref name="start"/> that share mesh, material and facing.</summary>
-    private unsafe void DrawBatch(int start, int count, ref RenderStats stats)
+    private bool Lit(Material material)
     {
-        var first = _opaque[start];
-        var instanced = count >= InstancingThreshold && Shaders.InstancingReady && first.material.shader is MaterialShaderKind.Lit or MaterialShaderKind.Unlit;
-        var rl = instanced
-            ? (first.material.shader == MaterialShaderKind.Lit ? _litInstancedMaterial : _unlitInstancedMaterial)
-            : PickMaterial(first.material);
-        SetAlbedo(rl, first.material);
-        if (first.mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        var mesh = Meshes[first.mesh];
-        if (instanced)
+        switch (material.shader)
         {
-            if (_instances.Length < count) _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
-            for (var i = 0; i < count; i++) _instances[i] = _opaque[start + i].drawMatrix;
-            fixed (Matrix4x4* m = _instances) Raylib.DrawMeshInstanced(mesh, rl, m, count);
-            stats.drawCalls++;
+            case MaterialShaderKind.Lit:
+                return true;
+            case MaterialShaderKind.Unlit:
+                return false;
+            default:
+                WarnMeshShader(material);
+                return false;
         }
-        else
-        {
-            for (var i = 0; i < count; i++) Raylib.DrawMesh(mesh, rl, _opaque[start + i].drawMatrix);
-            stats.drawCalls += count;
-        }
-        if (first.mirrored) Rlgl.SetCullFace(1);
-        stats.meshes += count;
+    }
+
+    /// <summary>
+    /// Sets up the shader of a group of merged meshes: its light and fog are the frame's; the meshes are already in the
+    /// world and carry their colours, so the model is the identity and the tint white; the group's texture is bound.
+    /// </summary>
+    private unsafe void BeginGroup(in OpaqueItem first)
+    {
+        var shader = Shaders.Mesh(first.lit, first.texture is not null);
+        Rlgl.EnableShader(shader.Id);
+        var white = Vector4.One;
+        SetUniform(shader, ShaderLocationIndex.ColorDiffuse, &white, ShaderUniformDataType.Vec4);
+        SetUniformMatrix(shader, ShaderLocationIndex.MatrixMvp, _viewProjection);
+        SetUniformMatrix(shader, ShaderLocationIndex.MatrixModel, Matrix4x4.Identity);
+        SetUniformMatrix(shader, ShaderLocationIndex.MatrixNormal, Matrix4x4.Identity);
+        var texture = first.texture is { } tex ? Textures.Get(tex) : DesktopTextures.White;
+        var slot = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        SetUniform(shader, ShaderLocationIndex.MapAlbedo, &slot, ShaderUniformDataType.Int);
+    }
+
+    private static void EndGroup()
+    {
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private static unsafe void SetUniform(Raylib_cs.Shader shader, ShaderLocationIndex index, void* value, ShaderUniformDataType type)
+    {
+        var location = shader.Locs[(int)index];
+        if (location >= 0) Rlgl.SetUniform(location, value, (int)type, 1);
+    }
+
+    private static unsafe void SetUniformMatrix(Raylib_cs.Shader shader, ShaderLocationIndex index, Matrix4x4 value)
+    {
+        var location = shader.Locs[(int)index];
+        if (location >= 0) Rlgl.SetUniformMatrix(location, value);
     }
 
     /// <summary>Draws one mesh on its own (see-through ones, drawn in distance order).</summary>
@@ -117,7 +165,7 @@ public sealed partial class DesktopRenderer
         var localToWorld = r.transform.localToWorldMatrix;
         var mirrored = Determinant3(localToWorld) < 0f;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        Raylib.DrawMesh(Meshes[r.mesh], rl, Meshes.DrawMatrix(r.mesh, localToWorld));
+        Raylib.DrawMesh(Meshes[r.mesh], rl, RaylibSpace.ToRaylibMatrix(localToWorld));
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
@@ -129,22 +177,19 @@ public sealed partial class DesktopRenderer
         map->Texture = material.mainTexture is { } tex ? Textures.Get(tex) : DesktopTextures.White;
     }
 
+    /// <summary>The raylib material to draw a mesh of <paramref name="material"/> on its own with: its shader, colour and texture.</summary>
     private RlMaterial PickMaterial(Material material)
     {
-        switch (material.shader)
-        {
-            case MaterialShaderKind.Lit:
-                return _litMaterial;
-            case MaterialShaderKind.Unlit:
-                return _unlitMaterial;
-            default:
-                if (!_warnedMeshShader)
-                {
-                    _log?.Warning($"Material '{material.name}' uses the {material.shader} shader, which is for sprites and the screen; meshes with it are drawn unlit.");
-                    _warnedMeshShader = true;
-                }
-                return _unlitMaterial;
-        }
+        var rl = _meshMaterial;
+        rl.Shader = Shaders.Mesh(Lit(material), material.mainTexture is not null);
+        return rl;
+    }
+
+    private void WarnMeshShader(Material material)
+    {
+        if (_warnedMeshShader) return;
+        _log?.Warning($"Material '{material.name}' uses the {material.shader} shader, which is for sprites and the screen; meshes with it are drawn unlit.");
+        _warnedMeshShader = true;
     }
 
     private static float Determinant3(in Matrix4x4 m) =>

@@ -23,12 +23,10 @@ public sealed partial class DesktopRenderer : IDisposable
     private readonly List<(IRenderPass pass, long sequence)> _passes = new();
     private readonly List<TransparentItem> _transparent = new(128);
     private readonly List<OpaqueItem> _opaque = new(256);
-    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private readonly MeshBatch _meshBatch = new();
     private readonly EngineTexture _shadowBlob;
-    private RlMaterial _litMaterial;
-    private RlMaterial _unlitMaterial;
-    private RlMaterial _litInstancedMaterial;
-    private RlMaterial _unlitInstancedMaterial;
+    /// <summary>raylib's material for meshes drawn on their own; each draw gives it its shader, colour and texture.</summary>
+    private RlMaterial _meshMaterial;
     private long _passSequence;
     private bool _warnedNoCamera;
     private bool _warnedMeshShader;
@@ -36,6 +34,10 @@ public sealed partial class DesktopRenderer : IDisposable
     private float _shaderTime;
     private Vector2 _shadowPush;
     private ViewFrustum _frustum;
+    /// <summary>Pixels on screen per unit of width at one unit's distance: how the view's apparent sizes become pixels.</summary>
+    private float _focalPixels;
+    /// <summary>The 3D view's view and projection (raylib's layout): the mvp of the merged meshes, already in the world.</summary>
+    private Matrix4x4 _viewProjection;
 
     /// <summary>Builds the meshes, shaders and shadow texture; call after the window is open.</summary>
     public DesktopRenderer(EngineLog? log)
@@ -45,10 +47,7 @@ public sealed partial class DesktopRenderer : IDisposable
         Meshes = new PrimitiveMeshes();
         Shaders = new DesktopShaders(log);
         Textures = new DesktopTextures();
-        _litMaterial = MakeMaterial(Shaders.Lit);
-        _unlitMaterial = MakeMaterial(Shaders.Unlit);
-        _litInstancedMaterial = MakeMaterial(Shaders.LitInstanced);
-        _unlitInstancedMaterial = MakeMaterial(Shaders.UnlitInstanced);
+        _meshMaterial = MakeMaterial(Shaders.Lit);
         _shadowBlob = MakeShadowBlob();
         Context = new RenderContext(this);
     }
@@ -63,9 +62,6 @@ public sealed partial class DesktopRenderer : IDisposable
     public RenderContext Context { get; }
 
     public RenderStats LastFrame { get; private set; }
-
-    /// <summary>Objects sharing a mesh and a material are drawn in one instanced call when at least this many are in view.</summary>
-    public int InstancingThreshold { get; set; } = 3;
 
     /// <summary>The colour the frame is cleared to when the game has no camera.</summary>
     public EngineColor NoCameraColor { get; set; } = new(0.53f, 0.78f, 0.92f);
@@ -133,8 +129,10 @@ public sealed partial class DesktopRenderer : IDisposable
             ctx.CameraUp = camera.transform.up;
 
             _frustum = new ViewFrustum(camera, screenHeight > 0 ? (float)screenWidth / screenHeight : 1f);
+            _focalPixels = screenHeight * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * EulerMath.Deg2Rad);
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
             Raylib.BeginMode3D(cam3d);
+            _viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
             SetFrameUniforms(world, camera, cam3d.Position);
             DrawSolidMeshes(world, camera, ref stats);
             DrawShadows(world, ref stats);
@@ -189,10 +187,8 @@ public sealed partial class DesktopRenderer : IDisposable
             catch (Exception e) { _log?.Error($"Render pass {pass.GetType().Name} failed to close.", e); }
         }
         _passes.Clear();
-        Raylib.MemFree(_litMaterial.Maps);
-        Raylib.MemFree(_unlitMaterial.Maps);
-        Raylib.MemFree(_litInstancedMaterial.Maps);
-        Raylib.MemFree(_unlitInstancedMaterial.Maps);
+        Raylib.MemFree(_meshMaterial.Maps);
+        _meshBatch.Dispose();
         Textures.Dispose();
         Shaders.Dispose();
         Meshes.Dispose();

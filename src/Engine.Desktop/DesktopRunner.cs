@@ -58,6 +58,21 @@ public sealed class DesktopRunner : IDisposable
     /// <summary>Wall-clock milliseconds of the last frame's work: game step, modules, drawing and presenting (not the wait for the frame rate).</summary>
     public double LastFrameMilliseconds { get; private set; }
 
+    /// <summary>Of <see cref="LastFrameMilliseconds"/>: the input, the game's step and the modules.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Of <see cref="LastFrameMilliseconds"/>: handing the frame's draws to the GL (with software GL this includes the
+    /// vertex work and the sorting of triangles into screen tiles).
+    /// </summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Of <see cref="LastFrameMilliseconds"/>, when uncapped: presenting the frame, which waits for the GL to finish it
+    /// (with software GL, the filling of the pixels); 0 when the frame rate is capped.
+    /// </summary>
+    public double LastPresentMilliseconds { get; private set; }
+
     /// <summary>Adds a module; one added after the window opened starts at once.</summary>
     public void AddModule(IDesktopModule module)
     {
@@ -126,15 +141,19 @@ public sealed class DesktopRunner : IDisposable
         ApplyFrameRate();
         for (var i = 0; i < _modules.Count; i++) UpdateModule(_modules[i]);
 
+        var drawing = Stopwatch.GetTimestamp();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(started, drawing).TotalMilliseconds;
         Raylib.BeginDrawing();
         Host.MakeCurrent();
         Renderer.DrawFrame(Host, window.Width, window.Height);
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(drawing).TotalMilliseconds;
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var beforeEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         // EndDrawing presents and then waits for the frame rate; count the present, not the wait.
-        if (_options.Uncapped) LastFrameMilliseconds += Stopwatch.GetElapsedTime(beforeEnd).TotalMilliseconds;
+        LastPresentMilliseconds = _options.Uncapped ? Stopwatch.GetElapsedTime(beforeEnd).TotalMilliseconds : 0;
+        LastFrameMilliseconds += LastPresentMilliseconds;
         FrameCount++;
     }
 

@@ -15,34 +15,28 @@ public sealed class DesktopShaders : IDisposable
     private readonly EngineLog? _log;
     private readonly List<RlShader> _owned = new();
 
-    internal DesktopShaders(EngineLog? log) : this(log, ShaderSources.MeshVertex, ShaderSources.MeshVertexInstanced, ShaderSources.LitFragment, ShaderSources.UnlitFragment, ShaderSources.FillBarFragment, ShaderSources.DarkOverlayFragment) { }
+    internal DesktopShaders(EngineLog? log)
+        : this(log, ShaderSources.LitVertex, ShaderSources.UnlitVertex, ShaderSources.MeshFragment, ShaderSources.MeshFragmentTextured, ShaderSources.FillBarFragment, ShaderSources.DarkOverlayFragment) { }
 
     /// <summary>Compiles the given sources (tests pass broken ones to see the fallback).</summary>
-    internal unsafe DesktopShaders(EngineLog? log, string meshVertex, string instancedVertex, string litFragment, string unlitFragment, string fillBarFragment, string darkOverlayFragment)
+    internal unsafe DesktopShaders(EngineLog? log, string litVertex, string unlitVertex, string meshFragment, string texturedMeshFragment, string fillBarFragment, string darkOverlayFragment)
     {
         _log = log;
-        Lit = Load("lit", meshVertex, litFragment, out var ok);
-        LitReady = ok;
-        Unlit = Load("unlit", meshVertex, unlitFragment, out ok);
-        UnlitReady = ok;
-        LitInstanced = Load("lit instanced", instancedVertex, litFragment, out var litInstanced);
-        UnlitInstanced = Load("unlit instanced", instancedVertex, unlitFragment, out var unlitInstanced);
-        InstancingReady = litInstanced && unlitInstanced && LitReady && UnlitReady;
-        if (InstancingReady)
-        {
-            // raylib 5.5 feeds instance matrices to the attribute at the model-matrix slot.
-            LitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(LitInstanced, "instanceTransform");
-            UnlitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(UnlitInstanced, "instanceTransform");
-        }
+        Lit = Load("lit", litVertex, meshFragment, out var ok);
+        LitTextured = Load("lit textured", litVertex, texturedMeshFragment, out var litTextured);
+        LitReady = ok && litTextured;
+        Unlit = Load("unlit", unlitVertex, meshFragment, out ok);
+        UnlitTextured = Load("unlit textured", unlitVertex, texturedMeshFragment, out var unlitTextured);
+        UnlitReady = ok && unlitTextured;
         FillBar = Load("fill bar", null, fillBarFragment, out ok);
         FillBarReady = ok;
         DarkOverlay = Load("dark overlay", null, darkOverlayFragment, out ok);
         DarkOverlayReady = ok;
 
         LitLocations = new MeshLocations(Lit);
+        LitTexturedLocations = new MeshLocations(LitTextured);
         UnlitLocations = new MeshLocations(Unlit);
-        LitInstancedLocations = new MeshLocations(LitInstanced);
-        UnlitInstancedLocations = new MeshLocations(UnlitInstanced);
+        UnlitTexturedLocations = new MeshLocations(UnlitTextured);
         FillAmountLoc = Raylib.GetShaderLocation(FillBar, "fillAmount");
         FillFromLoc = Raylib.GetShaderLocation(FillBar, "fillFrom");
         FillToLoc = Raylib.GetShaderLocation(FillBar, "fillTo");
@@ -66,6 +60,7 @@ public sealed class DesktopShaders : IDisposable
             AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
             AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
             ViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+            ViewForward = Raylib.GetShaderLocation(shader, "viewForward");
             FogColor = Raylib.GetShaderLocation(shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(shader, "fogRange");
         }
@@ -75,29 +70,31 @@ public sealed class DesktopShaders : IDisposable
         public int AmbientSky { get; }
         public int AmbientGround { get; }
         public int ViewPosition { get; }
+        public int ViewForward { get; }
         public int FogColor { get; }
         public int FogRange { get; }
     }
 
+    /// <summary>The mesh shaders: lit or not, for meshes with a texture or without (<see cref="Mesh"/> picks).</summary>
     public RlShader Lit { get; }
+    public RlShader LitTextured { get; }
     public RlShader Unlit { get; }
-    /// <summary>The mesh shaders for drawing many objects in one call (valid when <see cref="InstancingReady"/>).</summary>
-    public RlShader LitInstanced { get; }
-    public RlShader UnlitInstanced { get; }
+    public RlShader UnlitTextured { get; }
     public RlShader FillBar { get; }
     public RlShader DarkOverlay { get; }
 
     public bool LitReady { get; }
     public bool UnlitReady { get; }
-    /// <summary>Both instanced shaders (and the plain ones they stand in for) work; else every object is drawn alone.</summary>
-    public bool InstancingReady { get; }
     public bool FillBarReady { get; }
     public bool DarkOverlayReady { get; }
 
     public MeshLocations LitLocations { get; }
+    public MeshLocations LitTexturedLocations { get; }
     public MeshLocations UnlitLocations { get; }
-    public MeshLocations LitInstancedLocations { get; }
-    public MeshLocations UnlitInstancedLocations { get; }
+    public MeshLocations UnlitTexturedLocations { get; }
+
+    /// <summary>The mesh shader for a material that is <paramref name="lit"/> or not and has a texture or not.</summary>
+    public RlShader Mesh(bool lit, bool textured) => lit ? (textured ? LitTextured : Lit) : (textured ? UnlitTextured : Unlit);
 
     internal int FillAmountLoc { get; }
     internal int FillFromLoc { get; }

@@ -2,26 +2,30 @@ using System.Numerics;
 
 namespace FarmStall.Engine.Desktop;
 
-/// <summary>One solid mesh to draw this frame, with what groups it with others into a single instanced draw.</summary>
+/// <summary>One solid mesh to draw this frame, with what groups it with others into the same merged draw.</summary>
 internal struct OpaqueItem
 {
     public Material material;
-    public int materialHash;
+    /// <summary>Drawn with the lit shader (else the unlit one).</summary>
+    public bool lit;
+    public Texture2D? texture;
+    public int textureHash;
     public PrimitiveMesh mesh;
-    public bool mirrored;
-    public Matrix4x4 drawMatrix;
+    /// <summary>The mesh's level of detail (see <see cref="PrimitiveMeshes.DetailFor"/>).</summary>
+    public int detail;
+    /// <summary>Where the mesh is drawn: in raylib's space, still in row-vector form (see <see cref="RaylibSpace.Mirror"/>).</summary>
+    public Matrix4x4 model;
 
-    /// <summary>Same mesh, same material and same facing: these can be drawn in one call.</summary>
-    public readonly bool SameBatch(in OpaqueItem other) =>
-        mesh == other.mesh && mirrored == other.mirrored && ReferenceEquals(material, other.material);
+    /// <summary>Same shader and same texture: these are drawn together.</summary>
+    public readonly bool SameGroup(in OpaqueItem other) => lit == other.lit && ReferenceEquals(texture, other.texture);
 
-    /// <summary>Groups batches together: by mesh, facing, then material (by identity hash, ties left as they come).</summary>
+    /// <summary>
+    /// Lit before unlit, then by texture (by identity hash, ties left as they come: two textures that share a hash may
+    /// interleave, which only costs a draw more).
+    /// </summary>
     public static readonly Comparison<OpaqueItem> Order = static (a, b) =>
     {
-        // Compared as numbers: an enum's own CompareTo boxes both sides.
-        var c = ((int)a.mesh).CompareTo((int)b.mesh);
-        if (c != 0) return c;
-        c = a.mirrored.CompareTo(b.mirrored);
-        return c != 0 ? c : a.materialHash.CompareTo(b.materialHash);
+        var c = b.lit.CompareTo(a.lit);
+        return c != 0 ? c : a.textureHash.CompareTo(b.textureHash);
     };
 }

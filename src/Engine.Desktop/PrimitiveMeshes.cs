@@ -4,103 +4,107 @@ using Raylib_cs;
 namespace FarmStall.Engine.Desktop;
 
 /// <summary>
-/// The GPU meshes of the unit primitives, built once when the window opens, each centred on its origin in
-/// the sizes <see cref="PrimitiveMesh"/> gives. Few segments: software GL pays for every vertex.
+/// The meshes of the unit primitives, built once when the window opens, each centred on its origin in the sizes
+/// <see cref="PrimitiveMesh"/> gives: indexed and low-poly (software GL pays for every vertex), with coarser versions
+/// of the round ones for objects that look small on screen (<see cref="DetailFor"/>), detail 0 the finest. Each is
+/// kept on the GPU (for meshes drawn on their own) and on the CPU (for <see cref="MeshBatch"/>).
 /// </summary>
 public sealed class PrimitiveMeshes : IDisposable
 {
-    private const int Slices = 12;
-    private const int SphereRings = 8;
-    private const int CapsuleCapRings = 4;
+    /// <summary>How many levels of detail every primitive has (the box, plane and quad have one mesh for all).</summary>
+    public const int DetailLevels = 3;
 
-    private readonly Mesh[] _meshes = new Mesh[7];
-    private readonly Vector3[] _offsets = new Vector3[7];
+    /// <summary>
+    /// The apparent size, in pixels across, from which an object is drawn at each level: finer than level 1 from
+    /// <see cref="FineFrom"/>, finer than level 2 from <see cref="CoarseFrom"/>.
+    /// </summary>
+    public const float FineFrom = 160f;
+
+    /// <inheritdoc cref="FineFrom"/>
+    public const float CoarseFrom = 40f;
+
+    private const int PlaneSquares = 8;
+
+    private static readonly int Kinds = Enum.GetValues<PrimitiveMesh>().Length;
+
+    private readonly Mesh[] _meshes = new Mesh[Kinds * DetailLevels];
+    private readonly MeshData[] _data = new MeshData[Kinds * DetailLevels];
+    private readonly List<Mesh> _owned = new();
     private bool _disposed;
 
     /// <summary>Builds every primitive; needs an open window.</summary>
     public PrimitiveMeshes()
     {
-        Set(PrimitiveMesh.Box, Raylib.GenMeshCube(1f, 1f, 1f));
-        Set(PrimitiveMesh.Sphere, Raylib.GenMeshSphere(0.5f, SphereRings, Slices));
-        Set(PrimitiveMesh.Cylinder, Raylib.GenMeshCylinder(0.5f, 2f, Slices));
-        Set(PrimitiveMesh.Cone, Raylib.GenMeshCone(0.5f, 2f, Slices));
-        Set(PrimitiveMesh.Capsule, BuildCapsule());
-        Set(PrimitiveMesh.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
-        Set(PrimitiveMesh.Quad, BuildQuad());
+        Set(PrimitiveMesh.Box, ReadBack(Raylib.GenMeshCube(1f, 1f, 1f)));
+        Set(PrimitiveMesh.Sphere, PrimitiveGeometry.Icosphere(2), PrimitiveGeometry.Icosphere(1), PrimitiveGeometry.Icosphere(0));
+        Set(PrimitiveMesh.Cylinder, PrimitiveGeometry.Cylinder(12), PrimitiveGeometry.Cylinder(8), PrimitiveGeometry.Cylinder(6));
+        Set(PrimitiveMesh.Cone, PrimitiveGeometry.Cone(12), PrimitiveGeometry.Cone(8), PrimitiveGeometry.Cone(6));
+        Set(PrimitiveMesh.Capsule, PrimitiveGeometry.Capsule(12, 4), PrimitiveGeometry.Capsule(8, 2), PrimitiveGeometry.Capsule(6, 2));
+        // In squares, so that the light and rim, worked out per vertex, follow a wide meadow closely.
+        Set(PrimitiveMesh.Plane, ReadBack(Raylib.GenMeshPlane(10f, 10f, PlaneSquares, PlaneSquares)));
+        Set(PrimitiveMesh.Quad, Quad());
     }
 
-    public Mesh this[PrimitiveMesh kind] => _meshes[(int)kind];
+    /// <summary>The finest mesh of <paramref name="kind"/>.</summary>
+    public Mesh this[PrimitiveMesh kind] => _meshes[(int)kind * DetailLevels];
 
-    /// <summary>The shift (in raylib's space) that centres the generated mesh on its origin.</summary>
-    public Vector3 Offset(PrimitiveMesh kind) => _offsets[(int)kind];
+    /// <summary>The mesh of <paramref name="kind"/> at level <paramref name="detail"/> (0 the finest).</summary>
+    public Mesh this[PrimitiveMesh kind, int detail] => _meshes[(int)kind * DetailLevels + Math.Clamp(detail, 0, DetailLevels - 1)];
 
-    /// <summary>The raylib draw matrix of primitive <paramref name="kind"/> placed by a game transform.</summary>
-    public Matrix4x4 DrawMatrix(PrimitiveMesh kind, in Matrix4x4 localToWorld)
+    /// <summary>The geometry of <paramref name="kind"/> at level <paramref name="detail"/>, on the CPU: what the GPU mesh holds.</summary>
+    internal MeshData Data(PrimitiveMesh kind, int detail) => _data[(int)kind * DetailLevels + Math.Clamp(detail, 0, DetailLevels - 1)];
+
+    /// <summary>The level to draw an object of <paramref name="kind"/> at that looks <paramref name="pixelsAcross"/> pixels wide.</summary>
+    public static int DetailFor(PrimitiveMesh kind, float pixelsAcross)
     {
-        var m = RaylibSpace.Mirror(localToWorld);
-        var o = _offsets[(int)kind];
-        if (o != Vector3.Zero) m = Matrix4x4.CreateTranslation(o) * m;
-        return Matrix4x4.Transpose(m);
+        if (kind is PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad) return 0;
+        if (pixelsAcross >= FineFrom) return 0;
+        return pixelsAcross >= CoarseFrom ? 1 : 2;
     }
 
-    private void Set(PrimitiveMesh kind, Mesh mesh)
+    /// <summary>Sets the levels of <paramref name="kind"/>, finest first, and uploads them; a primitive with fewer levels repeats its last.</summary>
+    private void Set(PrimitiveMesh kind, params MeshData[] levels)
     {
-        _meshes[(int)kind] = mesh;
-        var box = Raylib.GetMeshBoundingBox(mesh);
-        _offsets[(int)kind] = -(box.Min + box.Max) * 0.5f;
+        var meshes = new Mesh[levels.Length];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            meshes[i] = Upload(levels[i]);
+            _owned.Add(meshes[i]);
+        }
+        for (var d = 0; d < DetailLevels; d++)
+        {
+            var level = Math.Min(d, levels.Length - 1);
+            _meshes[(int)kind * DetailLevels + d] = meshes[level];
+            _data[(int)kind * DetailLevels + d] = levels[level];
+        }
     }
 
-    /// <summary>A capsule 1 wide and 2 tall: two half-spheres joined by a cylinder, in one mesh.</summary>
-    private static unsafe Mesh BuildCapsule()
+    /// <summary>The CPU copy of a mesh raylib made (it keeps one), as geometry of our own; the raylib mesh is freed.</summary>
+    private static unsafe MeshData ReadBack(Mesh mesh)
     {
-        const int profile = (CapsuleCapRings + 1) * 2;
-        const int columns = Slices + 1;
-        var mesh = new Mesh(profile * columns, (profile - 1) * Slices * 2);
+        try
+        {
+            var n = mesh.VertexCount;
+            var indices = mesh.Indices != null ? mesh.IndicesAs<ushort>().ToArray() : Enumerable.Range(0, n).Select(static i => (ushort)i).ToArray();
+            return new MeshData(mesh.VerticesAs<Vector3>().ToArray(), mesh.NormalsAs<Vector3>().ToArray(), mesh.TexCoordsAs<Vector2>().ToArray(), indices);
+        }
+        finally
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+    }
+
+    private static unsafe Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-
-        var v = 0;
-        for (var p = 0; p < profile; p++)
-        {
-            // From the bottom pole up to the top pole; the equator ring is doubled to make the straight part.
-            var top = p > CapsuleCapRings;
-            var step = top ? p - CapsuleCapRings - 1 : p;
-            var angle = top ? step * (MathF.PI / 2f) / CapsuleCapRings : -MathF.PI / 2f + step * (MathF.PI / 2f) / CapsuleCapRings;
-            var ringY = MathF.Sin(angle);
-            var ringR = MathF.Cos(angle);
-            var centreY = top ? 0.5f : -0.5f;
-            for (var c = 0; c < columns; c++)
-            {
-                var a = c * MathF.Tau / Slices;
-                var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-                var n = new Vector3(dir.X * ringR, ringY, dir.Z * ringR);
-                vertices[v] = new Vector3(n.X * 0.5f, centreY + ringY * 0.5f, n.Z * 0.5f);
-                normals[v] = n;
-                uvs[v] = new Vector2((float)c / Slices, 1f - (vertices[v].Y + 1f) * 0.5f);
-                v++;
-            }
-        }
-
-        var i = 0;
-        for (var p = 0; p < profile - 1; p++)
-        {
-            for (var c = 0; c < Slices; c++)
-            {
-                var a = (ushort)(p * columns + c);
-                var b = (ushort)(a + 1);
-                var d = (ushort)(a + columns);
-                var e = (ushort)(d + 1);
-                // Counter-clockwise seen from outside.
-                indices[i++] = a; indices[i++] = b; indices[i++] = e;
-                indices[i++] = a; indices[i++] = e; indices[i++] = d;
-            }
-        }
+        data.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        data.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        data.Uvs.CopyTo(mesh.TexCoordsAs<Vector2>());
+        data.Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
@@ -109,32 +113,21 @@ public sealed class PrimitiveMeshes : IDisposable
     /// A 1 × 1 quad standing in the XY plane. In raylib's space it faces +Z, which is the game's −Z: towards a
     /// camera looking along the game's +Z.
     /// </summary>
-    private static Mesh BuildQuad()
+    private static MeshData Quad()
     {
-        var mesh = new Mesh(4, 2);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var indices = mesh.IndicesAs<ushort>();
-        vertices[0] = new Vector3(-0.5f, -0.5f, 0f); uvs[0] = new Vector2(0f, 1f);
-        vertices[1] = new Vector3(0.5f, -0.5f, 0f); uvs[1] = new Vector2(1f, 1f);
-        vertices[2] = new Vector3(0.5f, 0.5f, 0f); uvs[2] = new Vector2(1f, 0f);
-        vertices[3] = new Vector3(-0.5f, 0.5f, 0f); uvs[3] = new Vector2(0f, 0f);
-        for (var k = 0; k < 4; k++) normals[k] = Vector3.UnitZ;
-        indices[0] = 0; indices[1] = 1; indices[2] = 2;
-        indices[3] = 0; indices[4] = 2; indices[5] = 3;
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        var n = Vector3.UnitZ;
+        return new MeshData(
+            [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f)],
+            [n, n, n, n],
+            [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)],
+            [0, 1, 2, 0, 2, 3]);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        foreach (var m in _owned) Raylib.UnloadMesh(m);
+        _owned.Clear();
     }
 }

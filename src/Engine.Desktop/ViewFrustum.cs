@@ -29,10 +29,18 @@ public readonly struct ViewFrustum
     }
 
     /// <summary>False only when the world box <paramref name="min"/>..<paramref name="max"/> is surely out of view.</summary>
-    public bool MayContain(Vector3 min, Vector3 max)
+    public bool MayContain(Vector3 min, Vector3 max) => MayContain(min, max, out _);
+
+    /// <summary>
+    /// <see cref="MayContain(Vector3, Vector3)"/>, also giving how wide the box's bounding sphere looks: its diameter over
+    /// its distance in front of the eye (times the focal length in pixels, its width on screen), infinite when the eye is
+    /// inside it.
+    /// </summary>
+    public bool MayContain(Vector3 min, Vector3 max, out float widthOverDistance)
     {
         var centre = Vector3.Transform((min + max) * 0.5f, _worldToView);
         var radius = ((max - min) * 0.5f).Length();
+        widthOverDistance = centre.Z > radius ? 2f * radius / centre.Z : float.PositiveInfinity;
         if (centre.Z + radius < _near || centre.Z - radius > _far) return false;
         // Each side plane passes through the eye; its outward normal in view space is (±cos, -sin) in its axis.
         if (centre.Y * _vertical.X - centre.Z * _vertical.Y > radius) return false;

@@ -103,7 +103,7 @@ public static class RenderFixtures
         SunFromAbove();
         var white = new Material(Color.white);
         Shape(PrimitiveMesh.Box, new Vector3(-1.6f, 0f, 0f), new Vector3(1.5f, 1.5f, 1.5f), white);
-        // Two more boxes of the same material make the three of them one instanced draw.
+        // Two more boxes of the same material, drawn along with the first.
         Shape(PrimitiveMesh.Box, new Vector3(-2.6f, 0f, 4f), new Vector3(0.8f, 0.8f, 0.8f), white);
         Shape(PrimitiveMesh.Box, new Vector3(2.8f, 2.5f, 4f), new Vector3(0.8f, 0.8f, 0.8f), white);
         Shape(PrimitiveMesh.Box, new Vector3(1.6f, 0f, 1.5f), new Vector3(2.4f, 4f, 0.3f), new Material(new Color(0f, 1f, 0f)));

@@ -10,10 +10,11 @@ namespace FarmStall.Desktop.Tests;
 public sealed class RenderTests(ITestOutputHelper output)
 {
     [WindowFact]
-    public void Lit_faces_see_through_glass_and_mirrored_scale_draw_right_one_by_one_and_instanced()
+    public void Lit_faces_see_through_glass_and_mirrored_scale_draw_right_merged_and_on_their_own()
     {
         var (image, at, run) = Render("shading");
-        Assert.Contains("6 meshes in 4 draws", run);
+        // The five solid boxes, the mirrored one among them, go in one merged draw; the glass is drawn on its own.
+        Assert.Contains("6 meshes in 2 draws", run);
         var top = Brightness(image, at(RenderFixtures.LitBoxTop));
         var front = Brightness(image, at(RenderFixtures.LitBoxFront));
         Assert.True(top > front + 80f, $"the sunlit top ({top}) should be much brighter than the front ({front})");
