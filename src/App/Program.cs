@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 using FarmStall.Scenes.Demo;
@@ -49,7 +48,8 @@ public static class Program
     /// <summary>The game's host; its seed (--seed, else a fresh one) is written to the log, so the run can be repeated.</summary>
     private static GameHost StartHost(AppOptions options)
     {
-        var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        // Random.Shared is seeded by the system; the cryptographic generator would load OpenSSL for one number.
+        var seed = options.Seed ?? Random.Shared.Next(int.MaxValue);
         var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
         host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
         return host;
@@ -81,6 +81,7 @@ public static class Program
         for (var i = 0; i < frames; i++)
         {
             host.Step();
+            if (i == 0) host.Log.Info($"First frame stepped {DesktopRunner.SinceProcessStart():0} ms after the process started.");
             if (i == options.TapFrame) SceneObject.FindObjectOfType<Tapping>()?.Tap();
         }
         Console.WriteLine($"Ran {frames} frames headless ({Time.time:0.00} s of game time); data in {host.DataDirectoryPath}");
@@ -90,18 +91,24 @@ public static class Program
     private static int RunWindow(AppOptions options, GameContent content)
     {
         using var host = StartHost(options);
-        LoadScene(host, options, content, out var harvest, out var order);
-        if (harvest is not null && options.AutoplayUntil is { } stop && !PlayUntil(host, harvest, order, stop))
+        var played = true;
+        // The scene is built (and played to its stop) while the window opens.
+        void Build()
         {
-            Console.Error.WriteLine($"The autoplay did not reach '{stop.Name()}'; see the log in {host.DataDirectoryPath}.");
-            return 1;
+            LoadScene(host, options, content, out var harvest, out var order);
+            if (harvest is not null && options.AutoplayUntil is { } stop) played = PlayUntil(host, harvest, order, stop);
         }
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
             if (options.TapFrame is { } tap) runner.AddModule(new ScriptedTap(tap));
             if (options.Click is { } click) runner.AddModule(new ScriptedClick(click.x, click.y, click.frame));
-            WindowFeatures.Open(runner);
+            WindowFeatures.Open(runner, Build);
+            if (!played)
+            {
+                Console.Error.WriteLine($"The autoplay did not reach '{options.AutoplayUntil!.Value.Name()}'; see the log in {host.DataDirectoryPath}.");
+                return 1;
+            }
             runner.Run(options.Frames, options.ScreenshotPath);
         }
         catch (DesktopWindowException e)
