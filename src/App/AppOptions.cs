@@ -32,9 +32,10 @@ public sealed class AppOptions
           --tap N            tap the stall once at frame N (counting from 0): the fruit hops,
                              confetti bursts and a pop sounds, as a click on the stall would
           --headless         run without a window on a fixed 1/60 s time step
-          --bench-frames N   draw N frames of an empty scene, of 200 lit shapes, of the same
-                             with a full canvas, and of the demo, as fast as possible, and print
-                             the median and 90th-percentile frame times
+          --bench-frames N   draw N frames of an empty scene, of the harvest at its busiest, of
+                             200 lit shapes, of the same with a full canvas, and of the demo, as
+                             fast as possible, and print the median and 90th-percentile frame
+                             times, each against the empty frame's
           --help             show this text
         """;
 

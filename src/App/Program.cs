@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 using FarmStall.Scenes.Demo;
@@ -59,7 +58,8 @@ public static class Program
     /// <summary>The game's host; its seed (--seed, else a fresh one) is written to the log, so the run can be repeated.</summary>
     private static GameHost StartHost(AppOptions options)
     {
-        var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        // Random.Shared is seeded by the system; the cryptographic generator would load OpenSSL for one number.
+        var seed = options.Seed ?? Random.Shared.Next(int.MaxValue);
         var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
         host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
         return host;
@@ -104,6 +104,7 @@ public static class Program
         for (var i = 0; i < frames; i++)
         {
             host.Step();
+            if (i == 0) host.Log.Info($"First frame stepped {DesktopRunner.SinceProcessStart():0} ms after the process started.");
             tap?.AfterFrame(host, i);
             clicks?.AfterFrame(host, i);
         }
@@ -117,13 +118,17 @@ public static class Program
     private static int RunWindow(AppOptions options, GameContent content)
     {
         using var host = StartHost(options);
-        if (!Prepare(host, options, content, $"in a {options.Width} × {options.Height} window", out var harvest)) return 1;
+        var prepared = true;
+        HarvestScene? harvest = null;
+        // The scene is built (and played to its stop) on a worker while the window opens.
+        void Build() => prepared = Prepare(host, options, content, $"in a {options.Width} × {options.Height} window", out harvest);
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
             if (options.TapFrame is { } tap) runner.AddModule(new ScriptedTap(tap));
             if (options.Clicks.Count > 0) runner.AddModule(new ScriptedClick(options.Clicks));
-            WindowFeatures.Open(runner);
+            WindowFeatures.Open(runner, Build);
+            if (!prepared) return 1;
             runner.Run(options.Frames, options.ScreenshotPath);
         }
         catch (DesktopWindowException e)

@@ -9,13 +9,17 @@ namespace FarmStall.App;
 /// </summary>
 public static class WindowFeatures
 {
-    /// <summary>Opens <paramref name="runner"/>'s window with sound, canvas and particles; throws <see cref="DesktopWindowException"/> without a display.</summary>
-    public static (CanvasPass Canvas, ParticlePass Particles, RaylibAudioModule Audio) Open(DesktopRunner runner)
+    /// <summary>
+    /// Opens <paramref name="runner"/>'s window with sound, canvas and particles, running <paramref name="buildMeanwhile"/>
+    /// on a worker thread as it opens (see <see cref="DesktopRunner.Open(Action?)"/>); throws
+    /// <see cref="DesktopWindowException"/> without a display.
+    /// </summary>
+    public static (CanvasPass Canvas, ParticlePass Particles, RaylibAudioModule Audio) Open(DesktopRunner runner, Action? buildMeanwhile = null)
     {
         ArgumentNullException.ThrowIfNull(runner);
         var audio = new RaylibAudioModule();
         runner.AddModule(audio);
-        runner.Open();
+        runner.Open(buildMeanwhile);
         var canvas = new CanvasPass();
         var particles = new ParticlePass();
         runner.Renderer.AddPass(particles);

@@ -79,12 +79,14 @@ public sealed partial class DesktopRenderer
 
         _opaque.Sort(OpaqueItem.Order);
         _meshBatch.Clear();
+        // Where the view really is (a haptic nudge moves it), in raylib's space: triangles facing away from it are left out.
+        var eyeInRaylib = Context.Camera3D.Position;
         var group = 0;
         for (var i = 0; i < _opaque.Count; i++)
         {
             var item = _opaque[i];
             if (i > 0 && !item.SameGroup(_opaque[i - 1])) group = i;
-            _meshBatch.Add(group, Meshes.Data(item.mesh, item.detail), item.model, RaylibSpace.ToRaylib(item.material.color));
+            _meshBatch.Add(group, Meshes.Data(item.mesh, item.detail), item.model, RaylibSpace.ToRaylib(item.material.color), eyeInRaylib);
         }
         _meshBatch.Upload();
         var drawn = -1;

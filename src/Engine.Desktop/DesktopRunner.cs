@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 
 namespace FarmStall.Engine.Desktop;
@@ -82,10 +83,58 @@ public sealed class DesktopRunner : IDisposable
     }
 
     /// <summary>Opens the window, loads the fonts and builds the renderer. Throws <see cref="DesktopWindowException"/> when there is no display.</summary>
-    public void Open()
+    public void Open() => Open(null);
+
+    /// <summary>
+    /// <see cref="Open()"/>, running <paramref name="buildMeanwhile"/> (the game's scene, say) on a worker thread with the
+    /// host current while the window opens and the renderer is built: they take a good part of start-up and touch no
+    /// game object, so the host is the worker's alone until it is done. Returns once both are; an error of the build is
+    /// thrown here, after the window is up (the window's own error, when it could not open, is the one thrown).
+    /// </summary>
+    public void Open(Action? buildMeanwhile)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_window is not null) return;
+        if (_window is not null)
+        {
+            buildMeanwhile?.Invoke();
+            return;
+        }
+        var building = buildMeanwhile is null ? null : Task.Run(() =>
+        {
+            Host.MakeCurrent();
+            buildMeanwhile();
+        });
+        Exception? windowError = null;
+        try
+        {
+            OpenWindow();
+        }
+        catch (Exception e)
+        {
+            windowError = e;
+        }
+        try
+        {
+            building?.GetAwaiter().GetResult();
+        }
+        catch when (windowError is not null)
+        {
+            // Without a window the build's own failure is beside the point.
+        }
+        Host.MakeCurrent();
+        if (windowError is not null) ExceptionDispatchInfo.Throw(windowError);
+        var window = _window!;
+        HookPointer();
+        Host.SetScreenSize(window.Width, window.Height);
+        // Canvas text breaks where the real font will draw it.
+        DesktopTextMeasurer.Install(Host.GetSystem<CanvasSystem>());
+        ApplyFrameRate();
+        foreach (var m in _modules) StartModule(m);
+        Host.Log.Info($"Window open: {window.Width} × {window.Height}, OpenGL {Rlgl.GetVersion()}.");
+    }
+
+    private void OpenWindow()
+    {
         _window = DesktopWindow.Open(_options);
         try
         {
@@ -101,13 +150,6 @@ public sealed class DesktopRunner : IDisposable
             _window = null;
             throw;
         }
-        HookPointer();
-        Host.SetScreenSize(_window.Width, _window.Height);
-        // Canvas text breaks where the real font will draw it.
-        DesktopTextMeasurer.Install(Host.GetSystem<CanvasSystem>());
-        ApplyFrameRate();
-        foreach (var m in _modules) StartModule(m);
-        Host.Log.Info($"Window open: {_window.Width} × {_window.Height}, OpenGL {Rlgl.GetVersion()}.");
     }
 
     /// <summary>Runs frames until the window is closed or <paramref name="maxFrames"/> have run; the last one is saved to <paramref name="screenshotPath"/> if given.</summary>
@@ -154,6 +196,7 @@ public sealed class DesktopRunner : IDisposable
         // EndDrawing presents and then waits for the frame rate; count the present, not the wait.
         LastPresentMilliseconds = _options.Uncapped ? Stopwatch.GetElapsedTime(beforeEnd).TotalMilliseconds : 0;
         LastFrameMilliseconds += LastPresentMilliseconds;
+        if (FrameCount == 0) Host.Log.Info($"First frame presented {SinceProcessStart():0} ms after the process started.");
         FrameCount++;
     }
 
@@ -213,6 +256,13 @@ public sealed class DesktopRunner : IDisposable
     {
         try { m.Update(); }
         catch (Exception e) { Host.Log.Error($"{m.GetType().Name} failed.", e); }
+    }
+
+    /// <summary>Milliseconds since the operating system started this process (the runtime's own start-up included).</summary>
+    public static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private static InvalidOperationException NotOpen() => new("The window is not open: call Open or Run first.");

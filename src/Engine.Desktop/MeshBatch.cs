@@ -45,6 +45,8 @@ internal sealed class MeshBatch : IDisposable
     private Vertex[] _vertices = new Vertex[4096];
     private ushort[] _indices = new ushort[8192];
     private Draw[] _draws = new Draw[16];
+    private Vector3[] _placed = new Vector3[256];
+    private int[] _slot = new int[256];
     private int _vertexCount;
     private int _indexCount;
     private int _vertexCapacity;
@@ -57,6 +59,16 @@ internal sealed class MeshBatch : IDisposable
     /// <summary>Draws recorded since the last <see cref="Clear"/>.</summary>
     public int DrawCount { get; private set; }
 
+    /// <summary>Vertices and indices added since the last <see cref="Clear"/>.</summary>
+    internal int VertexCount => _vertexCount;
+
+    internal int IndexCount => _indexCount;
+
+    /// <summary>A vertex as added (placed in the world, its normal turned), and an index as added (from its draw's first vertex).</summary>
+    internal (Vector3 position, Vector3 normal) VertexAt(int index) => (_vertices[index].position, _vertices[index].normal);
+
+    internal int IndexAt(int index) => _indices[index];
+
     public void Clear()
     {
         _vertexCount = _indexCount = 0;
@@ -68,16 +80,24 @@ internal sealed class MeshBatch : IDisposable
 
     /// <summary>
     /// Adds <paramref name="mesh"/> placed by <paramref name="model"/> (System.Numerics, row vectors, in raylib's space)
-    /// in <paramref name="color"/>, to <paramref name="group"/>: the same as the last object's, or a new one.
-    /// A model that mirrors has its triangles turned round, so they still face out.
+    /// in <paramref name="color"/>, to <paramref name="group"/>: the same as the last object's, or a new one. Only the
+    /// triangles that face <paramref name="eye"/> (in raylib's space) go in, with only the vertices they use: GL would
+    /// cull the others too, but software GL pays for every vertex it is given first, and that is most of a frame's
+    /// cost of meshes. A model that mirrors has its triangles turned round, so they still face out.
     /// </summary>
-    public void Add(int group, MeshData mesh, in Matrix4x4 model, Raylib_cs.Color color)
+    public void Add(int group, MeshData mesh, in Matrix4x4 model, Raylib_cs.Color color, Vector3 eye)
     {
         var count = mesh.VertexCount;
+        var indices = mesh.Indices;
         if (DrawCount == 0 || _draws[DrawCount - 1].group != group || _draws[DrawCount - 1].vertexCount + count > MaxVerticesPerDraw)
             StartDraw(group);
         ref var draw = ref _draws[DrawCount - 1];
-        Reserve(count, mesh.Indices.Length);
+        Reserve(count, indices.Length);
+        if (_placed.Length < count)
+        {
+            _placed = new Vector3[count];
+            _slot = new int[count];
+        }
 
         // The column-vector model's columns are the rows of the row-vector matrix; a normal goes by their cofactors
         // (the inverse transpose times the determinant, whose size the normalising removes and whose sign is undone).
@@ -94,35 +114,54 @@ internal sealed class MeshBatch : IDisposable
             n1 = -n1;
             n2 = -n2;
         }
-        var packed = (uint)(color.R | (color.G << 8) | (color.B << 16) | (color.A << 24));
         var positions = mesh.Positions;
-        var normals = mesh.Normals;
-        var uvs = mesh.Uvs;
-        var baseVertex = _vertexCount - draw.firstVertex;
+        var placed = _placed;
+        var slot = _slot;
         for (var i = 0; i < count; i++)
         {
-            ref var v = ref _vertices[_vertexCount + i];
-            v.position = Vector3.Transform(positions[i], model);
-            var n = normals[i];
+            placed[i] = Vector3.Transform(positions[i], model);
+            slot[i] = -1;
+        }
+
+        var packed = (uint)(color.R | (color.G << 8) | (color.B << 16) | (color.A << 24));
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var first = _vertexCount;
+        var baseVertex = first - draw.firstVertex;
+        var used = 0;
+        var written = 0;
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            int i0 = indices[i], i1 = indices[mirrored ? i + 2 : i + 1], i2 = indices[mirrored ? i + 1 : i + 2];
+            var p0 = placed[i0];
+            if (Vector3.Dot(Vector3.Cross(placed[i1] - p0, placed[i2] - p0), eye - p0) <= 0f) continue;
+            var at = _indexCount + written;
+            _indices[at] = (ushort)(baseVertex + Use(i0));
+            _indices[at + 1] = (ushort)(baseVertex + Use(i1));
+            _indices[at + 2] = (ushort)(baseVertex + Use(i2));
+            written += 3;
+        }
+        _vertexCount += used;
+        _indexCount += written;
+        draw.vertexCount += used;
+        draw.indexCount += written;
+
+        // The vertex's place in the batch, written there the first time a kept triangle uses it.
+        int Use(int v)
+        {
+            if (slot[v] >= 0) return slot[v];
+            ref var out0 = ref _vertices[first + used];
+            out0.position = placed[v];
+            var n = normals[v];
             var turned = n0 * n.X + n1 * n.Y + n2 * n.Z;
             var length = turned.LengthSquared();
             // An object scaled to nothing has no surface to face; its normal stays as it was (nothing shows anyway).
-            v.normal = length > 1e-20f ? turned / MathF.Sqrt(length) : n;
-            v.uv = uvs[i];
-            v.color = packed;
+            out0.normal = length > 1e-20f ? turned / MathF.Sqrt(length) : n;
+            out0.uv = uvs[v];
+            out0.color = packed;
+            slot[v] = used;
+            return used++;
         }
-        var indices = mesh.Indices;
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            var at = _indexCount + i;
-            _indices[at] = (ushort)(baseVertex + indices[i]);
-            _indices[at + 1] = (ushort)(baseVertex + indices[mirrored ? i + 2 : i + 1]);
-            _indices[at + 2] = (ushort)(baseVertex + indices[mirrored ? i + 1 : i + 2]);
-        }
-        _vertexCount += count;
-        _indexCount += indices.Length;
-        draw.vertexCount += count;
-        draw.indexCount += indices.Length;
     }
 
     /// <summary>Sends the vertices and indices to the GPU; call once after adding and before the first <see cref="DrawAt"/>.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace FarmStall.Engine;
@@ -11,7 +12,8 @@ namespace FarmStall.Engine;
 /// </summary>
 public sealed class Painter
 {
-    private readonly float[] _px;
+    private float[] _px;
+    private readonly int _length;
     private float _scale = 1f;
 
     public Painter(int width, int height)
@@ -20,7 +22,10 @@ public sealed class Painter
             throw new ArgumentOutOfRangeException(nameof(width), $"A painter needs a positive size of at most 16 million pixels, not {width} × {height}.");
         this.width = width;
         this.height = height;
-        _px = new float[width * height * 4];
+        _length = width * height * 4;
+        // Pictures are painted by the dozen at start-up: their working buffers come from a pool (see Release).
+        _px = ArrayPool<float>.Shared.Rent(_length);
+        Array.Clear(_px, 0, _length);
     }
 
     public int width { get; }
@@ -45,7 +50,7 @@ public sealed class Painter
     public void Clear(Color color)
     {
         var a = color.a;
-        for (var i = 0; i < _px.Length; i += 4)
+        for (var i = 0; i < _length; i += 4)
         {
             _px[i] = color.r * a;
             _px[i + 1] = color.g * a;
@@ -95,6 +100,17 @@ public sealed class Painter
     public void StrokeArc(Vector2 center, float radius, float startDegrees, float endDegrees, float width, Fill fill) =>
         Fill(SdfShape.Arc(center, radius, startDegrees, endDegrees, width), fill, 0f);
 
+    /// <summary>
+    /// Gives the painter's working buffer back to the pool, once its picture is in a texture; the painter cannot be
+    /// used after. A painter that is never released simply leaves its buffer to the garbage collector.
+    /// </summary>
+    internal void Release()
+    {
+        var px = _px;
+        _px = [];
+        if (px.Length > 0) ArrayPool<float>.Shared.Return(px);
+    }
+
     /// <summary>The colour of a pixel (straight alpha).</summary>
     public Color GetPixel(int x, int y)
     {
@@ -123,7 +139,7 @@ public sealed class Painter
         if (texture.width != width || texture.height != height)
             throw new ArgumentException($"Texture '{texture.name}' is {texture.width} × {texture.height}; the painter is {width} × {height}.", nameof(texture));
         var bytes = texture.pixels;
-        for (var i = 0; i < _px.Length; i += 4)
+        for (var i = 0; i < _length; i += 4)
         {
             var a = _px[i + 3];
             if (a <= 0f)
@@ -140,7 +156,11 @@ public sealed class Painter
         texture.Apply();
     }
 
-    /// <summary>Covers <paramref name="shape"/> with <paramref name="fill"/>; the edge ramp is one pixel plus <paramref name="feather"/> design units.</summary>
+    /// <summary>
+    /// Covers <paramref name="shape"/> with <paramref name="fill"/>; the edge ramp is one pixel plus <paramref name="feather"/>
+    /// design units. A large shape is filled a band of rows per worker thread (pictures are painted while the game
+    /// starts, where every millisecond shows); each pixel comes out the same either way.
+    /// </summary>
     public void Fill(SdfShape shape, Fill fill, float feather)
     {
         var ramp = 1f + MathF.Max(0f, feather) * _scale;
@@ -149,6 +169,28 @@ public sealed class Painter
         var y0 = Math.Max(0, (int)MathF.Floor(offset.Y + shape.min.Y * _scale - pad));
         var x1 = Math.Min(width - 1, (int)MathF.Ceiling(offset.X + shape.max.X * _scale + pad));
         var y1 = Math.Min(height - 1, (int)MathF.Ceiling(offset.Y + shape.max.Y * _scale + pad));
+        if (x1 < x0 || y1 < y0) return;
+        var rows = y1 - y0 + 1;
+        if (rows < RowsPerBand * 2 || rows * (x1 - x0 + 1) < ParallelFromPixels)
+        {
+            FillRows(shape, fill, ramp, x0, x1, y0, y1);
+            return;
+        }
+        var bands = (rows + RowsPerBand - 1) / RowsPerBand;
+        Parallel.For(0, bands, band =>
+        {
+            var from = y0 + band * RowsPerBand;
+            FillRows(shape, fill, ramp, x0, x1, from, Math.Min(y1, from + RowsPerBand - 1));
+        });
+    }
+
+    /// <summary>Below this many pixels a fill is not worth handing to other threads.</summary>
+    private const int ParallelFromPixels = 4096;
+
+    private const int RowsPerBand = 8;
+
+    private void FillRows(SdfShape shape, Fill fill, float ramp, int x0, int x1, int y0, int y1)
+    {
         var inv = 1f / _scale;
         for (var y = y0; y <= y1; y++)
         {

@@ -153,14 +153,16 @@ public static class SoundSynth
     /// <summary>
     /// Finishes <paramref name="samples"/> in place and makes a mono clip of them: a one-shot has its ends faded
     /// (<see cref="FadeEnds"/>), a <paramref name="loop"/> is left whole so it runs on across its loop point; both
-    /// are then normalised to <see cref="Peak"/>. Play a loop with <see cref="AudioSource.loop"/> on.
+    /// are then normalised to <see cref="Peak"/>. Play a loop with <see cref="AudioSource.loop"/> on. The clip keeps
+    /// <paramref name="samples"/> itself, not a copy (a copy of the music alone is megabytes more at start-up): leave the
+    /// array alone afterwards.
     /// </summary>
     public static AudioClip Clip(string name, float[] samples, bool loop)
     {
         ArgumentNullException.ThrowIfNull(samples);
         if (!loop) FadeEnds(samples);
         Normalize(samples);
-        return AudioClip.Create(name, samples, 1, SampleRate);
+        return AudioClip.Adopt(name, samples, 1, SampleRate);
     }
 
     private static double Wave(Tone tone, double phase, double t)

@@ -50,6 +50,22 @@ public sealed class AudioClip
     /// </summary>
     public static AudioClip Create(string name, float[] data, int channels, int frequency)
     {
+        Check(name, data, channels, frequency);
+        return new AudioClip(name, (float[])data.Clone(), channels, frequency);
+    }
+
+    /// <summary>
+    /// <see cref="Create"/> taking <paramref name="data"/> as it is, not a copy: for samples just made that nothing else
+    /// holds (a sound made at start-up, where a copy of the music alone is megabytes more at once).
+    /// </summary>
+    internal static AudioClip Adopt(string name, float[] data, int channels, int frequency)
+    {
+        Check(name, data, channels, frequency);
+        return new AudioClip(name, data, channels, frequency);
+    }
+
+    private static void Check(string name, float[] data, int channels, int frequency)
+    {
         ArgumentNullException.ThrowIfNull(name);
         if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("An audio clip needs a name.", nameof(name));
         ArgumentNullException.ThrowIfNull(data);
@@ -66,7 +82,6 @@ public sealed class AudioClip
             if (!float.IsFinite(v) || v < -1f || v > 1f)
                 throw new ArgumentException($"Audio clip '{name}': sample {i} is {v}; samples must be finite and within -1..1.", nameof(data));
         }
-        return new AudioClip(name, (float[])data.Clone(), channels, frequency);
     }
 
     /// <summary>

@@ -1,7 +1,8 @@
 /// <summary>
 /// The game's pictures as sprites, painted by their recipes the first time they are asked for and kept by the art
 /// kit: a crop's icon (<see cref="CropRecipes"/>) and the symbols (<see cref="GameIcon"/>), square, at the size asked
-/// for in pixels; and plain white pills of any length for bars in the world.
+/// for in pixels; and plain white pills of any length for bars in the world. A scene builder can have the pictures it
+/// will use drawn ahead on worker threads (<see cref="PrepareCrop"/>, <see cref="PrepareIcon"/>) while it builds the rest.
 /// </summary>
 public static class GameArt
 {
@@ -11,17 +12,27 @@ public static class GameArt
     public static Sprite Crop(CropType type, int size = 128)
     {
         var recipe = CropRecipes.For(type);
-        return ArtKit.Picture($"crop-{type.ToString().ToLowerInvariant()}", size, recipe.DrawIcon);
+        return ArtKit.Picture(CropName(type), size, recipe.DrawIcon);
     }
+
+    /// <summary>Starts drawing <see cref="Crop"/>(<paramref name="type"/>, <paramref name="size"/>) on a worker thread.</summary>
+    public static void PrepareCrop(CropType type, int size = 128) => ArtKit.Prepare(CropName(type), size, CropRecipes.For(type).DrawIcon);
 
     /// <summary>The colour a crop kind reads as (its skin), for tints, particles and text.</summary>
     public static Color CropColor(CropType type) => CropRecipes.For(type).color;
 
     /// <summary>A symbol: coin, star, tick, cross, padlock, pointing hand, one of the harvest tools or a white glyph.</summary>
-    public static Sprite Icon(GameIcon icon, int size = 128)
+    public static Sprite Icon(GameIcon icon, int size = 128) => ArtKit.Picture(IconName(icon), size, p => SymbolArt.Draw(p, icon));
+
+    /// <summary>Starts drawing <see cref="Icon"/>(<paramref name="icon"/>, <paramref name="size"/>) on a worker thread.</summary>
+    public static void PrepareIcon(GameIcon icon, int size = 128) => ArtKit.Prepare(IconName(icon), size, p => SymbolArt.Draw(p, icon));
+
+    private static string CropName(CropType type) => $"crop-{type.ToString().ToLowerInvariant()}";
+
+    private static string IconName(GameIcon icon)
     {
         if (!Enum.IsDefined(icon)) throw new ArgumentOutOfRangeException(nameof(icon), icon, $"There is no {nameof(GameIcon)} {(int)icon}.");
-        return ArtKit.Picture($"icon-{icon.ToString().ToLowerInvariant()}", size, p => SymbolArt.Draw(p, icon));
+        return $"icon-{icon.ToString().ToLowerInvariant()}";
     }
 
     /// <summary>

@@ -2,23 +2,34 @@ using static FarmStall.Engine.SoundSynth;
 
 /// <summary>
 /// The recipes of the game's sounds, written with the engine's <see cref="SoundSynth"/>: deterministic (fixed
-/// seeds), so every run hears the same samples. <see cref="Get"/> makes each once and keeps it.
+/// seeds), so every run hears the same samples. Each is made once, on a worker thread (<see cref="Load"/>), and kept:
+/// the music alone takes longer to make than the whole first frame, so nothing waits for a sound before it is played.
 /// </summary>
 public static class GameSounds
 {
-    private static readonly Dictionary<GameSound, AudioClip> s_cache = new();
+    private static readonly Dictionary<GameSound, Task<AudioClip>> s_loads = new();
 
-    /// <summary>The sound, made the first time it is asked for; safe from any thread.</summary>
-    public static AudioClip Get(GameSound sound)
+    /// <summary>The sound, being made on a worker thread or made already: the same task every time; safe from any thread.</summary>
+    public static Task<AudioClip> Load(GameSound sound)
     {
-        lock (s_cache)
+        lock (s_loads)
         {
-            if (s_cache.TryGetValue(sound, out var clip)) return clip;
-            clip = Create(sound);
-            s_cache[sound] = clip;
-            return clip;
+            if (s_loads.TryGetValue(sound, out var load)) return load;
+            if (!Enum.IsDefined(sound)) throw new ArgumentOutOfRangeException(nameof(sound), sound, $"There is no sound {sound}.");
+            load = Task.Run(() => Create(sound));
+            s_loads[sound] = load;
+            return load;
         }
     }
+
+    /// <summary>Starts making every sound that is not made yet, each on a worker thread.</summary>
+    public static void Preload()
+    {
+        foreach (var sound in Enum.GetValues<GameSound>()) Load(sound);
+    }
+
+    /// <summary>The sound, waiting for it if it is still being made (made now if it was never asked for); safe from any thread.</summary>
+    public static AudioClip Get(GameSound sound) => Load(sound).GetAwaiter().GetResult();
 
     /// <summary>Makes the sound afresh (the same samples every time).</summary>
     public static AudioClip Create(GameSound sound)

@@ -1,55 +1,47 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 /// <summary>
 /// The game's tables read from content/game.json: the field's size, the tools' limits and the crop catalog.
 /// <see cref="Load"/> refuses a missing or malformed file, or a table that breaks a rule, with one message that
-/// names the field.
+/// names the field. The tables are read by the JSON source generator (<see cref="GameContentJson"/>), which leaves a
+/// property's default in place only when it has a setter; the game itself only reads them.
 /// </summary>
 public sealed class GameContent
 {
     public const string FileName = "game.json";
 
-    public FieldContent field { get; init; } = new();
-    public ToolContent tools { get; init; } = new();
-    public List<CatalogEntry> catalog { get; init; } = new();
+    public FieldContent field { get; set; } = new();
+    public ToolContent tools { get; set; } = new();
+    public List<CatalogEntry> catalog { get; set; } = new();
 
     public sealed class FieldContent
     {
-        public int rows { get; init; } = 5;
-        public int columns { get; init; } = 4;
-        public Vector3Content tileSize { get; init; } = new() { x = 1, y = 1, z = 1 };
-        public Vector3Content tilePadding { get; init; } = new();
+        public int rows { get; set; } = 5;
+        public int columns { get; set; } = 4;
+        public Vector3Content tileSize { get; set; } = new() { x = 1, y = 1, z = 1 };
+        public Vector3Content tilePadding { get; set; } = new();
     }
 
     public sealed class ToolContent
     {
-        public float moveClampX { get; init; } = 3f;
-        public float moveMinClampZ { get; init; } = -4f;
-        public float moveMaxClampZ { get; init; } = 4f;
+        public float moveClampX { get; set; } = 3f;
+        public float moveMinClampZ { get; set; } = -4f;
+        public float moveMaxClampZ { get; set; } = 4f;
     }
 
     public sealed class CatalogEntry
     {
-        public CropType type { get; init; }
+        public CropType type { get; set; }
     }
 
     public sealed class Vector3Content
     {
-        public float x { get; init; }
-        public float y { get; init; }
-        public float z { get; init; }
+        public float x { get; set; }
+        public float y { get; set; }
+        public float z { get; set; }
 
         public Vector3 ToVector3() => new(x, y, z);
     }
-
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-    };
 
     /// <summary>The content file next to the program (copied there at build), else in a content folder above it.</summary>
     public static string DefaultPath()
@@ -86,7 +78,7 @@ public sealed class GameContent
         GameContent? content;
         try
         {
-            content = JsonSerializer.Deserialize<GameContent>(json, s_options);
+            content = JsonSerializer.Deserialize(json, GameContentJson.Default.GameContent);
         }
         catch (JsonException e)
         {

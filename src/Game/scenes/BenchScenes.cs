@@ -54,6 +54,7 @@ public static class BenchScenes
     /// </summary>
     public static HarvestScene BuildHarvest(GameContent content)
     {
+        ToolkitServices.Prepare();
         var scene = HarvestScene.Build(content, [CropType.TOMATO, CropType.CORN]);
         ToolkitServices.Create();
         scene.manager.gameObject.AddComponent<BusyHarvest>().controller = scene.controller;

@@ -15,19 +15,26 @@ public static class GameAudio
         new(AudioIDs.Music, GameSound.Music, AudioGroup.MUSIC, 0.45f, 1, true, 1f, 0f, 0f),
     ];
 
-    /// <summary>An audio manager with one entry per sound id, its sources as inactive child objects, and the music starting with the scene.</summary>
+    /// <summary>
+    /// An audio manager with one entry per sound id, its sources as inactive child objects, and the music starting with
+    /// the scene (or as soon as it is made). The sounds are made on worker threads meanwhile; none is waited for here.
+    /// </summary>
     public static AudioManager Create(Transform? parent = null)
     {
+        GameSounds.Preload();
         var root = new GameObject("AudioManager", parent!);
         root.SetActive(false);
         var manager = root.AddComponent<AudioManager>();
         manager.IdentifiersClassName = nameof(AudioIDs);
         foreach (var e in s_entries)
         {
+            var load = GameSounds.Load(e.sound);
+            var made = load.IsCompletedSuccessfully;
             var data = new AudioData
             {
                 identifier = e.id,
-                AudioClip = GameSounds.Get(e.sound),
+                AudioClip = made ? load.Result : null,
+                Loading = made ? null : load,
                 Group = e.group,
                 Volume = e.volume,
                 Loop = GameSounds.IsLoop(e.sound),

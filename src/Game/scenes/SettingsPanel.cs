@@ -8,6 +8,17 @@ public static class SettingsPanel
     private static readonly Color Fill = new(1f, 0.72f, 0.2f);
     private static readonly Color ButtonWood = new(0.93f, 0.6f, 0.26f);
 
+    /// <summary>Starts drawing, on worker threads, every picture <see cref="Build"/> asks for.</summary>
+    public static void Prepare()
+    {
+        ArtKit.PrepareShape(UiShape.RoundButton, 128);
+        ArtKit.PrepareShape(UiShape.RoundedPanel, 128);
+        ArtKit.PrepareShape(UiShape.Circle, 96);
+        ArtKit.PrepareShape(UiShape.Pill, 64);
+        foreach (var icon in (ReadOnlySpan<GameIcon>)[GameIcon.Gear, GameIcon.MusicNote, GameIcon.Speaker, GameIcon.Vibration, GameIcon.Cross])
+            GameArt.PrepareIcon(icon, 128);
+    }
+
     public static SettingMenu Build(Canvas canvas)
     {
         var root = canvas.rectTransform;

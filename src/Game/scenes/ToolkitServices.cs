@@ -6,6 +6,13 @@ using Quillon;
 /// </summary>
 public static class ToolkitServices
 {
+    /// <summary>Starts making, on worker threads, the sounds and pictures <see cref="Create"/> will use; call it before building the scene that comes first.</summary>
+    public static void Prepare()
+    {
+        GameSounds.Preload();
+        SettingsPanel.Prepare();
+    }
+
     public static SettingMenu Create(int canvasSortingOrder = 50)
     {
         var services = new GameObject("Toolkit");

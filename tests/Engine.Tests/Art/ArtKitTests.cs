@@ -122,6 +122,42 @@ public class ArtKitTests
             for (var x = 0; x < 8; x++) Assert.Equal(Color.white, square.GetPixel(x, y));
     }
 
+    [Fact]
+    public void A_picture_asked_for_ahead_is_drawn_once_on_a_worker_and_handed_to_whoever_asks()
+    {
+        var disc = new Disc();
+        Action<Painter> Draw = disc.Draw;
+        ArtKit.Prepare("disc-ahead", 96, Draw);
+        ArtKit.Prepare("disc-ahead", 96, Draw);
+        var sprite = ArtKit.Picture("disc-ahead", 96, Draw);
+        Assert.Same(sprite, ArtKit.Picture("disc-ahead", 96, Draw));
+        Assert.Equal(1, disc.draws);
+        Assert.Equal(Color.white, sprite.texture.GetPixel(48, 48));
+
+        ArtKit.PrepareShape(UiShape.Pill, 48);
+        Assert.Same(ArtKit.Shape(UiShape.Pill, 48), ArtKit.Shape(UiShape.Pill, 48));
+    }
+
+    [Fact]
+    public void A_drawing_that_fails_ahead_fails_for_whoever_asks()
+    {
+        static void Broken(Painter p) => throw new InvalidOperationException("the brush broke");
+        ArtKit.Prepare("broken-ahead", 32, Broken);
+        Assert.Equal("the brush broke", Assert.Throws<InvalidOperationException>(() => ArtKit.Picture("broken-ahead", 32, Broken)).Message);
+    }
+
+    [Fact]
+    public void A_large_fill_shared_out_between_threads_covers_every_row()
+    {
+        // 512 × 512 is far above the size from which a fill is split into bands of rows for worker threads.
+        var sprite = ArtKit.Picture("disc-large", 512, new Disc().Draw);
+        var t = sprite.texture;
+        for (var y = 256 - 150; y <= 256 + 150; y++)
+            Assert.True(t.GetPixel(256, y) == Color.white, $"row {y} was left out");
+        Assert.Equal(0f, t.GetPixel(256, 256 - 160).a);
+        Assert.Equal(MathF.PI * 0.3f * 0.3f, Coverage(t), 3);
+    }
+
     // ---- measures ----
 
     private static float Coverage(Texture2D t)

@@ -80,6 +80,15 @@ public class GameSoundsTests
         Assert.NotSame(GameSounds.Get(GameSound.Pop), GameSounds.Create(GameSound.Pop));
     }
 
+    [Fact]
+    public async Task A_sound_is_made_once_on_a_worker_and_shared_by_every_caller()
+    {
+        var load = GameSounds.Load(GameSound.Chime);
+        Assert.Same(load, GameSounds.Load(GameSound.Chime));
+        Assert.Same(await load, GameSounds.Get(GameSound.Chime));
+        Assert.Throws<ArgumentOutOfRangeException>(() => GameSounds.Get((GameSound)99));
+    }
+
     // SHA-256 of each clip's float samples (little-endian bytes) as the sounds were first tuned: a recipe that is
     // reworded must keep its sound to the last bit. Changing a sound on purpose means taking its new sum here.
     [Theory]

@@ -124,6 +124,8 @@ public class AudioManagerTests : IDisposable
         SceneObject.Destroy(_manager.gameObject);
         _game.Step();
         var manager = GameAudio.Create();
+        // The sounds are made on worker threads; the manager takes each clip as it is done.
+        foreach (var sound in Enum.GetValues<GameSound>()) GameSounds.Get(sound);
         _game.Step();
         var ids = typeof(AudioIDs).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
         Assert.All(ids, id => Assert.Contains(manager.AudioDataList, d => d.id == id && d.AudioClip is not null && d.AudioSources.Count > 0));
@@ -131,5 +133,57 @@ public class AudioManagerTests : IDisposable
         Assert.Equal(AudioGroup.MUSIC, music.Group);
         Assert.True(music.AudioSources[0].isPlaying);
         Assert.Single(manager.musicAudioDatas);
+    }
+
+    [Fact]
+    public void A_clip_still_being_made_is_taken_when_done_or_waited_for_when_played_first()
+    {
+        var pop = Entry("Pop", 1);
+        var chop = Entry("Chop", 1);
+        var popClip = Clip(0.5f);
+        var making = new TaskCompletionSource<AudioClip>();
+        pop.AudioClip = null;
+        pop.Loading = Task.FromResult(popClip);
+        chop.AudioClip = null;
+        chop.Loading = making.Task;
+        _game.Step();
+        Assert.False(_manager.IsReady("Chop"));
+
+        // Done but not handed over yet (made between two frames): a play takes it at once.
+        pop.Loading = Task.FromResult(popClip);
+        pop.AudioClip = null;
+        _manager.Play("Pop");
+        Assert.Same(popClip, pop.AudioSources[0].clip);
+        Assert.Equal(1, Playing(pop));
+
+        var chopClip = Clip(0.25f);
+        making.SetResult(chopClip);
+        Assert.True(_manager.IsReady("Chop"));
+        _game.Step();
+        Assert.Same(chopClip, chop.AudioClip);
+        Assert.Null(chop.Loading);
+    }
+
+    [Fact]
+    public void The_music_waits_for_its_clip_and_a_sound_that_could_not_be_made_plays_nothing()
+    {
+        var music = Entry(AudioIDs.Music, 1, AudioGroup.MUSIC, loop: true);
+        var broken = Entry("Pop", 1);
+        var making = new TaskCompletionSource<AudioClip>();
+        music.AudioClip = null;
+        music.Loading = making.Task;
+        broken.AudioClip = null;
+        broken.Loading = Task.FromException<AudioClip>(new InvalidOperationException("no samples"));
+        _manager.gameObject.AddComponent<BackgroundMusic>();
+        _game.Step(5);
+        Assert.Equal(0, Playing(music));
+
+        making.SetResult(Clip(1f));
+        _game.Step();
+        Assert.Equal(1, Playing(music));
+
+        _manager.Play("Pop");
+        Assert.Equal(0, Playing(broken));
+        Assert.Contains(_game.Host.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("'Pop' could not be made", StringComparison.Ordinal));
     }
 }

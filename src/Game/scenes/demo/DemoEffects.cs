@@ -118,17 +118,15 @@ public static class DemoEffects
         fade.to = Palette.ClearWhite;
     }
 
-    /// <summary>The background tune, looping quietly from the start.</summary>
+    /// <summary>The background tune, looping quietly from the start (or from when it is made, when that takes longer).</summary>
     public static AudioSource Music()
     {
+        GameSounds.Preload();
         var go = new GameObject("Music");
-        go.SetActive(false);
         var source = go.AddComponent<AudioSource>();
-        source.clip = GameSounds.Get(GameSound.Music);
         source.loop = true;
         source.volume = 0.35f;
-        source.playOnAwake = true;
-        go.SetActive(true);
+        go.AddComponent<PlayWhenMade>().sound = GameSound.Music;
         return source;
     }
 

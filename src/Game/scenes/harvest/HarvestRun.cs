@@ -9,6 +9,7 @@ public static class HarvestRun
         HarvestScene? built = null;
         host.Scenes.Register(SceneName, _ =>
         {
+            ToolkitServices.Prepare();
             built = HarvestScene.Build(content, order);
             ToolkitServices.Create();
         });

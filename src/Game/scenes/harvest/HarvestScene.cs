@@ -44,6 +44,11 @@ public sealed class HarvestScene
 
     public static HarvestScene Build(GameContent content, IReadOnlyList<CropType> order)
     {
+        // The pictures are drawn ahead on worker threads, several at once, while the field is built.
+        foreach (var entry in content.catalog) GameArt.PrepareCrop(entry.type);
+        foreach (var icon in (ReadOnlySpan<GameIcon>)[GameIcon.WateringCan, GameIcon.Saw, GameIcon.Vacuum]) GameArt.PrepareIcon(icon, 96);
+        ArtKit.PrepareShape(UiShape.Pill, 64);
+        HarvestUi.Prepare();
         var world = new GameObject("Harvest");
         Daylight.Apply();
         var camera = CameraRig(world.transform, out var rig);

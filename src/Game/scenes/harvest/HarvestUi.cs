@@ -5,6 +5,15 @@ internal static class HarvestUi
 {
     private static readonly Color ButtonBarWood = new(0.55f, 0.34f, 0.17f);
 
+    /// <summary>Starts drawing, on worker threads, every picture <see cref="BuildMenu"/> asks for.</summary>
+    public static void Prepare()
+    {
+        ArtKit.PrepareShape(UiShape.RoundedPanel, 128);
+        ArtKit.PrepareShape(UiShape.RoundButton, 128);
+        ArtKit.PrepareShape(UiShape.Circle, 128);
+        foreach (var icon in (ReadOnlySpan<GameIcon>)[GameIcon.Tick, GameIcon.Cross, GameIcon.Padlock, GameIcon.Star]) GameArt.PrepareIcon(icon, 96);
+    }
+
     public static HarvestMenu BuildMenu(Canvas canvas, int buttonSlots, out PopupMessage praise)
     {
         var root = Ui.Stretched("Harvest Menu", canvas.rectTransform);

@@ -7,6 +7,11 @@ public class AudioData : PropertyID
 {
     public bool SingleClip = true;
     public AudioClip? AudioClip;
+    /// <summary>
+    /// The single clip while it is still being made: <see cref="AudioManager"/> takes it into <see cref="AudioClip"/>
+    /// once it is done, or waits for it when the entry is played before.
+    /// </summary>
+    [NonSerialized] public Task<AudioClip>? Loading;
     public AudioClipCollection? AudioClipsCollection;
     public AudioGroup Group = AudioGroup.SFX;
     public float Volume;

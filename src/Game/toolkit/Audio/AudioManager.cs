@@ -17,6 +17,8 @@ public class AudioManager : IDCreator
     public List<AudioData> AudioDataList = new();
     public List<AudioData> sfxAudioDatas = new();
     public List<AudioData> musicAudioDatas = new();
+    /// <summary>Some entry may still be loading its clip (checked each frame until none is).</summary>
+    private bool _loading = true;
 
     protected override void Awake() => Utilities.InstanceSlot<AudioManager>.TakeOrDestroySelf(this);
 
@@ -27,6 +29,29 @@ public class AudioManager : IDCreator
     }
 
     protected override void OnDestroy() => Utilities.InstanceSlot<AudioManager>.Release(this);
+
+    /// <summary>Takes the clips that were still being made (<see cref="AudioData.Loading"/>) as they are done.</summary>
+    protected override void Update()
+    {
+        if (!_loading) return;
+        _loading = false;
+        foreach (var data in AudioDataList)
+        {
+            if (data.Loading is null) continue;
+            if (data.Loading.IsCompleted) TakeLoaded(data);
+            else _loading = true;
+        }
+    }
+
+    /// <summary>
+    /// The entry's clip is there to play (or there is nothing to wait for): false while it is still being made, or for
+    /// an id without an entry.
+    /// </summary>
+    public bool IsReady(string? audioType)
+    {
+        if (string.IsNullOrEmpty(audioType) || FindEntry(audioType) is not { } data) return false;
+        return data.Loading is null || data.Loading.IsCompleted;
+    }
 
     /// <summary>
     /// Plays the entry with id <paramref name="audioType"/>. A volume or pitch of 0 or more is used as given;
@@ -140,10 +165,30 @@ public class AudioManager : IDCreator
 
     private AudioClip? PickClip(AudioData data)
     {
-        if (data.SingleClip) return data.AudioClip;
+        if (data.SingleClip)
+        {
+            // Played before its clip was handed over: the clip is waited for, so a play never depends on how fast it was made.
+            if (data.Loading is not null) TakeLoaded(data);
+            return data.AudioClip;
+        }
         var clips = data.AudioClipsCollection?.AudioClips;
         if (clips is null || clips.Count == 0) return null;
         return clips[GameRandom.Shared.Next(clips.Count)];
+    }
+
+    /// <summary>Moves a loaded clip into the entry, waiting for it if need be; a clip that could not be made is logged and left out.</summary>
+    private static void TakeLoaded(AudioData data)
+    {
+        var load = data.Loading!;
+        data.Loading = null;
+        try
+        {
+            data.AudioClip = load.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The sound '{data.id}' could not be made.", e);
+        }
     }
 
     private float GroupVolume(AudioGroup group) => group == AudioGroup.MUSIC ? musicVolume : sfxVolume;

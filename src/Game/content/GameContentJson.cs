@@ -1,0 +1,19 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// How content/game.json is read, written out at build time by the JSON source generator: no reflection when the
+/// game starts, where the tables are the first thing it reads. Comments and trailing commas are allowed, unknown
+/// fields and crop kinds given as numbers are not.
+/// </summary>
+[JsonSourceGenerationOptions(
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    Converters = [typeof(CropTypeNames)])]
+[JsonSerializable(typeof(GameContent))]
+internal sealed partial class GameContentJson : JsonSerializerContext
+{
+    /// <summary>Crop kinds by name only.</summary>
+    internal sealed class CropTypeNames() : JsonStringEnumConverter<CropType>(allowIntegerValues: false);
+}
