@@ -21,6 +21,24 @@ public sealed partial class DesktopRenderer
         var fogRange = world.fog ? new Vector2(world.fogStartDistance, world.fogEndDistance) : new Vector2(1e9f, 2e9f);
         var fogColor = RaylibSpace.ToVector3(world.fogColor);
         var forward = Vector3.Normalize(RaylibSpace.ToRaylib(camera.transform.forward));
+        _view = new StillLayer.View
+        {
+            viewProjection = _viewProjection,
+            eye = eye,
+            forward = forward,
+            background = RaylibSpace.ToRaylib(camera.backgroundColor),
+            lightDirection = lightDirection,
+            lightColor = lightColor,
+            ambient = ambient,
+            fogColor = fogColor,
+            fogRange = fogRange,
+            shadowPush = _shadowPush,
+            shadowStrength = world.shadowStrength,
+            groundHeight = world.groundHeight,
+            focalPixels = _focalPixels,
+            width = Rlgl.GetFramebufferWidth(),
+            height = Rlgl.GetFramebufferHeight(),
+        };
         SetMeshUniforms(Shaders.Lit, Shaders.LitLocations, lightDirection, lightColor, ambient, eye, forward, fogColor, fogRange);
         SetMeshUniforms(Shaders.LitTextured, Shaders.LitTexturedLocations, lightDirection, lightColor, ambient, eye, forward, fogColor, fogRange);
         SetMeshUniforms(Shaders.Unlit, Shaders.UnlitLocations, lightDirection, lightColor, ambient, eye, forward, fogColor, fogRange);
@@ -42,9 +60,73 @@ public sealed partial class DesktopRenderer
 
     /// <summary>
     /// The solid meshes in view, merged (see <see cref="MeshBatch"/>) into a draw for each shader and texture in use:
-    /// lit ones first, then unlit, each by texture.
+    /// lit ones first, then unlit, each by texture. With enough objects standing still, those come from the picture of
+    /// still things (see <see cref="StillLayer"/>, drawn again only when it must be) and only the others are drawn;
+    /// true then, and the still objects' shadows are in the picture too.
     /// </summary>
-    private void DrawSolidMeshes(RenderWorld world, EngineCamera camera, ref RenderStats stats)
+    private bool DrawSolidMeshes(RenderWorld world, EngineCamera camera, ref RenderStats stats)
+    {
+        var meshes = world.meshRenderers;
+        var keepStill = StillLayerEnabled && _stillLayer.Usable;
+        _still.Clear();
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            var still = keepStill && r.drawnLook.Step(r) >= StillLayer.StillAfterFrames;
+            r.drawnLook.still = still;
+            if (still) _still.Add(r);
+        }
+        var layered = _still.Count >= StillLayer.MinimumObjects;
+        if (!layered) _stillLayer.Invalidate();
+        var view = _view;
+        var redraw = layered && !_stillLayer.Holds(view, _still);
+        // A picture that holds still gives the still objects: they need not even be looked at.
+        Collect(world, camera, layered && !redraw ? Gather.Moving : Gather.All, ref stats);
+        if (redraw)
+        {
+            if (_stillLayer.Begin(view, _log))
+            {
+                DrawOpaque(_stillBatch, still: true, ref stats);
+                DrawShadows(world, ShadowsOf.Still, ref stats);
+                _stillLayer.End(view, _still);
+            }
+            else
+            {
+                layered = false;
+            }
+        }
+        if (layered && !_stillLayer.CopyInto(Context.Camera3D, _log))
+        {
+            layered = false;
+            if (!redraw) Collect(world, camera, Gather.StillSolids, ref stats);
+        }
+        if (!layered) Raylib.ClearBackground(_view.background);
+        if (layered)
+        {
+            stats.stillObjects = _still.Count;
+            DrawOpaque(_meshBatch, still: false, ref stats);
+        }
+        else
+        {
+            DrawOpaque(_meshBatch, still: null, ref stats);
+        }
+        stats.meshes += _opaque.Count;
+        _opaque.Clear();
+        return layered;
+    }
+
+    private enum Gather
+    {
+        /// <summary>Every mesh in view.</summary>
+        All,
+        /// <summary>Every mesh in view but the solid still ones (the see-through ones are drawn in the frame, still or not).</summary>
+        Moving,
+        /// <summary>The solid still meshes in view only (after <see cref="Moving"/>, when the picture failed).</summary>
+        StillSolids,
+    }
+
+    /// <summary>Adds the meshes in view to the frame's solid items (sorted into draw order) and see-through items.</summary>
+    private void Collect(RenderWorld world, EngineCamera camera, Gather which, ref RenderStats stats)
     {
         var meshes = world.meshRenderers;
         var eye = camera.transform.position;
@@ -53,6 +135,9 @@ public sealed partial class DesktopRenderer
             var r = meshes[i];
             var material = r.sharedMaterial;
             if (material is null) continue;
+            var still = r.drawnLook.still;
+            if (which == Gather.StillSolids && (!still || material.isTransparent)) continue;
+            if (which == Gather.Moving && still && !material.isTransparent) continue;
             r.GetWorldBounds(out var min, out var max);
             if (!_frustum.MayContain(min, max, out var widthOverDistance))
             {
@@ -68,6 +153,7 @@ public sealed partial class DesktopRenderer
             {
                 material = material,
                 lit = Lit(material),
+                still = still,
                 texture = material.mainTexture,
                 textureHash = material.mainTexture is { } texture ? RuntimeHelpers.GetHashCode(texture) : 0,
                 mesh = r.mesh,
@@ -75,36 +161,51 @@ public sealed partial class DesktopRenderer
                 model = RaylibSpace.Mirror(r.transform.localToWorldMatrix),
             });
         }
-        if (_opaque.Count == 0) return;
+        if (!Sorted(_opaque)) _opaque.Sort(OpaqueItem.Order);
+    }
 
-        _opaque.Sort(OpaqueItem.Order);
-        _meshBatch.Clear();
+    /// <summary>Whether the items are already in draw order (a steady scene's usually are: sorting is then skipped).</summary>
+    private static bool Sorted(List<OpaqueItem> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            if (OpaqueItem.Order(items[i - 1], items[i]) > 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Merges and draws the sorted solid items, all of them or only the still (or only the moving) ones.</summary>
+    private void DrawOpaque(MeshBatch batch, bool? still, ref RenderStats stats)
+    {
+        batch.Clear();
         // Where the view really is (a haptic nudge moves it), in raylib's space: triangles facing away from it are left out.
         var eyeInRaylib = Context.Camera3D.Position;
-        var group = 0;
+        var group = -1;
+        var last = -1;
         for (var i = 0; i < _opaque.Count; i++)
         {
             var item = _opaque[i];
-            if (i > 0 && !item.SameGroup(_opaque[i - 1])) group = i;
-            _meshBatch.Add(group, Meshes.Data(item.mesh, item.detail), item.model, RaylibSpace.ToRaylib(item.material.color), eyeInRaylib);
+            if (still is { } s && item.still != s) continue;
+            if (last < 0 || !item.SameGroup(_opaque[last])) group = i;
+            last = i;
+            batch.Add(group, Meshes.Data(item.mesh, item.detail), item.model, RaylibSpace.ToRaylib(item.material.color), eyeInRaylib);
         }
-        _meshBatch.Upload();
+        if (last < 0) return;
+        batch.Upload();
         var drawn = -1;
-        for (var d = 0; d < _meshBatch.DrawCount; d++)
+        for (var d = 0; d < batch.DrawCount; d++)
         {
-            var first = _meshBatch.GroupOf(d);
+            var first = batch.GroupOf(d);
             if (first != drawn)
             {
                 if (drawn >= 0) EndGroup();
                 BeginGroup(_opaque[first]);
                 drawn = first;
             }
-            _meshBatch.DrawAt(d);
+            batch.DrawAt(d);
             stats.drawCalls++;
         }
         EndGroup();
-        stats.meshes += _opaque.Count;
-        _opaque.Clear();
     }
 
     private bool Lit(Material material)

@@ -7,7 +7,14 @@ namespace FarmStall.Engine.Desktop;
 
 public sealed partial class DesktopRenderer
 {
-    private void DrawShadows(RenderWorld world, ref RenderStats stats)
+    private enum ShadowsOf
+    {
+        All,
+        Still,
+        Moving,
+    }
+
+    private void DrawShadows(RenderWorld world, ShadowsOf which, ref RenderStats stats)
     {
         var strength = world.shadowStrength;
         if (strength <= 0f) return;
@@ -20,7 +27,8 @@ public sealed partial class DesktopRenderer
         for (var i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            if (!r.castShadows || r.mesh is PrimitiveMesh.Plane or PrimitiveMesh.Quad) continue;
+            if (!r.castShadows || r.mesh is PrimitiveMesh.Plane or PrimitiveMesh.Quad or PrimitiveMesh.Diamond) continue;
+            if (which != ShadowsOf.All && r.drawnLook.still != (which == ShadowsOf.Still)) continue;
             r.GetWorldBounds(out var min, out var max);
             if (max.Y < ground) continue;
             var height = MathF.Max(0f, min.Y - ground);

@@ -8,8 +8,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace FarmStall.Engine.Desktop;
 
 /// <summary>
-/// Draws a game's frame with raylib. In order: clear to the camera's background colour; in the camera's 3D
-/// view, solid meshes (lit or unlit), shadow blobs on the ground, <see cref="RenderStage.WorldOpaque"/> passes,
+/// Draws a game's frame with raylib. In order: clear to the camera's background colour (or put in the picture of the
+/// things that stand still, see <see cref="StillLayer"/>); in the camera's 3D view, solid meshes (lit or unlit), shadow blobs on the ground, <see cref="RenderStage.WorldOpaque"/> passes,
 /// then see-through meshes, sprites and labels sorted by order and distance, then
 /// <see cref="RenderStage.WorldTransparent"/> passes; then in screen pixels the <see cref="RenderStage.Screen"/>
 /// and <see cref="RenderStage.Overlay"/> passes. Created once the window is open; the steady frame allocates nothing.
@@ -24,6 +24,11 @@ public sealed partial class DesktopRenderer : IDisposable
     private readonly List<TransparentItem> _transparent = new(128);
     private readonly List<OpaqueItem> _opaque = new(256);
     private readonly MeshBatch _meshBatch = new();
+    /// <summary>The still objects' own merged meshes, so the frame's upload never waits on the picture's draws.</summary>
+    private readonly MeshBatch _stillBatch = new();
+    private readonly StillLayer _stillLayer = new();
+    private readonly List<MeshRenderer> _still = new(256);
+    private StillLayer.View _view;
     private readonly EngineTexture _shadowBlob;
     /// <summary>raylib's material for meshes drawn on their own; each draw gives it its shader, colour and texture.</summary>
     private RlMaterial _meshMaterial;
@@ -62,6 +67,16 @@ public sealed partial class DesktopRenderer : IDisposable
     public RenderContext Context { get; }
 
     public RenderStats LastFrame { get; private set; }
+
+    /// <summary>
+    /// Whether objects that stand still are kept in a picture and copied into each frame instead of being drawn again
+    /// (see <see cref="StillLayer"/>); on by default. The frame looks the same as drawn whole, but for a step of rounding
+    /// where shadow blobs overlap (they blend in another order).
+    /// </summary>
+    public bool StillLayerEnabled { get; set; } = true;
+
+    /// <summary>How many times the picture of still things has been drawn.</summary>
+    public long StillLayerRedraws => _stillLayer.Redraws;
 
     /// <summary>The colour the frame is cleared to when the game has no camera.</summary>
     public EngineColor NoCameraColor { get; set; } = new(0.53f, 0.78f, 0.92f);
@@ -120,7 +135,7 @@ public sealed partial class DesktopRenderer : IDisposable
         else
         {
             _warnedNoCamera = false;
-            Raylib.ClearBackground(RaylibSpace.ToRaylib(camera.backgroundColor));
+            // The frame is cleared where its solid meshes are drawn: the picture of still things, when used, replaces the clear.
             // A haptic impact is felt as a brief nudge of the view; the camera's transform stays where the game put it.
             var nudge = host.FindSystem<HapticsSystem>()?.viewOffset ?? Vector2.Zero;
             var cam3d = RaylibSpace.ToCamera3D(camera, nudge);
@@ -134,8 +149,8 @@ public sealed partial class DesktopRenderer : IDisposable
             Raylib.BeginMode3D(cam3d);
             _viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
             SetFrameUniforms(world, camera, cam3d.Position);
-            DrawSolidMeshes(world, camera, ref stats);
-            DrawShadows(world, ref stats);
+            var layered = DrawSolidMeshes(world, camera, ref stats);
+            DrawShadows(world, layered ? ShadowsOf.Moving : ShadowsOf.All, ref stats);
             DrawPasses(RenderStage.WorldOpaque, ref stats);
             DrawTransparent(world, camera, ref stats);
             DrawPasses(RenderStage.WorldTransparent, ref stats);
@@ -189,6 +204,8 @@ public sealed partial class DesktopRenderer : IDisposable
         _passes.Clear();
         Raylib.MemFree(_meshMaterial.Maps);
         _meshBatch.Dispose();
+        _stillBatch.Dispose();
+        _stillLayer.Dispose();
         Textures.Dispose();
         Shaders.Dispose();
         Meshes.Dispose();

@@ -8,6 +8,8 @@ internal struct OpaqueItem
     public Material material;
     /// <summary>Drawn with the lit shader (else the unlit one).</summary>
     public bool lit;
+    /// <summary>The object has stood still long enough to be drawn in the picture of still things.</summary>
+    public bool still;
     public Texture2D? texture;
     public int textureHash;
     public PrimitiveMesh mesh;

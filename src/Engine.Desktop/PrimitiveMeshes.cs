@@ -43,6 +43,7 @@ public sealed class PrimitiveMeshes : IDisposable
         // In squares, so that the light and rim, worked out per vertex, follow a wide meadow closely.
         Set(PrimitiveMesh.Plane, ReadBack(Raylib.GenMeshPlane(10f, 10f, PlaneSquares, PlaneSquares)));
         Set(PrimitiveMesh.Quad, Quad());
+        Set(PrimitiveMesh.Diamond, Diamond());
     }
 
     /// <summary>The finest mesh of <paramref name="kind"/>.</summary>
@@ -57,7 +58,7 @@ public sealed class PrimitiveMeshes : IDisposable
     /// <summary>The level to draw an object of <paramref name="kind"/> at that looks <paramref name="pixelsAcross"/> pixels wide.</summary>
     public static int DetailFor(PrimitiveMesh kind, float pixelsAcross)
     {
-        if (kind is PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad) return 0;
+        if (kind is PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad or PrimitiveMesh.Diamond) return 0;
         if (pixelsAcross >= FineFrom) return 0;
         return pixelsAcross >= CoarseFrom ? 1 : 2;
     }
@@ -121,6 +122,18 @@ public sealed class PrimitiveMeshes : IDisposable
             [n, n, n, n],
             [new(0f, 1f), new(1f, 1f), new(1f, 0f), new(0f, 0f)],
             [0, 1, 2, 0, 2, 3]);
+    }
+
+    /// <summary>The diamond card: its front faces +Z, its back (the same corners, turned round) −Z.</summary>
+    private static MeshData Diamond()
+    {
+        Vector3 right = new(0.5f, 0f, 0f), top = new(0f, 0.5f, 0f), left = new(-0.5f, 0f, 0f), bottom = new(0f, -0.5f, 0f);
+        Vector3 front = Vector3.UnitZ, back = -Vector3.UnitZ;
+        return new MeshData(
+            [right, top, left, bottom, right, top, left, bottom],
+            [front, front, front, front, back, back, back, back],
+            [new(1f, 0.5f), new(0.5f, 0f), new(0f, 0.5f), new(0.5f, 1f), new(1f, 0.5f), new(0.5f, 0f), new(0f, 0.5f), new(0.5f, 1f)],
+            [0, 1, 2, 0, 2, 3, 4, 6, 5, 4, 7, 6]);
     }
 
     public void Dispose()

@@ -14,7 +14,9 @@ public struct RenderStats
     public int labels;
     public int glyphs;
     public int passes;
+    /// <summary>Objects that came from the picture of still things instead of being drawn (see <see cref="StillLayer"/>).</summary>
+    public int stillObjects;
 
     public override readonly string ToString() =>
-        $"{meshes} meshes in {drawCalls} draws ({transparentMeshes} see-through, {culled} out of view), {shadows} shadows, {sprites} sprites, {labels} labels ({glyphs} glyphs), {passes} passes";
+        $"{meshes} meshes in {drawCalls} draws ({transparentMeshes} see-through, {culled} out of view), {shadows} shadows, {sprites} sprites, {labels} labels ({glyphs} glyphs), {passes} passes{(stillObjects > 0 ? $", {stillObjects} kept still" : "")}";
 }

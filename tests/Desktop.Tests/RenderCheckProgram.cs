@@ -31,8 +31,11 @@ public static class RenderCheckProgram
             return 1;
         }
         foreach (var p in passes) runner.Renderer.AddPass(p);
-        runner.Run(RenderFixtures.Frames, args[2]);
+        var still = args[1].StartsWith("still", StringComparison.Ordinal);
+        runner.Renderer.StillLayerEnabled = args[1] != RenderFixtures.StillWhole;
+        runner.Run(still ? RenderFixtures.StillFrames : RenderFixtures.Frames, args[2]);
         Console.WriteLine(runner.Renderer.LastFrame);
+        if (still) Console.WriteLine($"still picture drawn {runner.Renderer.StillLayerRedraws} times");
         if (args[1] == "canvas") Console.Write(CanvasFixtures.Report());
         host.MakeCurrent();
         Console.WriteLine($"screen {Screen.width}x{Screen.height}");

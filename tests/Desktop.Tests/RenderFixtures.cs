@@ -46,7 +46,13 @@ public static class RenderFixtures
     public const int ResizedWidth = 400;
     public const int ResizedHeight = 300;
 
-    public static readonly string[] Names = { "shading", "shadow", "sprites", "screen", "resize", "canvas", "particles" };
+    // ---- still things kept in a picture ----
+    /// <summary>Frames the still fixture runs: long enough for its field to go into the picture and then change.</summary>
+    public const int StillFrames = 48;
+    /// <summary>The still fixture drawn whole every frame, to compare the picture against.</summary>
+    public const string StillWhole = "still-whole";
+
+    public static readonly string[] Names = { "shading", "shadow", "sprites", "screen", "resize", "canvas", "particles", "still", StillWhole };
 
     /// <summary>Builds a fixture in the current game; the passes it needs are returned for the window.</summary>
     public static IReadOnlyList<IRenderPass> Build(string name)
@@ -60,6 +66,7 @@ public static class RenderFixtures
             case "resize": BuildResize(); return [];
             case "canvas": return CanvasFixtures.BuildCanvas();
             case "particles": return CanvasFixtures.BuildParticles();
+            case "still" or StillWhole: BuildStill(); return [];
             default: throw new ArgumentException($"No render fixture '{name}'; there are {string.Join(", ", Names)}.", nameof(name));
         }
     }
@@ -120,6 +127,60 @@ public static class RenderFixtures
         Shape(PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, new Material(new Color(0.8f, 0.8f, 0.8f)));
         var slab = Shape(PrimitiveMesh.Box, new Vector3(0f, 0.3f, 0f), new Vector3(2f, 0.1f, 2f), new Material(new Color(0.9f, 0.3f, 0.2f)));
         slab.castShadows = true;
+    }
+
+    /// <summary>
+    /// A field of boxes and balls with shadows that stands still, so the picture takes it in: a white box that keeps
+    /// moving passes behind the front rows, a ball turns blue late on, a box goes and a yellow box comes, so the picture
+    /// must be drawn again. The white box then waits just behind where the box that went stood, where only a depth
+    /// copied afresh each frame lets it show.
+    /// </summary>
+    private static void BuildStill()
+    {
+        AddCamera(new Vector3(0f, 8f, -10f), Vector3.Zero, new Color(0.4f, 0.6f, 0.9f));
+        SunFromAbove(0.8f);
+        RenderSettings.shadowStrength = 0.5f;
+        Shape(PrimitiveMesh.Plane, Vector3.Zero, Vector3.One, new Material(new Color(0.5f, 0.7f, 0.3f)));
+        var field = new List<MeshRenderer>();
+        for (var row = 0; row < 5; row++)
+        {
+            for (var column = 0; column < 6; column++)
+            {
+                var box = Shape(column % 2 == 0 ? PrimitiveMesh.Box : PrimitiveMesh.Sphere, new Vector3(-2.5f + column, 0.4f, -2f + row), new Vector3(0.6f, 0.8f, 0.6f),
+                    new Material(new Color(0.9f, 0.2f + 0.15f * row, 0.2f)));
+                box.castShadows = true;
+                field.Add(box);
+            }
+        }
+        var mover = Shape(PrimitiveMesh.Box, new Vector3(-3f, 0.3f, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Material(Color.white));
+        mover.castShadows = true;
+        var late = Shape(PrimitiveMesh.Box, new Vector3(0f, 1.5f, -2.5f), new Vector3(0.4f, 0.4f, 0.4f), new Material(new Color(1f, 0.9f, 0f)));
+        late.gameObject.SetActive(false);
+        // The box at row 1, column 3 goes; the moving box then stays just behind where it stood.
+        mover.gameObject.AddComponent<StillFixtureScript>().Set(mover.transform, field[8], field[9], late.gameObject);
+    }
+
+    /// <summary>Moves the moving box a little every frame and changes the field on fixed frames.</summary>
+    private sealed class StillFixtureScript : Behaviour
+    {
+        private Transform? _mover;
+        private MeshRenderer? _recolour;
+        private MeshRenderer? _remove;
+        private GameObject? _late;
+        private int _frame;
+
+        public void Set(Transform mover, MeshRenderer recolour, MeshRenderer remove, GameObject late) => (_mover, _recolour, _remove, _late) = (mover, recolour, remove, late);
+
+        protected override void Update()
+        {
+            _frame++;
+            _mover!.position = _frame <= 40
+                ? new Vector3(-3f + _frame * 0.09f, 0.3f, -0.5f)
+                : new Vector3(0.5f + 0.05f * MathF.Sin(_frame), 0.3f, -0.45f);
+            if (_frame == 38) _recolour!.material.color = new Color(0.1f, 0.2f, 1f);
+            if (_frame == 40) _remove!.gameObject.SetActive(false);
+            if (_frame == 42) _late!.SetActive(true);
+        }
     }
 
     private static void BuildSprites()

@@ -241,6 +241,33 @@ public sealed class RenderTests(ITestOutputHelper output)
         return (left, right);
     }
 
+    [WindowFact]
+    public void Still_things_kept_in_a_picture_look_as_if_drawn_every_frame_as_they_change_and_things_move_behind_them()
+    {
+        var (kept, _, run) = Render("still");
+        var (whole, _, wholeRun) = Render(RenderFixtures.StillWhole);
+        // The picture took the field in, and was drawn again for each change after that.
+        Assert.Contains("kept still", run);
+        Assert.DoesNotContain("kept still", wholeRun);
+        var redraws = int.Parse(System.Text.RegularExpressions.Regex.Match(run, @"still picture drawn (\d+) times").Groups[1].Value);
+        Assert.True(redraws >= 3, $"the picture should be drawn when the field settles, a box turns blue and a box goes: {redraws} times");
+        // Shadow blobs may blend in another order: a step of rounding at most, nowhere a wrong colour.
+        var off = 0;
+        var worst = 0;
+        for (var y = 0; y < whole.Height; y++)
+        {
+            for (var x = 0; x < whole.Width; x++)
+            {
+                var a = kept[x, y];
+                var b = whole[x, y];
+                var d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                if (d > 0) off++;
+                worst = Math.Max(worst, d);
+            }
+        }
+        Assert.True(worst <= 2, $"{off} pixels differ, by up to {worst}, between the picture of still things and the frame drawn whole");
+    }
+
     private (Screenshot Image, Func<Vector3, (int X, int Y)> At, string Run) Render(string fixture)
     {
         using var temp = new TempDirectory();

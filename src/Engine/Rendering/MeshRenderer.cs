@@ -11,6 +11,8 @@ public sealed class MeshRenderer : Behaviour
     [NonSerialized] internal int worldIndex = -1;
     [NonSerialized] private RenderWorld? _world;
     [NonSerialized] private bool _ownsMaterial;
+    /// <summary>The renderer's record of how this object was last drawn.</summary>
+    [NonSerialized] internal DrawnLook drawnLook;
 
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
 

@@ -15,6 +15,7 @@ public static class PrimitiveShapes
         PrimitiveMesh.Capsule => new Vector3(0.5f, 1f, 0.5f),
         PrimitiveMesh.Plane => new Vector3(5f, 0f, 5f),
         PrimitiveMesh.Quad => new Vector3(0.5f, 0.5f, 0f),
+        PrimitiveMesh.Diamond => new Vector3(0.5f, 0.5f, 0f),
         _ => throw new ArgumentOutOfRangeException(nameof(mesh), mesh, "Unknown primitive."),
     };
 

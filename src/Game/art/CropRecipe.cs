@@ -51,10 +51,10 @@ public abstract class CropRecipe
 
     /// <summary>
     /// A flat diamond leaf growing from <paramref name="root"/> towards <paramref name="toward"/>, <paramref name="length"/>
-    /// long and <paramref name="width"/> wide at its middle, its face turned to the sky as far as it can: a thin box
-    /// turned an eighth on its face inside a holder stretched to the leaf's length and width, so it has four facets and
-    /// twelve triangles at any size. It casts no shadow: the ground's soft blob under a thin leaf would be a smudge the
-    /// size of its bounds.
+    /// long and <paramref name="width"/> wide at its middle, its face turned to the sky as far as it can: a diamond card
+    /// inside a holder stretched to the leaf's length and width: four triangles at any size, two of them drawn (a face
+    /// for each side, as a leaf is seen from above and below). It casts no
+    /// shadow: the ground's soft blob under a thin leaf would be a smudge the size of its bounds.
     /// </summary>
     protected static Transform Leaf(Transform parent, string name, Vector3 root, Vector3 toward, float length, float width, Color color)
     {
@@ -63,12 +63,9 @@ public abstract class CropRecipe
         leaf.localPosition = root + dir * (length / 2f);
         leaf.localRotation = Along(dir);
         leaf.localScale = new Vector3(width, length, width * 0.08f);
-        Mesh(leaf, "Blade", PrimitiveMesh.Box, Vector3.Zero, new Vector3(Diagonal, Diagonal, 1f), color, new Vector3(0f, 0f, 45f), shadows: false);
+        Mesh(leaf, "Blade", PrimitiveMesh.Diamond, Vector3.Zero, Vector3.One, color, shadows: false);
         return leaf;
     }
-
-    /// <summary>The side of a square whose diagonals are 1.</summary>
-    private const float Diagonal = 0.70710677f;
 
     /// <summary>The turn that points a primitive's long (Y) axis along <paramref name="direction"/>, its Z axis as near the sky as it goes.</summary>
     private static Quaternion Along(Vector3 direction)

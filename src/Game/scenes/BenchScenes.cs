@@ -5,8 +5,8 @@ using FarmStall.Engine;
 namespace FarmStall.Scenes;
 
 /// <summary>
-/// The scenes <c>--bench-frames</c> measures: an empty view, the harvest at its busiest, a field of lit shapes with
-/// shadows, the same field under a full canvas, and the demo.
+/// The scenes <c>--bench-frames</c> measures: an empty view, the harvest at its busiest, the same with every plant
+/// growing at once, a field of lit shapes with shadows, the same field under a full canvas, and the demo.
 /// </summary>
 public static class BenchScenes
 {
@@ -14,10 +14,11 @@ public static class BenchScenes
     public const string Crowd = "Bench Crowd";
     public const string CrowdCanvas = "Bench Crowd Canvas";
     public const string Harvest = "Bench Harvest";
+    public const string HarvestGrowing = "Bench Harvest Growing";
     public const string Demo = DemoScene.Name;
 
     /// <summary>Every bench scene, in the order they are measured.</summary>
-    public static readonly string[] All = [Empty, Harvest, Crowd, CrowdCanvas, Demo];
+    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Crowd, CrowdCanvas, Demo];
 
     /// <summary>How many canvas tiles the canvas scene holds, each a sliced panel with a line of text.</summary>
     public const int CanvasTiles = 60;
@@ -32,6 +33,7 @@ public static class BenchScenes
         ArgumentNullException.ThrowIfNull(content);
         host.Scenes.Register(Empty, static _ => Build(0, 0));
         host.Scenes.Register(Harvest, _ => BuildHarvest(content));
+        host.Scenes.Register(HarvestGrowing, _ => BuildHarvest(content, growing: true));
         host.Scenes.Register(Crowd, static _ => Build(CrowdShapes, 0));
         host.Scenes.Register(CrowdCanvas, static _ => Build(CrowdShapes, CanvasTiles));
         host.Scenes.Register(Demo, DemoScene.Build);
@@ -50,14 +52,17 @@ public static class BenchScenes
 
     /// <summary>
     /// The harvest as the game plays it (with the toolkit's services and a tomato and corn order on the menu), held at
-    /// its busiest by <see cref="BusyHarvest"/>: a grown field of tomato trees with their cut crops in the air.
+    /// its busiest by <see cref="BusyHarvest"/>: a grown field of tomato trees with their cut crops in the air; with
+    /// <paramref name="growing"/>, every tree growing all the while as well.
     /// </summary>
-    public static HarvestScene BuildHarvest(GameContent content)
+    public static HarvestScene BuildHarvest(GameContent content, bool growing = false)
     {
         ToolkitServices.Prepare();
         var scene = HarvestScene.Build(content, [CropType.TOMATO, CropType.CORN]);
         ToolkitServices.Create();
-        scene.manager.gameObject.AddComponent<BusyHarvest>().controller = scene.controller;
+        var busy = scene.manager.gameObject.AddComponent<BusyHarvest>();
+        busy.controller = scene.controller;
+        busy.growing = growing;
         return scene;
     }
 

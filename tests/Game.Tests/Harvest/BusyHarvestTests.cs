@@ -18,10 +18,21 @@ public class BusyHarvestTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    [Fact]
-    public void Every_tile_keeps_a_grown_tree_in_leaf_and_the_crops_keep_being_thrown_up()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_tile_keeps_a_grown_tree_in_leaf_and_the_crops_keep_being_thrown_up(bool growing)
     {
-        var controller = _scene.controller;
+        var game = _game;
+        var scene = _scene;
+        using var growingGame = growing ? new TestGame(seed: 8) : null;
+        if (growingGame is not null)
+        {
+            game = growingGame;
+            scene = BenchScenes.BuildHarvest(GameContent.Load(GameContent.DefaultPath()), growing: true);
+            game.Run(2f);
+        }
+        var controller = scene.controller;
         Assert.All(controller.allTrees, field =>
         {
             Assert.True(field.data.tree.IsAlive());
@@ -34,7 +45,7 @@ public class BusyHarvestTests : IDisposable
         var fewestUp = int.MaxValue;
         for (var i = 0; i < BusyHarvest.FramesPerCycle; i++)
         {
-            _game.Step();
+            game.Step();
             var up = 0;
             foreach (var crop in controller.allCropEntities)
             {
@@ -46,8 +57,8 @@ public class BusyHarvestTests : IDisposable
         }
         Assert.Equal(controller.allCropEntities.Count, everUp.Count);
         Assert.Equal(0, fewestUp);
-        // The plants go on growing: their scale and turn tweens never end.
-        Assert.All(controller.allTrees, field => Assert.True(_game.Tweens.IsTweening(field.data.tree!.treeTransform!)));
+        // Growing, the plants' scale and turn tweens never end; else the grown plants stand still.
+        Assert.All(controller.allTrees, field => Assert.Equal(growing, game.Tweens.IsTweening(field.data.tree!.treeTransform!)));
     }
 
     [Fact]
