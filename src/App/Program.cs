@@ -147,7 +147,7 @@ public static class Program
             return 1;
         }
         if (harvest is not null) host.Log.Info(HarvestLine(harvest));
-        host.Log.Info($"Ran {runner.FrameCount} frames in the window ({Time.time:0.00} s of game time); data in {host.DataDirectoryPath}.");
+        host.Log.Info($"Ran {runner.FrameCount} frames in the window ({Time.time:0.00} s of game time, {Environment.WorkingSet / (1024 * 1024)} MB resident); data in {host.DataDirectoryPath}.");
         return 0;
     }
 }

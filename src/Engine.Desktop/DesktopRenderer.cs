@@ -9,8 +9,8 @@ namespace FarmStall.Engine.Desktop;
 
 /// <summary>
 /// Draws a game's frame with raylib. In order: clear to the camera's background colour (or put in the picture of the
-/// things that stand still, see <see cref="StillLayer"/>); in the camera's 3D view, solid meshes (lit or unlit), shadow blobs on the ground, <see cref="RenderStage.WorldOpaque"/> passes,
-/// then see-through meshes, sprites and labels sorted by order and distance, then
+/// things that stand still, see <see cref="StillLayer"/>); in the camera's 3D view, solid meshes (lit or unlit),
+/// shadow blobs on the ground, <see cref="RenderStage.WorldOpaque"/> passes, then see-through meshes, sprites and labels sorted by order and distance, then
 /// <see cref="RenderStage.WorldTransparent"/> passes; then in screen pixels the <see cref="RenderStage.Screen"/>
 /// and <see cref="RenderStage.Overlay"/> passes. Created once the window is open; the steady frame allocates nothing.
 /// </summary>
