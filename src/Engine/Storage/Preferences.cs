@@ -45,8 +45,8 @@ public sealed class Preferences
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// When set, <c>prefs.json</c> could not be read at start-up (not because it was damaged, but because
-    /// reading failed), so it is never written over during this run.
+    /// When set, <c>prefs.json</c> could not be read at start-up (reading failed, or it was damaged or unusable
+    /// and could not be moved aside), so it is never written over during this run; the log said so once.
     /// </summary>
     private readonly string? _keepFileReason;
 

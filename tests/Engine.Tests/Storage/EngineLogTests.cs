@@ -192,6 +192,7 @@ public class EngineLogTests
         { "folder", "it is a folder, not a file" },
         { "named pipe", "it is a named pipe, not a file" },
         { "link out", "it is a symbolic link, which the game does not follow" },
+        { "link to a folder", "it is a symbolic link, which the game does not follow" },
     };
 
     [Theory]

@@ -243,6 +243,7 @@ public class PreferencesTests
         ["folder"] = new(Outcome.MovedAside, "it is a folder, not a file", StandIn: "folder"),
         ["named pipe"] = new(Outcome.MovedAside, "it is a named pipe, not a file", StandIn: "named pipe"),
         ["link out of the folder"] = new(Outcome.MovedAside, "it is a symbolic link, which the game does not follow", StandIn: "link out"),
+        ["link to a folder"] = new(Outcome.MovedAside, "it is a symbolic link, which the game does not follow", StandIn: "link to a folder"),
         ["read fails"] = new(Outcome.LeftAsItIs, "Input/output error", Encoding.UTF8.GetBytes(Valid),
             Read: _ => throw new IOException("Input/output error")),
     };

@@ -5,7 +5,10 @@ namespace FarmStall.Engine.Tests.Storage;
 /// <summary>Things that can stand where a stored file should be, for the tests of the stores that must refuse them.</summary>
 internal static class StandIn
 {
-    /// <summary>What a row puts in place of the file: "folder", "named pipe" or "link out" (to <paramref name="outside"/>).</summary>
+    /// <summary>
+    /// What a row puts in place of the file: "folder", "named pipe", "link out" (to the file <paramref name="outside"/>)
+    /// or "link to a folder" (to the folder that holds <paramref name="outside"/>).
+    /// </summary>
     public static void Make(string kind, string path, string outside)
     {
         switch (kind)
@@ -24,6 +27,9 @@ internal static class StandIn
             case "link out":
                 File.CreateSymbolicLink(path, outside);
                 break;
+            case "link to a folder":
+                Directory.CreateSymbolicLink(path, Path.GetDirectoryName(outside)!);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
@@ -40,8 +46,11 @@ internal static class StandIn
             case "named pipe":
                 Assert.Contains("named pipe", StoredFile.Unusable(movedTo));
                 break;
-            default:
+            case "link out":
                 Assert.Equal(outside, new FileInfo(movedTo).LinkTarget);
+                break;
+            default:
+                Assert.Equal(Path.GetDirectoryName(outside), new DirectoryInfo(movedTo).LinkTarget);
                 break;
         }
         Assert.Equal(outsideContents, File.ReadAllText(outside));
