@@ -5,7 +5,8 @@ namespace FarmStall.Engine;
 /// <summary>
 /// Keeps a file that could not be read: the preferences and the save store rename it to
 /// <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c> (with <c>-2</c>, <c>-3</c>… when that name is taken) so
-/// that nothing reads or overwrites it again and a person can still look at it.
+/// that nothing reads or overwrites it again and a person can still look at it. A folder is renamed the same way,
+/// and a symbolic link is renamed itself, never what it leads to.
 /// </summary>
 internal static class DamagedFile
 {
@@ -18,10 +19,11 @@ internal static class DamagedFile
         for (var n = 1; ; n++)
         {
             var candidate = n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
-            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
+            if (StoredFile.IsThere(candidate)) continue;
             try
             {
-                File.Move(path, candidate, overwrite: false);
+                if (StoredFile.Unusable(path) is { } && Directory.Exists(path)) Directory.Move(path, candidate);
+                else File.Move(path, candidate, overwrite: false);
                 return candidate;
             }
             catch (IOException) when (File.Exists(candidate) && File.Exists(path))

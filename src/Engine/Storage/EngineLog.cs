@@ -9,6 +9,12 @@ namespace FarmStall.Engine;
 /// and disposes it at shutdown. Logging never throws: a log file that cannot be written is dropped with a
 /// note on standard error and the log goes on without it.
 /// </summary>
+/// <remarks>
+/// The log appends only to a regular file. Anything else at <c>farmstall.log</c> (a folder, a named pipe, which would
+/// hold start-up until someone read it, or a symbolic link, which could lead outside the data directory) is renamed to
+/// <c>farmstall.log.damaged-yyyyMMdd-HHmmss</c> (a link itself, not what it leads to), a fresh log is started, and its
+/// first line says so.
+/// </remarks>
 public sealed class EngineLog : IDisposable
 {
     /// <summary>Name of the log file in the data directory.</summary>
@@ -62,19 +68,29 @@ public sealed class EngineLog : IDisposable
 
         FilePath = Path.GetFullPath(Path.Combine(directory, FileName));
         string? openError = null;
+        string? unusable = null;
+        string? movedTo = null;
         try
         {
+            var folder = Path.GetDirectoryName(FilePath);
+            if (folder is not null) Directory.CreateDirectory(folder);
+            unusable = StoredFile.Unusable(FilePath);
+            if (unusable is not null) movedTo = DamagedFile.MoveAside(FilePath, UtcNow());
             _file = OpenFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            openError = e.Message;
+            openError = unusable is not null && movedTo is null ? $"{unusable}, and it could not be moved aside: {e.Message}" : e.Message;
         }
         if (openError is not null)
         {
             var failedPath = FilePath;
             FilePath = null;
             Warning($"Could not open the log file '{failedPath}' ({openError}); logging to standard error only.");
+        }
+        else if (movedTo is not null)
+        {
+            Warning($"The log file '{FilePath}' could not be used ({unusable}); moved it to '{movedTo}' and started a fresh log.");
         }
     }
 
@@ -189,13 +205,12 @@ public sealed class EngineLog : IDisposable
         catch (ObjectDisposedException) { }
     }
 
+    /// <summary>Opens <paramref name="path"/>, a regular file or nothing, to append to; a file grown too long is moved to <see cref="PreviousFileName"/> first.</summary>
     private static StreamWriter OpenFile(string path)
     {
-        var folder = Path.GetDirectoryName(path);
-        if (folder is not null) Directory.CreateDirectory(folder);
         var info = new FileInfo(path);
         if (info.Exists && info.Length > RotateAtBytes)
-            File.Move(path, Path.Combine(folder ?? "", PreviousFileName), overwrite: true);
+            File.Move(path, Path.Combine(Path.GetDirectoryName(path) ?? "", PreviousFileName), overwrite: true);
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = false };
     }

@@ -11,8 +11,13 @@ namespace FarmStall.Engine;
 /// is); game code reaches it through <see cref="PlayerPrefs"/>.
 /// </summary>
 /// <remarks>
-/// A <c>prefs.json</c> that is not JSON or not of the expected shape is renamed to
-/// <c>prefs.json.damaged-yyyyMMdd-HHmmss</c>, an error is logged, and the preferences start empty.
+/// A <c>prefs.json</c> that is not JSON, not of the expected shape, has a key twice or is larger than
+/// <see cref="MaxFileBytes"/> is renamed to <c>prefs.json.damaged-yyyyMMdd-HHmmss</c>, an error is logged, and the
+/// preferences start empty. So is anything other than a regular file in its place (a folder, a named pipe, a
+/// symbolic link wherever it leads: see <see cref="StoredFile"/>), which is never read. A float that is NaN or an
+/// infinity (as a number too large for a float, or as the text "NaN", "Infinity", "-Infinity") is dropped with one
+/// warning and the other values are kept. A file that exists but cannot be read (no permission, an I/O error) is
+/// left as it is and never written over during the run: the preferences start empty and changes stay in memory.
 /// A change that cannot be written is logged as an error and kept in memory; the next change writes it again.
 /// </remarks>
 public sealed class Preferences
@@ -20,9 +25,14 @@ public sealed class Preferences
     /// <summary>Name of the preferences file in the data directory.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>A <c>prefs.json</c> larger than this is taken as damaged without being parsed.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private const string IntsSection = "ints";
     private const string FloatsSection = "floats";
     private const string StringsSection = "strings";
+
+    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -35,8 +45,8 @@ public sealed class Preferences
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// When set, <c>prefs.json</c> could not be read at start-up (not because it was damaged, but because
-    /// reading failed), so it is never written over during this run.
+    /// When set, <c>prefs.json</c> could not be read at start-up (reading failed, or it was damaged or unusable
+    /// and could not be moved aside), so it is never written over during this run; the log said so once.
     /// </summary>
     private readonly string? _keepFileReason;
 
@@ -45,13 +55,22 @@ public sealed class Preferences
     /// are logged to <paramref name="log"/>, or to <see cref="EngineLog.Current"/> when none is given.
     /// </summary>
     public Preferences(string directory, EngineLog? log = null)
+        : this(directory, log, ReadAtMost)
+    {
+    }
+
+    /// <summary>
+    /// Test entry: <paramref name="readFile"/> stands for reading a regular <c>prefs.json</c> (it returns null when the
+    /// file is larger than <see cref="MaxFileBytes"/>, and may throw as a failing read would).
+    /// </summary>
+    internal Preferences(string directory, EngineLog? log, Func<string, byte[]?> readFile)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         _log = log;
         var folder = Path.GetFullPath(directory);
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(folder, FileName);
-        _keepFileReason = Load();
+        _keepFileReason = Load(readFile);
     }
 
     /// <summary>The preferences of the game running on this thread (<see cref="GameHost.Current"/>), or null when none runs.</summary>
@@ -86,8 +105,17 @@ public sealed class Preferences
     /// <summary>Stores an int under <paramref name="key"/>, replacing whatever the key held, and writes the file.</summary>
     public void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0f, null));
 
-    /// <summary>Stores a float under <paramref name="key"/>, replacing whatever the key held, and writes the file.</summary>
-    public void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
+    /// <summary>
+    /// Stores a float under <paramref name="key"/>, replacing whatever the key held, and writes the file. NaN and the
+    /// infinities are refused (<see cref="ArgumentException"/>): no setting is meant to hold one, and a file that did
+    /// would not read back.
+    /// </summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+            throw new ArgumentException($"{value.ToString(CultureInfo.InvariantCulture)} is not a finite number; a preference float must be one.", nameof(value));
+        Set(key, new Value(Kind.Float, 0, value, null));
+    }
 
     /// <summary>Stores a string under <paramref name="key"/>, replacing whatever the key held, and writes the file.</summary>
     public void SetString(string key, string value)
@@ -184,7 +212,7 @@ public sealed class Preferences
                     switch (kind)
                     {
                         case Kind.Int: w.WriteNumberValue(v.Int); break;
-                        case Kind.Float: WriteFloat(w, v.Float); break;
+                        case Kind.Float: w.WriteRawValue(v.Float.ToString("R", CultureInfo.InvariantCulture)); break;
                         default: w.WriteStringValue(v.String); break;
                     }
                 }
@@ -196,53 +224,76 @@ public sealed class Preferences
         return buffer.ToArray();
     }
 
-    /// <summary>Finite floats in the shortest text that reads back to the same bits; NaN and infinities, which JSON lacks, as strings.</summary>
-    private static void WriteFloat(Utf8JsonWriter w, float value)
-    {
-        if (float.IsFinite(value)) w.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
-        else w.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
-    }
-
     /// <summary>Fills the values from the file; returns why the file must be left alone this run, or null.</summary>
-    private string? Load()
+    private string? Load(Func<string, byte[]?> readFile)
     {
-        if (!File.Exists(FilePath)) return null;
-        byte[] bytes;
+        if (!StoredFile.IsThere(FilePath)) return null;
+        if (StoredFile.Unusable(FilePath) is { } unusable) return SetAside("cannot be used", unusable);
+
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = readFile(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read the preferences file '{FilePath}' ({e.Message}); starting with empty preferences and leaving the file as it is.");
+            Log.Error($"Could not read the preferences file '{FilePath}' ({e.Message}); starting with empty preferences and leaving the file as it is for this run.");
             return e.Message;
         }
+        if (bytes is null) return SetAside("is damaged", $"larger than {MaxFileBytes} bytes");
 
-        var problem = Parse(bytes, _values);
-        if (problem is null) return null;
-        _values.Clear();
+        var dropped = new List<string>();
+        var problem = Parse(bytes, _values, dropped);
+        if (problem is not null)
+        {
+            _values.Clear();
+            return SetAside("is damaged", problem);
+        }
+        if (dropped.Count > 0)
+            Log.Warning($"The preferences file '{FilePath}' holds floats that are not finite numbers ({string.Join(", ", dropped)}); dropped them and kept the rest.");
+        return null;
+    }
+
+    /// <summary>Renames the file aside and logs why; returns why the file must be left alone this run when it could not be moved.</summary>
+    private string? SetAside(string what, string problem)
+    {
         try
         {
             var movedTo = DamagedFile.MoveAside(FilePath, Log.UtcNow());
-            Log.Error($"The preferences file '{FilePath}' is damaged ({problem}); moved it to '{movedTo}' and starting with empty preferences.");
+            Log.Error($"The preferences file '{FilePath}' {what} ({problem}); moved it to '{movedTo}' and starting with empty preferences.");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside ({e.Message}); starting with empty preferences and leaving the file as it is.");
+            Log.Error($"The preferences file '{FilePath}' {what} ({problem}) and could not be moved aside ({e.Message}); starting with empty preferences and leaving the file as it is for this run.");
             return e.Message;
         }
     }
 
+    /// <summary>The bytes of <paramref name="path"/>, or null when there are more than <see cref="MaxFileBytes"/>.</summary>
+    private static byte[]? ReadAtMost(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxFileBytes) return null;
+        using var copy = new MemoryStream((int)stream.Length);
+        var chunk = new byte[16 * 1024];
+        for (int n; (n = stream.Read(chunk)) > 0;)
+        {
+            copy.Write(chunk, 0, n);
+            if (copy.Length > MaxFileBytes) return null;   // grew while being read
+        }
+        return copy.ToArray();
+    }
+
     /// <summary>Reads the file's contents into <paramref name="into"/>; returns what is wrong with them, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, Value> into)
+    private static string? Parse(byte[] bytes, Dictionary<string, Value> into, List<string> dropped)
     {
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json);
+            document = JsonDocument.Parse(json, ReaderOptions);
         }
         catch (JsonException e)
         {
@@ -253,7 +304,7 @@ public sealed class Preferences
         {
             try
             {
-                return ParseSections(document.RootElement, into);
+                return ParseSections(document.RootElement, into, dropped);
             }
             catch (InvalidOperationException e)
             {
@@ -262,10 +313,11 @@ public sealed class Preferences
         }
     }
 
-    private static string? ParseSections(JsonElement root, Dictionary<string, Value> into)
+    private static string? ParseSections(JsonElement root, Dictionary<string, Value> into, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object) return $"expected an object at the top, found {root.ValueKind}";
         var seenSections = new HashSet<string>(StringComparer.Ordinal);
+        var seenKeys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
             var kind = section.Name switch
@@ -281,15 +333,22 @@ public sealed class Preferences
 
             foreach (var entry in section.Value.EnumerateObject())
             {
-                if (into.ContainsKey(entry.Name)) return $"key \"{entry.Name}\" appears more than once";
+                if (!seenKeys.Add(entry.Name)) return $"key \"{entry.Name}\" appears more than once";
                 var value = ReadValue(kind.Value, entry.Value);
                 if (value is null) return $"the value of \"{entry.Name}\" in \"{section.Name}\" is not {Describe(kind.Value)}";
-                into.Add(entry.Name, value.Value);
+                if (value.Value.Kind == Kind.Float && !float.IsFinite(value.Value.Float))
+                    dropped.Add($"\"{entry.Name}\" is {value.Value.Float.ToString(CultureInfo.InvariantCulture)}");
+                else
+                    into.Add(entry.Name, value.Value);
             }
         }
         return null;
     }
 
+    /// <summary>
+    /// The value <paramref name="e"/> holds for a key of <paramref name="kind"/>, or null when it holds another type. A
+    /// float may come out NaN or infinite (a number beyond the float range, or the names older files used for them).
+    /// </summary>
     private static Value? ReadValue(Kind kind, JsonElement e)
     {
         switch (kind)
@@ -334,7 +393,7 @@ public sealed class Preferences
 
     private readonly record struct Value(Kind Kind, int Int, float Float, string? String)
     {
-        /// <summary>Same type and bit-for-bit the same value (so NaN equals NaN and 0 differs from -0).</summary>
+        /// <summary>Same type and bit-for-bit the same value (so 0 differs from -0).</summary>
         public bool SameAs(Value other) => Kind == other.Kind && Kind switch
         {
             Kind.Int => Int == other.Int,

@@ -175,16 +175,52 @@ public class EngineLogTests
     public void A_log_file_that_cannot_be_opened_is_reported_and_logging_goes_on()
     {
         using var dir = new TempDirectory();
-        Directory.CreateDirectory(dir.File(EngineLog.FileName));   // a folder where the file should be
+        File.WriteAllText(dir.File("plain"), "a file where the data directory should be");
 
-        using var log = TestLogs.Quiet(dir.Path);
+        using var log = TestLogs.Quiet(dir.File("plain", "data"));
         log.Info("still works");
 
         Assert.Null(log.FilePath);
         var warning = log.Recent[0];
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(dir.File(EngineLog.FileName), warning.Message);
+        Assert.Contains(dir.File("plain", "data", EngineLog.FileName), warning.Message);
         Assert.True(log.HasLogged(LogLevel.Info, "still works"));
+    }
+
+    public static TheoryData<string, string> StandIns => new()
+    {
+        { "folder", "it is a folder, not a file" },
+        { "named pipe", "it is a named pipe, not a file" },
+        { "link out", "it is a symbolic link, which the game does not follow" },
+        { "link to a folder", "it is a symbolic link, which the game does not follow" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StandIns))]
+    public void Anything_but_a_regular_file_is_set_aside_and_a_fresh_log_says_so(string standIn, string says)
+    {
+        using var dir = new TempDirectory();
+        using var elsewhere = new TempDirectory();
+        var path = dir.File(EngineLog.FileName);
+        var outside = elsewhere.File("outside.log");
+        File.WriteAllText(outside, "not the game's\n");
+        StandIn.Make(standIn, path, outside);
+
+        using (var log = TestLogs.Quiet(dir.Path))
+        {
+            Assert.Equal(path, log.FilePath);
+            log.Info("next");
+        }
+
+        var movedTo = path + TestLogs.DamagedSuffix;
+        Assert.Equal(
+            [
+                $"2026-12-22 20:15:03.123 [warning] The log file '{path}' could not be used ({says}); moved it to '{movedTo}' and started a fresh log.",
+                "2026-12-22 20:15:03.123 [info] next",
+            ],
+            File.ReadAllLines(path));
+        Assert.Null(StoredFile.Unusable(path));
+        StandIn.AssertMoved(standIn, movedTo, outside, "not the game's\n");
     }
 
     [Fact]
