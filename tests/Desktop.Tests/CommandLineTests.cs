@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.Versioning;
+using FarmStall.Engine;
 using Xunit.Sdk;
 
 namespace FarmStall.Desktop.Tests;
@@ -168,6 +169,56 @@ public sealed class CommandLineTests
             if (kind == Unusable.ReadOnly) File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
+
+    public sealed class SavedRecord
+    {
+        public int version { get; set; }
+        public string note { get; set; } = "";
+    }
+
+    /// <summary>
+    /// The first copy is this test process's host; the second, the real executable on the same folder, headless or
+    /// asking for the window. It is refused in one line naming the first, before it writes a byte, and the first
+    /// copy's saves, log and write in flight are as they were. Once the first has gone, the folder is free.
+    /// </summary>
+    [Theory]
+    [InlineData("--headless", "--frames", "1")]
+    [InlineData("--frames", "1")]
+    public void A_second_copy_on_a_data_directory_in_use_is_refused_and_the_first_copys_files_are_untouched(params string[] mode)
+    {
+        using var temp = new TempDirectory();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = "" };
+        string[] arguments = [.. mode, "--data-dir", temp.Path];
+        Dictionary<string, byte[]> before;
+        using (var first = new GameHost(new GameHostOptions { DataDirectory = temp.Path, LogToStandardError = false }))
+        {
+            first.SaveStore.Save("farm", new SavedRecord { version = 3, note = "first copy" });
+            first.SaveStore.Save("stall", new SavedRecord { version = 1, note = "first copy" });
+            first.Log.Info("The first copy runs.");
+            // A write of the first copy caught between its temporary file and the rename.
+            File.WriteAllText(temp.File("saves", $"farm.json.{Guid.NewGuid():N}{AtomicFile.TemporarySuffix}"), "{}");
+            before = Snapshot(temp);
+
+            var (code, stdout, errors) = RunApp(environment, arguments);
+
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Equal($"The data directory '{temp.Path}' is in use by another copy of the game (process {Environment.ProcessId}); close it or pass another folder with --data-dir.", line);
+            Assert.Equal(before.Keys.Order(), Snapshot(temp).Keys.Order());
+            foreach (var (file, bytes) in Snapshot(temp)) Assert.True(before[file].AsSpan().SequenceEqual(bytes), $"{file} changed");
+            Assert.Equal(3, first.SaveStore.Load<SavedRecord>("farm")!.version);
+        }
+
+        var (again, _, againErrors) = RunApp(environment, ["--headless", "--frames", "1", "--data-dir", temp.Path]);
+        Assert.True(again == 0, againErrors);
+        foreach (var file in before.Keys.Where(f => f.StartsWith("saves", StringComparison.Ordinal)))
+            Assert.True(before[file].AsSpan().SequenceEqual(File.ReadAllBytes(temp.File(file))), $"{file} changed");
+    }
+
+    /// <summary>Every file below <paramref name="dataDirectory"/> but the lock, which the refused copy cannot read anyway, with its bytes.</summary>
+    private static Dictionary<string, byte[]> Snapshot(TempDirectory dataDirectory) =>
+        dataDirectory.Files().Where(f => f != DataDirectoryLock.FileName).ToDictionary(f => f, f => File.ReadAllBytes(dataDirectory.File(f)));
 
     /// <summary>The seed lines of the log in <paramref name="dataDirectory"/>, without their time stamp and level.</summary>
     private static string[] SeedLines(TempDirectory dataDirectory) =>
