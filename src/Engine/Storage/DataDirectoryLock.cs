@@ -74,7 +74,7 @@ public sealed class DataDirectoryLock : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new DataDirectoryException(folder, $"its lock file '{FileName}' could not be opened ({e.Message})", e);
+                throw new DataDirectoryException(folder, $"its lock file '{FileName}' could not be opened ({e.Message.TrimEnd('.')})", e);
             }
             WriteOwner(stream);
             HeldFolders.Add(folder, new Held(stream));
@@ -124,12 +124,13 @@ public sealed class DataDirectoryLock : IDisposable
         for (var n = 2; StoredFile.IsThere(movedTo); n++) movedTo = $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";
         try
         {
-            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, movedTo);
+            // rename(2) either way, which moves a link itself; File.Move refuses anything that reads as a folder.
+            if (Directory.Exists(path)) Directory.Move(path, movedTo);
             else File.Move(path, movedTo);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataDirectoryException(Path.GetDirectoryName(path)!, $"its lock file '{FileName}' cannot be used: {reason}, and it could not be moved aside ({e.Message})", e);
+            throw new DataDirectoryException(Path.GetDirectoryName(path)!, $"its lock file '{FileName}' cannot be used: {reason}, and it could not be moved aside ({e.Message.TrimEnd('.')})", e);
         }
         return $"The lock file '{path}' could not be used: {reason}; moved it to '{movedTo}'.";
     }
@@ -149,13 +150,13 @@ public sealed class DataDirectoryLock : IDisposable
     }
 
     // FileStream would ask for a shared flock to read, which the holder's exclusive one refuses: read with the plain calls.
-    private const int ReadOnlyNoFollow = 0; // O_RDONLY; links were set aside before the lock was tried
+    private const int OpenReadOnly = 0; // O_RDONLY; a link in the lock file's place was set aside before the lock was tried
 
     private static unsafe string? ReadUnlocked(string path)
     {
         try
         {
-            var fd = open(path, ReadOnlyNoFollow);
+            var fd = open(path, OpenReadOnly);
             if (fd < 0) return null;
             try
             {

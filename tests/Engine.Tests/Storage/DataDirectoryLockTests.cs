@@ -46,13 +46,14 @@ public class DataDirectoryLockTests
         Assert.True(DataDirectoryLock.IsHeld(dir.Path));
     }
 
-    public enum InPlace { Folder, NamedPipe, LinkToAFile, DanglingLink }
+    public enum InPlace { Folder, NamedPipe, LinkToAFile, LinkToAFolder, DanglingLink }
 
     public static TheoryData<InPlace, string> Unusable => new()
     {
         { InPlace.Folder, "it is a folder, not a file" },
         { InPlace.NamedPipe, "it is a named pipe, not a file" },
         { InPlace.LinkToAFile, "it is a symbolic link, which the game does not follow" },
+        { InPlace.LinkToAFolder, "it is a symbolic link, which the game does not follow" },
         { InPlace.DanglingLink, "it is a symbolic link, which the game does not follow" },
     };
 
@@ -85,6 +86,9 @@ public class DataDirectoryLockTests
                 File.WriteAllText(linked, "theirs");
                 File.CreateSymbolicLink(lockPath, linked);
                 break;
+            case InPlace.LinkToAFolder:
+                Directory.CreateSymbolicLink(lockPath, outside.Path);
+                break;
             default:
                 File.CreateSymbolicLink(lockPath, linked);
                 break;
@@ -103,6 +107,7 @@ public class DataDirectoryLockTests
         Assert.Equal(reason, StoredFile.Unusable(movedTo));
         if (kind == InPlace.Folder) Assert.True(Directory.Exists(Path.Combine(movedTo, "inside")));
         if (kind == InPlace.LinkToAFile) Assert.Equal("theirs", File.ReadAllText(linked));
+        if (kind == InPlace.LinkToAFolder) Assert.Empty(Directory.EnumerateFileSystemEntries(outside.Path));
         if (kind == InPlace.DanglingLink) Assert.False(StoredFile.IsThere(linked));
     }
 }
