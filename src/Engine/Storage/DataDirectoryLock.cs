@@ -53,7 +53,7 @@ public sealed class DataDirectoryLock : IDisposable
     /// </summary>
     public static DataDirectoryLock Acquire(string dataDirectory)
     {
-        var folder = Path.GetFullPath(dataDirectory);
+        var folder = Key(dataDirectory);
         lock (HeldFolders)
         {
             if (HeldFolders.TryGetValue(folder, out var held))
@@ -85,8 +85,11 @@ public sealed class DataDirectoryLock : IDisposable
     /// <summary>Whether this process holds the lock of <paramref name="dataDirectory"/>.</summary>
     public static bool IsHeld(string dataDirectory)
     {
-        lock (HeldFolders) return HeldFolders.ContainsKey(Path.GetFullPath(dataDirectory));
+        lock (HeldFolders) return HeldFolders.ContainsKey(Key(dataDirectory));
     }
+
+    /// <summary>The folder's full path without a trailing separator, so "dir" and "dir/" share one lock.</summary>
+    private static string Key(string dataDirectory) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDirectory));
 
     /// <summary>Gives up this holder's share; the file lock goes with the last one.</summary>
     public void Dispose()

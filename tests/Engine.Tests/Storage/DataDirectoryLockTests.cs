@@ -27,7 +27,7 @@ public class DataDirectoryLockTests
         using var dir = new TempDirectory();
         using var other = new TempDirectory();
         var first = Host(dir.Path);
-        var second = Host(dir.Path);
+        var second = Host(dir.Path + Path.DirectorySeparatorChar);
         using var elsewhere = Host(other.Path);
 
         Assert.False(Free(dir.Path));
