@@ -33,4 +33,6 @@ Console.WriteLine($"Seed {seed} (repeat with --seed {seed}); {runs} kills of a w
 var failures = KillRuns.Run(folderUsed, seed, runs, records, progress: Console.WriteLine);
 foreach (var f in failures) Console.Error.WriteLine(f);
 Console.WriteLine(failures.Count == 0 ? $"All {runs} kills left every record whole (seed {seed})." : $"FAILED with seed {seed}: {failures.Count} problems.");
+// A folder of its own is kept only when there is something in it to look at.
+if (failures.Count == 0 && dataDirectory is null) Directory.Delete(folderUsed, recursive: true);
 return failures.Count == 0 ? 0 : 1;
