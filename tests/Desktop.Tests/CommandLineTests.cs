@@ -216,6 +216,42 @@ public sealed class CommandLineTests
             Assert.True(before[file].AsSpan().SequenceEqual(File.ReadAllBytes(temp.File(file))), $"{file} changed");
     }
 
+    /// <summary>
+    /// Both copies are the executable: the first, a long headless run, holds the folder for its whole run, the second
+    /// is refused naming the first's process, and once the first is killed the folder is free again.
+    /// </summary>
+    [Fact]
+    public void The_executable_holds_its_data_directory_for_the_run_and_a_kill_lets_it_go()
+    {
+        using var temp = new TempDirectory();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = "" };
+        using var first = StartApp(environment, "--headless", "--frames", "100000000", "--data-dir", temp.Path);
+        try
+        {
+            // The seed line is logged once the host stands, so the lock is taken by then.
+            var waited = Stopwatch.StartNew();
+            while (!first.HasExited && !(File.Exists(temp.File("farmstall.log")) && SeedLines(temp).Length > 0))
+            {
+                Assert.True(waited.Elapsed < TimeSpan.FromMinutes(2), "the first copy never logged its seed");
+                Thread.Sleep(20);
+            }
+            if (first.HasExited) Assert.Fail($"the first copy ended (exit {first.ExitCode}): {first.StandardError.ReadToEnd()}");
+
+            var (code, _, errors) = RunApp(environment, "--headless", "--frames", "1", "--data-dir", temp.Path);
+
+            Assert.Equal(1, code);
+            Assert.Equal($"The data directory '{temp.Path}' is in use by another copy of the game (process {first.Id}); close it or pass another folder with --data-dir.", errors.Trim());
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        var (after, stdout, afterErrors) = RunApp(environment, "--headless", "--frames", "1", "--data-dir", temp.Path);
+        Assert.True(after == 0, afterErrors);
+        Assert.Contains("Ran 1 frames headless", stdout);
+    }
+
     /// <summary>Every file below <paramref name="dataDirectory"/> but the lock, which the refused copy cannot read anyway, with its bytes.</summary>
     private static Dictionary<string, byte[]> Snapshot(TempDirectory dataDirectory) =>
         dataDirectory.Files().Where(f => f != DataDirectoryLock.FileName).ToDictionary(f => f, f => File.ReadAllBytes(dataDirectory.File(f)));
@@ -232,6 +268,15 @@ public sealed class CommandLineTests
 
     private static (int Code, string Output, string Errors) RunApp(Dictionary<string, string?> environment, params string[] arguments)
     {
+        using var p = StartApp(environment, arguments);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "farmstall did not finish");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static Process StartApp(Dictionary<string, string?> environment, params string[] arguments)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -242,10 +287,6 @@ public sealed class CommandLineTests
             if (v is null) start.Environment.Remove(k);
             else start.Environment[k] = v;
         }
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "farmstall did not finish");
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(start)!;
     }
 }
