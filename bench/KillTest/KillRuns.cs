@@ -70,7 +70,11 @@ public static class KillRuns
         }) { IsBackground = true };
         reader.Start();
 
-        if (!ready.Wait(TimeSpan.FromSeconds(30)) || writer.HasExited && !lines.Any(l => l.StartsWith("ready", StringComparison.Ordinal)))
+        bool Started()
+        {
+            lock (lines) return lines.Any(l => l.StartsWith("ready", StringComparison.Ordinal));
+        }
+        if (!ready.Wait(TimeSpan.FromSeconds(30)) || !Started())
         {
             Stop(writer);
             return $"the writer did not start: {stderr.Result.Trim()}";
