@@ -40,7 +40,7 @@ public static class Program
         }
         catch (DataDirectoryException e)
         {
-            // The host refuses the folder before it opens its log or the window.
+            // The host refuses the folder (unusable, or held by another copy of the game) before it opens its log or the window.
             Console.Error.WriteLine(e.Message);
             return 1;
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.Versioning;
+using FarmStall.Engine;
 using Xunit.Sdk;
 
 namespace FarmStall.Desktop.Tests;
@@ -169,6 +170,92 @@ public sealed class CommandLineTests
         }
     }
 
+    public sealed class SavedRecord
+    {
+        public int version { get; set; }
+        public string note { get; set; } = "";
+    }
+
+    /// <summary>
+    /// The first copy is this test process's host; the second, the real executable on the same folder, headless or
+    /// asking for the window. It is refused in one line naming the first, before it writes a byte, and the first
+    /// copy's saves, log and write in flight are as they were. Once the first has gone, the folder is free.
+    /// </summary>
+    [Theory]
+    [InlineData("--headless", "--frames", "1")]
+    [InlineData("--frames", "1")]
+    public void A_second_copy_on_a_data_directory_in_use_is_refused_and_the_first_copys_files_are_untouched(params string[] mode)
+    {
+        using var temp = new TempDirectory();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = "" };
+        string[] arguments = [.. mode, "--data-dir", temp.Path];
+        Dictionary<string, byte[]> before;
+        using (var first = new GameHost(new GameHostOptions { DataDirectory = temp.Path, LogToStandardError = false }))
+        {
+            first.SaveStore.Save("farm", new SavedRecord { version = 3, note = "first copy" });
+            first.SaveStore.Save("stall", new SavedRecord { version = 1, note = "first copy" });
+            first.Log.Info("The first copy runs.");
+            // A write of the first copy caught between its temporary file and the rename.
+            File.WriteAllText(temp.File("saves", $"farm.json.{Guid.NewGuid():N}{AtomicFile.TemporarySuffix}"), "{}");
+            before = Snapshot(temp);
+
+            var (code, stdout, errors) = RunApp(environment, arguments);
+
+            Assert.Equal(1, code);
+            Assert.Equal("", stdout);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Equal($"The data directory '{temp.Path}' is in use by another copy of the game (process {Environment.ProcessId}); close it or pass another folder with --data-dir.", line);
+            Assert.Equal(before.Keys.Order(), Snapshot(temp).Keys.Order());
+            foreach (var (file, bytes) in Snapshot(temp)) Assert.True(before[file].AsSpan().SequenceEqual(bytes), $"{file} changed");
+            Assert.Equal(3, first.SaveStore.Load<SavedRecord>("farm")!.version);
+        }
+
+        var (again, _, againErrors) = RunApp(environment, ["--headless", "--frames", "1", "--data-dir", temp.Path]);
+        Assert.True(again == 0, againErrors);
+        foreach (var file in before.Keys.Where(f => f.StartsWith("saves", StringComparison.Ordinal)))
+            Assert.True(before[file].AsSpan().SequenceEqual(File.ReadAllBytes(temp.File(file))), $"{file} changed");
+    }
+
+    /// <summary>
+    /// Both copies are the executable: the first, a long headless run, holds the folder for its whole run, the second
+    /// is refused naming the first's process, and once the first is killed the folder is free again.
+    /// </summary>
+    [Fact]
+    public void The_executable_holds_its_data_directory_for_the_run_and_a_kill_lets_it_go()
+    {
+        using var temp = new TempDirectory();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = "" };
+        using var first = StartApp(environment, "--headless", "--frames", "100000000", "--data-dir", temp.Path);
+        try
+        {
+            // The seed line is logged once the host stands, so the lock is taken by then.
+            var waited = Stopwatch.StartNew();
+            while (!first.HasExited && !(File.Exists(temp.File("farmstall.log")) && SeedLines(temp).Length > 0))
+            {
+                Assert.True(waited.Elapsed < TimeSpan.FromMinutes(2), "the first copy never logged its seed");
+                Thread.Sleep(20);
+            }
+            if (first.HasExited) Assert.Fail($"the first copy ended (exit {first.ExitCode}): {first.StandardError.ReadToEnd()}");
+
+            var (code, _, errors) = RunApp(environment, "--headless", "--frames", "1", "--data-dir", temp.Path);
+
+            Assert.Equal(1, code);
+            Assert.Equal($"The data directory '{temp.Path}' is in use by another copy of the game (process {first.Id}); close it or pass another folder with --data-dir.", errors.Trim());
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        var (after, stdout, afterErrors) = RunApp(environment, "--headless", "--frames", "1", "--data-dir", temp.Path);
+        Assert.True(after == 0, afterErrors);
+        Assert.Contains("Ran 1 frames headless", stdout);
+    }
+
+    /// <summary>Every file below <paramref name="dataDirectory"/> but the lock, which the refused copy cannot read anyway, with its bytes.</summary>
+    private static Dictionary<string, byte[]> Snapshot(TempDirectory dataDirectory) =>
+        dataDirectory.Files().Where(f => f != DataDirectoryLock.FileName).ToDictionary(f => f, f => File.ReadAllBytes(dataDirectory.File(f)));
+
     /// <summary>The seed lines of the log in <paramref name="dataDirectory"/>, without their time stamp and level.</summary>
     private static string[] SeedLines(TempDirectory dataDirectory) =>
         LogLines(dataDirectory).Where(text => text.StartsWith("Seed ", StringComparison.Ordinal)).ToArray();
@@ -181,6 +268,15 @@ public sealed class CommandLineTests
 
     private static (int Code, string Output, string Errors) RunApp(Dictionary<string, string?> environment, params string[] arguments)
     {
+        using var p = StartApp(environment, arguments);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "farmstall did not finish");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static Process StartApp(Dictionary<string, string?> environment, params string[] arguments)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -191,10 +287,6 @@ public sealed class CommandLineTests
             if (v is null) start.Environment.Remove(k);
             else start.Environment[k] = v;
         }
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "farmstall did not finish");
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(start)!;
     }
 }

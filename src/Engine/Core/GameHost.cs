@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
     internal readonly string dataDirectory;
     internal int targetFrameRate = -1;
     internal int vSyncCount = 1;
+    private readonly DataDirectoryLock _dataLock;
     private bool _disposed;
 
     public GameHost(GameHostOptions? options = null)
@@ -37,7 +38,18 @@ public sealed class GameHost : IDisposable
         screenWidth = Math.Max(1, options.ScreenWidth);
         screenHeight = Math.Max(1, options.ScreenHeight);
         dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-        Log = new EngineLog(dataDirectory, writeToStandardError: options.LogToStandardError);
+        // Before anything in the folder is opened: a second copy of the game is refused without touching it.
+        _dataLock = DataDirectoryLock.Acquire(dataDirectory);
+        try
+        {
+            Log = new EngineLog(dataDirectory, writeToStandardError: options.LogToStandardError);
+        }
+        catch
+        {
+            _dataLock.Dispose();
+            throw;
+        }
+        if (_dataLock.SetAside is { } setAside) Log.Warning(setAside);
         Preferences = new Preferences(dataDirectory, Log);
         SaveStore = new SaveStore(dataDirectory, Log);
         Lifecycle = new Lifecycle(this);
@@ -239,7 +251,8 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Destroys every object (running OnDisable and OnDestroy, with this host current) and closes the log. Afterwards
+    /// Destroys every object (running OnDisable and OnDestroy, with this host current), closes the log and lets go of
+    /// the data directory's lock (<see cref="DataDirectoryLock"/>) when no other host of this process holds it. Afterwards
     /// the host that was current before is current again, or none when it was this one.
     /// </summary>
     public void Dispose()
@@ -257,6 +270,7 @@ public sealed class GameHost : IDisposable
         {
             _disposed = true;
             Log.Dispose();
+            _dataLock.Dispose();
             t_current = ReferenceEquals(previous, this) ? null : previous;
         }
     }

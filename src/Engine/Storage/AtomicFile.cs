@@ -7,15 +7,23 @@ namespace FarmStall.Engine;
 /// </summary>
 /// <remarks>
 /// Temporary files are named <c>&lt;target file name&gt;.&lt;random&gt;.tmp</c>. One left behind by a crash
-/// is never read (readers open the target name only) and is deleted by the next write of the same target.
-/// Writes in this process are serialised, so that sweep cannot remove another write's temporary file.
+/// is never read (readers open the target name only) and is deleted by a later write of the same target once it is
+/// older than <see cref="StaleAfter"/>. A younger one may be another process's write in flight (a tool, or a copy
+/// of the game that was refused the data directory a moment ago), and this process's own pending writes are never
+/// swept, whatever their age.
 /// </remarks>
 public static class AtomicFile
 {
     /// <summary>Ending of every temporary file this class creates.</summary>
     public const string TemporarySuffix = ".tmp";
 
+    /// <summary>How long a temporary file stays untouched before the sweep takes it for a crash's leftover.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
     private static readonly object WriteLock = new();
+
+    // Full paths of this process's temporary files not yet renamed or removed.
+    private static readonly HashSet<string> Pending = new(StringComparer.Ordinal);
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="contents"/> as UTF-8 without a byte order mark.</summary>
     public static void WriteAllText(string path, string contents)
@@ -43,6 +51,7 @@ public static class AtomicFile
         {
             DeleteStaleTemporaryFiles(folder, fileName);
             var temporary = Path.Combine(folder, $"{fileName}.{Guid.NewGuid():N}{TemporarySuffix}");
+            lock (Pending) Pending.Add(temporary);
             try
             {
                 using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -58,10 +67,17 @@ public static class AtomicFile
                 TryDelete(temporary);
                 throw;
             }
+            finally
+            {
+                lock (Pending) Pending.Remove(temporary);
+            }
         }
     }
 
-    /// <summary>Removes temporary files that earlier, interrupted writes of <paramref name="target"/> left behind.</summary>
+    /// <summary>
+    /// Removes temporary files that earlier, interrupted writes of <paramref name="target"/> left behind: those last
+    /// written more than <see cref="StaleAfter"/> ago that are not this process's own pending writes.
+    /// </summary>
     public static void DeleteStaleTemporaryFiles(string target)
     {
         var full = Path.GetFullPath(target);
@@ -72,9 +88,24 @@ public static class AtomicFile
 
     private static void DeleteStaleTemporaryFiles(string folder, string fileName)
     {
+        var before = DateTime.UtcNow - StaleAfter;
         foreach (var file in Directory.EnumerateFiles(folder, "*" + TemporarySuffix))
-            if (IsTemporaryName(Path.GetFileName(file), fileName))
-                TryDelete(file);
+        {
+            if (!IsTemporaryName(Path.GetFileName(file), fileName)) continue;
+            lock (Pending)
+                if (Pending.Contains(file)) continue;
+            DateTime written;
+            try
+            {
+                written = File.GetLastWriteTimeUtc(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                continue;
+            }
+            // A file gone since the listing reads as 1601; one stamped in the future is not old.
+            if (written < before) TryDelete(file);
+        }
     }
 
     /// <summary>Whether <paramref name="name"/> is <c>&lt;fileName&gt;.&lt;32 hex digits&gt;.tmp</c>, as written above.</summary>

@@ -2,7 +2,8 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// Finds the folder that holds the log, the preferences and the saves. The host calls
-/// <see cref="Resolve(string?)"/> once at start-up, before it opens anything in there.
+/// <see cref="Resolve(string?)"/> once at start-up, then takes the folder's <see cref="DataDirectoryLock"/>, before
+/// it opens anything in there.
 /// </summary>
 public static class DataDirectory
 {

@@ -132,7 +132,7 @@ public sealed class SaveStore
     /// <summary>Whether record <paramref name="name"/> has a file.</summary>
     public bool Exists(string name) => File.Exists(PathOf(name));
 
-    /// <summary>Removes record <paramref name="name"/>, and any temporary files an interrupted save of it left; no record is fine.</summary>
+    /// <summary>Removes record <paramref name="name"/>, and the stale temporary files an interrupted save of it left; no record is fine.</summary>
     public void Delete(string name)
     {
         var path = PathOf(name);

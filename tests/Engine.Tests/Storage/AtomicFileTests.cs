@@ -48,7 +48,7 @@ public class AtomicFileTests
         var stale = StaleName(target);
         var otherTargetsStale = StaleName(dir.File("other.json"));
         var notOurs = dir.File("data.json.backup.tmp");
-        foreach (var f in new[] { stale, otherTargetsStale, notOurs }) File.WriteAllText(f, "leftover");
+        foreach (var f in new[] { stale, otherTargetsStale, notOurs }) LeaveBehind(f, TimeSpan.FromMinutes(5));
 
         AtomicFile.WriteAllBytes(target, Encoding.UTF8.GetBytes("fresh"));
 
@@ -56,6 +56,60 @@ public class AtomicFileTests
         Assert.True(File.Exists(otherTargetsStale));
         Assert.True(File.Exists(notOurs));
         Assert.Equal("fresh", File.ReadAllText(target));
+    }
+
+    /// <summary>Writes a temporary file as a crash (or another process's write) would leave it, last written <paramref name="age"/> ago.</summary>
+    private static void LeaveBehind(string path, TimeSpan age)
+    {
+        File.WriteAllText(path, "leftover");
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow - age);
+    }
+
+    public static TheoryData<string, double, bool> Ages => new()
+    {
+        { "two minutes old: a crash's leftover", 120, false },
+        { "just over the limit", 61, false },
+        { "a few seconds old: maybe another process's write in flight", 5, true },
+        { "just under the limit", 50, true },
+        { "stamped in the future by a clock that was ahead", -3600, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ages))]
+    public void Only_temporary_files_older_than_a_minute_are_swept(string what, double ageSeconds, bool kept)
+    {
+        using var dir = new TempDirectory();
+        var target = dir.File("data.json");
+        var leftover = StaleName(target);
+        LeaveBehind(leftover, TimeSpan.FromSeconds(ageSeconds));
+
+        AtomicFile.WriteAllText(target, "fresh");
+
+        Assert.True(kept == File.Exists(leftover), what);
+        Assert.Equal("fresh", File.ReadAllText(target));
+        AtomicFile.DeleteStaleTemporaryFiles(target);
+        Assert.True(kept == File.Exists(leftover), what);
+    }
+
+    [Fact]
+    public void A_sweep_never_takes_this_processs_own_pending_write_however_old()
+    {
+        using var dir = new TempDirectory();
+        var target = dir.File("data.json");
+        AtomicFile.WriteAllText(target, "old");
+        string? pending = null;
+
+        AtomicFile.WriteAllBytes(target, "new"u8, () =>
+        {
+            pending = Assert.Single(dir.Files(), f => f != "data.json");
+            File.SetLastWriteTimeUtc(dir.File(pending), DateTime.UtcNow - TimeSpan.FromHours(1));
+            AtomicFile.DeleteStaleTemporaryFiles(target);
+            Assert.True(File.Exists(dir.File(pending)), "the sweep removed the write in flight");
+        });
+
+        Assert.NotNull(pending);
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal(["data.json"], dir.Files());
     }
 
     [Theory]

@@ -175,6 +175,7 @@ public class SaveStoreTests
         store.Save("CurrencyData_8112", Sample());
         var leftover = dir.File("saves", $"CurrencyData_8112.json.{Guid.NewGuid():N}.tmp");
         File.WriteAllText(leftover, """{ "playerLevel": 99 }""");
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - TimeSpan.FromMinutes(5));
 
         Assert.Equal(7, store.Load<CurrencyInfo>("CurrencyData_8112")!.playerLevel);
 
