@@ -8,8 +8,9 @@ using System.Text.Unicode;
 /// <see cref="Load"/> refuses, with one line that names the file and the field, anything but a regular file of UTF-8
 /// JSON of at most <see cref="MaxBytes"/> (a folder, a named pipe, a link, an empty, truncated or huge file, UTF-16, a
 /// key given twice, nesting deeper than <see cref="MaxNesting"/>), and tables that break a rule: every section and
-/// entry present, every count and size within the bounds the field, the physics and the tweens can take. The tables are read by the JSON source generator (<see cref="GameContentJson"/>), which leaves a
-/// property's default in place only when it has a setter; the game itself only reads them.
+/// entry present, every count and size within the bounds the field, the physics and the tweens can take. The tables
+/// are read by the JSON source generator (<see cref="GameContentJson"/>), which leaves a property's default in place
+/// only when it has a setter; the game itself only reads them.
 /// </summary>
 public sealed class GameContent
 {
@@ -21,13 +22,17 @@ public sealed class GameContent
     /// <summary>How deep the tables may nest; they take three levels.</summary>
     public const int MaxNesting = 16;
 
-    /// <summary>The bounds of the field and the tools' reach: far more than a stall's field needs, well inside the 60 × 60 ground.</summary>
-    public const int MaxTiles = 20;
-    public const float MinTileSize = 0.1f;
-    public const float MaxTileSize = 10f;
-    public const float MaxTilePadding = 10f;
-    public const float MinReach = 0.5f;
-    public const float MaxReach = 25f;
+    /// <summary>
+    /// The bounds of the field and of the tools' reach, far more than a stall's field needs. The reach keeps the
+    /// kerbs and the hedges on the 60 × 60 ground; numbers far beyond the bounds would reach the physics as sizes it
+    /// cannot take.
+    /// </summary>
+    internal const int MaxTiles = 20;
+    internal const float MinTileSize = 0.1f;
+    internal const float MaxTileSize = 10f;
+    internal const float MaxTilePadding = 10f;
+    internal const float MinReach = 0.5f;
+    internal const float MaxReach = 25f;
 
     public FieldContent field { get; set; } = new();
     public ToolContent tools { get; set; } = new();
@@ -133,8 +138,8 @@ public sealed class GameContent
     }
 
     /// <summary>
-    /// Refuses JSON that is not well formed, or that nests deeper than <see cref="MaxNesting"/>, before the serializer
-    /// sees it, so that deep nesting gets a line of its own instead of the serializer's depth error.
+    /// Refuses JSON that nests deeper than <see cref="MaxNesting"/> before the serializer sees it, so that deep nesting
+    /// gets a line of its own instead of the serializer's depth error or a fault further in.
     /// </summary>
     private static void CheckNesting(ReadOnlySpan<byte> utf8, string source)
     {
