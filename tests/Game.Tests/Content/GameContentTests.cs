@@ -74,6 +74,27 @@ public class GameContentTests
         Assert.Equal(7, GameContent.Load(path).catalog.Count);
     }
 
+    private sealed class NotAsRootFactAttribute : FactAttribute
+    {
+        public NotAsRootFactAttribute()
+        {
+            if (Environment.IsPrivilegedProcess) Skip = "Running as root: root reads a file whatever its permissions.";
+        }
+    }
+
+    [NotAsRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_file_without_read_permission_is_refused_with_the_reason()
+    {
+        using var temp = new TempDirectory();
+        var path = temp.File(GameContent.FileName);
+        File.WriteAllText(path, DamagedContent.Shipped);
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(path));
+        Assert.StartsWith($"{path} could not be read: ", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
     /// <summary>The field and the reach at their bounds still build a harvest the physics can step.</summary>
     [Theory]
     [InlineData("1", "1", "0.1", "0", "0.5", "-0.5", "0.5")]
