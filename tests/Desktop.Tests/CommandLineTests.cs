@@ -202,18 +202,20 @@ public sealed class CommandLineTests
 
     /// <summary>
     /// The program's own files copied to <paramref name="folder"/> (so that it looks for its tables there), the
-    /// libraries linked; the path of the copy's main assembly.
+    /// libraries linked file by file (so that deleting the copy never reaches into the build); the path of the copy's
+    /// main assembly.
     /// </summary>
     private static string CopyOfProgram(string folder)
     {
-        Directory.CreateDirectory(folder);
         var from = Path.GetDirectoryName(WindowRun.AppPath)!;
-        foreach (var entry in Directory.EnumerateFileSystemEntries(from))
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
-            var name = Path.GetFileName(entry);
-            if (name == "content") continue;
-            if (name.StartsWith("farmstall.", StringComparison.Ordinal)) File.Copy(entry, Path.Combine(folder, name));
-            else File.CreateSymbolicLink(Path.Combine(folder, name), entry);
+            var name = Path.GetRelativePath(from, file);
+            if (name.StartsWith("content" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            var to = Path.Combine(folder, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            if (name.StartsWith("farmstall.", StringComparison.Ordinal)) File.Copy(file, to);
+            else File.CreateSymbolicLink(to, file);
         }
         return Path.Combine(folder, Path.GetFileName(WindowRun.AppPath));
     }
