@@ -256,6 +256,57 @@ public sealed class CommandLineTests
     private static Dictionary<string, byte[]> Snapshot(TempDirectory dataDirectory) =>
         dataDirectory.Files().Where(f => f != DataDirectoryLock.FileName).ToDictionary(f => f, f => File.ReadAllBytes(dataDirectory.File(f)));
 
+    /// <summary>
+    /// A copy of the program beside damaged tables, asked for a headless run: refused before the data directory is
+    /// made, in one line naming the file and the field, with exit code 2 and no stack trace.
+    /// </summary>
+    [Theory]
+    [InlineData("tileSize null")]
+    [InlineData("catalog entry null")]
+    [InlineData("reach huge")]
+    [InlineData("key twice")]
+    [InlineData("deep nesting")]
+    [InlineData("named pipe")]
+    [InlineData("folder")]
+    [UnsupportedOSPlatform("windows")]
+    public void Damaged_tables_stop_the_start_in_one_line_with_exit_2(string damage)
+    {
+        using var temp = new TempDirectory();
+        var program = CopyOfProgram(temp.File("program"));
+        var content = Path.Combine(Path.GetDirectoryName(program)!, "content", GameContent.FileName);
+        var expected = DamagedContent.Make(damage, content);
+        var data = temp.File("data");
+
+        var (code, stdout, errors) = RunProgram(program, new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith(content, line);
+        Assert.Contains(expected, line);
+        Assert.False(Directory.Exists(data));
+    }
+
+    /// <summary>
+    /// The program's own files copied to <paramref name="folder"/> (so that it looks for its tables there), the
+    /// libraries linked file by file (so that deleting the copy never reaches into the build); the path of the copy's
+    /// main assembly.
+    /// </summary>
+    private static string CopyOfProgram(string folder)
+    {
+        var from = Path.GetDirectoryName(WindowRun.AppPath)!;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var name = Path.GetRelativePath(from, file);
+            if (name.StartsWith("content" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            var to = Path.Combine(folder, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            if (name.StartsWith("farmstall.", StringComparison.Ordinal)) File.Copy(file, to);
+            else File.CreateSymbolicLink(to, file);
+        }
+        return Path.Combine(folder, Path.GetFileName(WindowRun.AppPath));
+    }
+
     /// <summary>The seed lines of the log in <paramref name="dataDirectory"/>, without their time stamp and level.</summary>
     private static string[] SeedLines(TempDirectory dataDirectory) =>
         LogLines(dataDirectory).Where(text => text.StartsWith("Seed ", StringComparison.Ordinal)).ToArray();
@@ -266,21 +317,27 @@ public sealed class CommandLineTests
             .Select(line => line[(line.IndexOf("] ", StringComparison.Ordinal) + 2)..])
             .ToArray();
 
-    private static (int Code, string Output, string Errors) RunApp(Dictionary<string, string?> environment, params string[] arguments)
+    private static (int Code, string Output, string Errors) RunApp(Dictionary<string, string?> environment, params string[] arguments) =>
+        RunProgram(WindowRun.AppPath, environment, arguments);
+
+    private static (int Code, string Output, string Errors) RunProgram(string program, Dictionary<string, string?> environment, params string[] arguments)
     {
-        using var p = StartApp(environment, arguments);
+        using var p = StartProgram(program, environment, arguments);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "farmstall did not finish");
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static Process StartApp(Dictionary<string, string?> environment, params string[] arguments)
+    private static Process StartApp(Dictionary<string, string?> environment, params string[] arguments) =>
+        StartProgram(WindowRun.AppPath, environment, arguments);
+
+    private static Process StartProgram(string program, Dictionary<string, string?> environment, params string[] arguments)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(WindowRun.AppPath);
+        start.ArgumentList.Add(program);
         foreach (var a in arguments) start.ArgumentList.Add(a);
         foreach (var (k, v) in environment)
         {

@@ -19,7 +19,7 @@ public class GameContentTests
 
     [Theory]
     [InlineData("{ \"field\": { \"rows\": 0 }, " + Catalog + " }", "'field.rows' must be 1 to 20")]
-    [InlineData("{ \"field\": { \"tileSize\": { \"x\": 0, \"y\": 1, \"z\": 1 } }, " + Catalog + " }", "'field.tileSize'")]
+    [InlineData("{ \"field\": { \"tileSize\": { \"x\": 0, \"y\": 1, \"z\": 1 } }, " + Catalog + " }", "'field.tileSize.x' must be a number from 0.1 to 10, not 0")]
     [InlineData("{ \"tools\": { \"moveMinClampZ\": 5, \"moveMaxClampZ\": 4 }, " + Catalog + " }", "'tools.moveMinClampZ'")]
     [InlineData("{ \"catalog\": [ { \"type\": \"TOMATO\" } ] }", "'catalog' has no entry for BLUEBERRY")]
     [InlineData("{ \"catalog\": [ { \"type\": \"NONE\" } ] }", "'catalog[0].type' must name a crop kind")]
@@ -39,6 +39,80 @@ public class GameContentTests
         var e = Assert.Throws<ContentException>(() => GameContent.Parse(json, GameContent.FileName, type => type != CropType.CORN));
         Assert.Contains("'catalog[4].type' names CORN, which has no art recipe", e.Message);
         Assert.Equal(7, GameContent.Parse(json, GameContent.FileName, _ => true).catalog.Count);
+    }
+
+    public static TheoryData<string> Damages => new(DamagedContent.All.Keys);
+
+    /// <summary>Each row is the shipped file with one thing broken: refused in one line naming the file and the field, and left as it was.</summary>
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Damaged_content_is_refused_in_one_line_naming_the_file_and_the_field(string damage)
+    {
+        using var temp = new TempDirectory();
+        var path = temp.File("content", GameContent.FileName);
+        var expected = DamagedContent.Make(damage, path);
+        var before = StoredFile.Unusable(path) is null ? File.ReadAllBytes(path) : null;
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(path));
+
+        Assert.StartsWith(path, e.Message);
+        Assert.Contains(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.True(StoredFile.IsThere(path));
+        if (before is not null) Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_refused_with_the_reason_and_read_once_it_can()
+    {
+        using var temp = new TempDirectory();
+        var path = temp.File(GameContent.FileName);
+        // Written as some editors do, with the UTF-8 byte order mark, which the game reads past.
+        File.WriteAllText(path, DamagedContent.Shipped, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(path, _ => throw new IOException("Input/output error")));
+        Assert.Equal($"{path} could not be read: Input/output error", e.Message);
+        Assert.Equal(7, GameContent.Load(path).catalog.Count);
+    }
+
+    private sealed class NotAsRootFactAttribute : FactAttribute
+    {
+        public NotAsRootFactAttribute()
+        {
+            if (Environment.IsPrivilegedProcess) Skip = "Running as root: root reads a file whatever its permissions.";
+        }
+    }
+
+    [NotAsRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_file_without_read_permission_is_refused_with_the_reason()
+    {
+        using var temp = new TempDirectory();
+        var path = temp.File(GameContent.FileName);
+        File.WriteAllText(path, DamagedContent.Shipped);
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(path));
+        Assert.StartsWith($"{path} could not be read: ", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    /// <summary>The field and the reach at their bounds still build a harvest the physics can step.</summary>
+    [Theory]
+    [InlineData("1", "1", "0.1", "0", "0.5", "-0.5", "0.5")]
+    [InlineData("20", "20", "10", "10", "25", "-25", "25")]
+    public void Tables_at_their_bounds_build_a_harvest_that_runs(string rows, string columns, string tile, string padding, string clampX, string minZ, string maxZ)
+    {
+        var json = $$"""
+            {
+              "field": { "rows": {{rows}}, "columns": {{columns}}, "tileSize": { "x": {{tile}}, "y": {{tile}}, "z": {{tile}} },
+                         "tilePadding": { "x": {{padding}}, "y": {{padding}}, "z": {{padding}} } },
+              "tools": { "moveClampX": {{clampX}}, "moveMinClampZ": {{minZ}}, "moveMaxClampZ": {{maxZ}} },
+              {{Catalog}}
+            }
+            """;
+        using var game = new TestGame();
+        var scene = HarvestScene.Build(GameContent.Parse(json), [CropType.TOMATO]);
+        game.Step(120);
+        Assert.Equal(int.Parse(rows) * int.Parse(columns), scene.grid.allTiles.Count);
     }
 
     [Fact]
