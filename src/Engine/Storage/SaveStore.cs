@@ -105,8 +105,7 @@ public sealed class SaveStore
         }
         catch (JsonException e)
         {
-            var member = e.Path is { Length: > 0 } p && !e.Message.Contains(p, StringComparison.Ordinal) ? $" (at {p})" : "";
-            throw new InvalidOperationException($"Record \"{name}\" of type {typeof(T).Name} cannot be written as JSON: {e.Message}{member}", e);
+            throw new InvalidOperationException($"Record \"{name}\" of type {typeof(T).Name} cannot be written as JSON: {Describe(e)}", e);
         }
         if (bytes.Length > MaxRecordBytes)
             throw new InvalidOperationException($"Record \"{name}\" of type {typeof(T).Name} takes {bytes.Length} bytes, more than the {MaxRecordBytes} a record may hold.");
@@ -172,7 +171,7 @@ public sealed class SaveStore
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = Describe(e);
         }
 
         SetAside(name, path, $"it cannot be read as {typeof(T).Name}: {problem}");
@@ -228,6 +227,10 @@ public sealed class SaveStore
         }
         return true;
     }
+
+    /// <summary>The exception's text, with the member it happened at when the text does not say so already.</summary>
+    private static string Describe(JsonException e) =>
+        e.Path is { Length: > 0 } at && !e.Message.Contains(at, StringComparison.Ordinal) ? $"{e.Message} (at {at})" : e.Message;
 
     private static JsonSerializerOptions CreateOptions()
     {

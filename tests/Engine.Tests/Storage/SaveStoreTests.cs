@@ -1,5 +1,8 @@
+using System.Diagnostics;
+using System.Reflection;
 using System.Text;
 using System.Text.Json.Serialization;
+using Xunit.Sdk;
 
 namespace FarmStall.Engine.Tests.Storage;
 
@@ -18,6 +21,9 @@ public class SaveStoreTests
         public int playerLevel = 1;
         public string farmName = "Meadow";
         public List<CurrencyData> currencyData = new();
+        public float growth = 1f;
+        public double rate = 0.5;
+        public float? bonus;
     }
 
     [JsonPolymorphic]
@@ -90,45 +96,146 @@ public class SaveStoreTests
         Assert.Empty(dir.Files());
     }
 
-    public static TheoryData<string> DamagedContents => new()
+    /// <summary>What stands in place of a record file, and what the log must give as the reason.</summary>
+    private sealed record Damage(string Reason, Action<string, string, SaveStore> Arrange, Moved Moved = Moved.SameBytes);
+
+    /// <summary>What the renamed copy must be.</summary>
+    private enum Moved { SameBytes, SameLength, Folder, Pipe, LinkToOutside }
+
+    private const string Unreadable = "unreadable (no permission)";
+    private const string NotAType = "cannot be read as CurrencyInfo";
+
+    private static Damage Contents(string json, string reason) => Bytes(Encoding.UTF8.GetBytes(json), reason);
+
+    private static Damage Bytes(byte[] bytes, string reason) => new(reason, (path, _, _) => File.WriteAllBytes(path, bytes));
+
+    private static readonly Dictionary<string, Damage> Damages = new()
     {
-        "{ \"playerLevel\": 3, ",
-        "not json at all",
-        "[1, 2, 3]",
-        "{ \"playerLevel\": \"high\" }",
-        "{ \"playerLevel\": 30000000000 }",
-        "{ \"currencyData\": [ { \"type\": \"Diamonds\" } ] }",
-        "{ \"currencyData\": { \"type\": 1 } }",
-        "null",
-        "",
+        ["empty"] = Contents("", NotAType),
+        ["truncated"] = Contents("{ \"playerLevel\": 3, ", NotAType),
+        ["garbage"] = Bytes([0x00, 0x9F, 0x13, 0xFE, 0x7B, 0xC3, 0x28, 0x00], NotAType),
+        ["not json at all"] = Contents("not json at all", NotAType),
+        ["UTF-16"] = Bytes(Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes("{ \"playerLevel\": 3 }")).ToArray(), NotAType),
+        ["100 MB"] = new("it is 104857600 bytes long, more than the 16777216 a record may hold", (path, _, _) =>
+        {
+            using var file = new FileStream(path, FileMode.CreateNew);
+            file.SetLength(100 * 1024 * 1024);
+        }, Moved.SameLength),
+        ["a string for a number"] = Contents("{ \"playerLevel\": \"high\" }", NotAType),
+        ["too large for an int"] = Contents("{ \"playerLevel\": 30000000000 }", NotAType),
+        ["an unknown enum name"] = Contents("{ \"currencyData\": [ { \"type\": \"Diamonds\" } ] }", NotAType),
+        ["null"] = Contents("null", "the file holds null"),
+        ["null for a list"] = Contents("{ \"currencyData\": null }", "currencyData"),
+        ["null for a string"] = Contents("{ \"farmName\": null }", "farmName"),
+        ["an array for the record"] = Contents("[1, 2, 3]", NotAType),
+        ["an array for an entry"] = Contents("{ \"currencyData\": [ [1] ] }", NotAType),
+        ["an object for a list"] = Contents("{ \"currencyData\": { \"type\": 1 } }", NotAType),
+        ["NaN"] = Contents("{ \"growth\": \"NaN\" }", "\"NaN\" is not a number"),
+        ["Infinity"] = Contents("{ \"rate\": \"Infinity\" }", "\"Infinity\" is not a number"),
+        ["-Infinity in a nullable"] = Contents("{ \"bonus\": \"-Infinity\" }", "\"-Infinity\" is not a number"),
+        ["a bare NaN"] = Contents("{ \"growth\": NaN }", NotAType),
+        ["too large for a float"] = Contents("{ \"growth\": 1e39 }", "1e39 is too large for a float"),
+        ["too large for a double"] = Contents("{ \"rate\": -1e400 }", "-1e400 is too large for a double"),
+        ["a duplicate member"] = Contents("{ \"playerLevel\": 3, \"playerLevel\": 4 }", "playerLevel"),
+        ["5000 deep"] = Contents("{ \"later\": " + new string('[', 5000) + new string(']', 5000) + " }", "maximum configured depth of 64"),
+        ["a folder"] = new("it is a folder, not a file", (path, _, _) =>
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+        }, Moved.Folder),
+        ["a named pipe"] = new("it is a named pipe, not a file", (path, _, _) => MakeFifo(path), Moved.Pipe),
+        ["a link out of the folder"] = new("it is a symbolic link, which the game does not follow",
+            (path, outside, _) => File.CreateSymbolicLink(path, outside), Moved.LinkToOutside),
+        ["reading fails"] = new("it could not be read: Access to the path is denied", (path, _, store) =>
+        {
+            File.WriteAllText(path, "{ \"playerLevel\": 3 }");
+            store.ReadBytes = _ => throw new UnauthorizedAccessException("Access to the path is denied.");
+        }),
+        [Unreadable] = new("it could not be read", (path, _, _) =>
+        {
+            File.WriteAllText(path, "{ \"playerLevel\": 3 }");
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.None);
+        }),
     };
 
+    public static TheoryData<string> DamagedInputs => new(Damages.Keys.Where(k => k != Unreadable).ToArray());
+
+    /// <summary>The row of a file without read permission; root reads it all the same, so the row is skipped there.</summary>
+    private sealed class UnreadableRowAttribute : DataAttribute
+    {
+        public UnreadableRowAttribute()
+        {
+            if (Environment.IsPrivilegedProcess) Skip = "Running as root: permissions do not stop root reading a file.";
+        }
+
+        public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[Unreadable]];
+    }
+
     [Theory]
-    [MemberData(nameof(DamagedContents))]
-    public void Damaged_record_is_moved_aside_with_its_bytes_logged_and_loads_as_null(string contents)
+    [MemberData(nameof(DamagedInputs))]
+    [UnreadableRow]
+    public void Unusable_record_is_set_aside_with_one_line_saying_why_and_the_defaults_apply(string damage)
     {
         using var dir = new TempDirectory();
         using var log = TestLogs.Quiet();
         var store = new SaveStore(dir.Path, log);
         var path = dir.File("saves", "CurrencyData_8112.json");
+        var outside = dir.File("elsewhere.json");
         Directory.CreateDirectory(dir.File("saves"));
-        var bytes = Encoding.UTF8.GetBytes(contents);
-        File.WriteAllBytes(path, bytes);
+        File.WriteAllText(outside, """{ "playerLevel": 42 }""");
+        var row = Damages[damage];
+        row.Arrange(path, outside, store);
+        var before = row.Moved == Moved.SameBytes ? File.ReadAllBytes(path) : null;
 
         Assert.Null(store.Load<CurrencyInfo>("CurrencyData_8112"));
 
         var movedTo = path + TestLogs.DamagedSuffix;
-        Assert.Equal(bytes, File.ReadAllBytes(movedTo));
-        Assert.False(store.Exists("CurrencyData_8112"));
         var error = Assert.Single(log.Recent);
         Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains("\"CurrencyData_8112\"", error.Message);
-        Assert.Contains(movedTo, error.Message);
+        Assert.StartsWith($"Save record \"CurrencyData_8112\" in '{path}' cannot be used (", error.Message);
+        Assert.Contains(row.Reason, error.Message);
+        Assert.EndsWith($"; moved it to '{movedTo}'. The game's defaults apply.", error.Message);
+        Assert.False(StoredFile.IsThere(path));
+        AssertMovedAside(row.Moved, movedTo, before, outside);
 
-        // The caller's defaults can be saved again; the damaged copy stays.
+        // The caller's defaults are saved in its place; the copy set aside stays as it was.
+        store.BeforeRename = null;
+        store.ReadBytes = File.ReadAllBytes;
         store.Save("CurrencyData_8112", new CurrencyInfo());
         Assert.Equal(1, store.Load<CurrencyInfo>("CurrencyData_8112")!.playerLevel);
-        Assert.Equal(bytes, File.ReadAllBytes(movedTo));
+        AssertMovedAside(row.Moved, movedTo, before, outside);
+        Assert.Single(log.Recent);
+    }
+
+    private static void AssertMovedAside(Moved moved, string movedTo, byte[]? before, string outside)
+    {
+        switch (moved)
+        {
+            case Moved.SameBytes:
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(movedTo, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Assert.Equal(before, File.ReadAllBytes(movedTo));
+                break;
+            case Moved.SameLength:
+                Assert.Equal(100 * 1024 * 1024, new FileInfo(movedTo).Length);
+                break;
+            case Moved.Folder:
+                Assert.Equal("kept", File.ReadAllText(Path.Combine(movedTo, "inside.txt")));
+                break;
+            case Moved.Pipe:
+                Assert.Contains("named pipe", StoredFile.Unusable(movedTo));
+                break;
+            case Moved.LinkToOutside:
+                Assert.Equal(outside, new FileInfo(movedTo).LinkTarget);
+                Assert.Equal("""{ "playerLevel": 42 }""", File.ReadAllText(outside));
+                break;
+        }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]
@@ -239,6 +346,12 @@ public class SaveStoreTests
         "a\"b",
         "CON",
         "nul.txt",
+        "COM\u00B9",
+        "lpt\u00B3.save",
+        "CONIN$",
+        "conout$.json",
+        new string('\u7530', 90),
+        new string('\u7530', 71) + "a",
     };
 
     [Theory]
@@ -288,12 +401,20 @@ public class SaveStoreTests
         store.Save(new string('a', 100), Sample());
     }
 
+    public static TheoryData<string> PlainNames => new()
+    {
+        "CurrencyData_8112",
+        "setting_data",
+        "level-2.backup",
+        "..hidden",
+        "Hof Müller 🐄",
+        "COM4x",
+        // 213 bytes in UTF-8: with ".json" and a temporary file's ending, 255.
+        new string('\u7530', 71),
+    };
+
     [Theory]
-    [InlineData("CurrencyData_8112")]
-    [InlineData("setting_data")]
-    [InlineData("level-2.backup")]
-    [InlineData("..hidden")]
-    [InlineData("Hof Müller 🐄")]
+    [MemberData(nameof(PlainNames))]
     public void Plain_record_names_are_accepted_and_stay_in_the_saves_folder(string name)
     {
         using var dir = new TempDirectory();
