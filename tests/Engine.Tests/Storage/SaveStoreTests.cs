@@ -238,6 +238,84 @@ public class SaveStoreTests
         Assert.Equal(0, mkfifo.ExitCode);
     }
 
+    public static TheoryData<string, bool> KeptFiles => new()
+    {
+        { "reading fails", true },
+        { "garbage", true },
+        { "a folder", true },
+        { "a folder", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptFiles))]
+    public void A_file_that_cannot_be_set_aside_is_left_as_it_is_and_nothing_is_saved_over_it(string damage, bool loadFirst)
+    {
+        using var dir = new TempDirectory();
+        using var log = TestLogs.Quiet();
+        var store = new SaveStore(dir.Path, log) { MoveAsideFile = (_, _) => throw new IOException("Read-only file system") };
+        var path = dir.File("saves", "setting_data.json");
+        Directory.CreateDirectory(dir.File("saves"));
+        var row = Damages[damage];
+        row.Arrange(path, dir.File("elsewhere.json"), store);
+        var before = Snapshot(path);
+
+        if (loadFirst) Assert.Null(store.Load<CurrencyInfo>("setting_data"));
+        store.Save("setting_data", Sample());
+        store.Save("setting_data", Sample());
+        store.Delete("setting_data");
+        Assert.Null(store.Load<CurrencyInfo>("setting_data"));
+
+        Assert.Equal(before, Snapshot(path));
+        var lines = log.Recent.Select(e => e.Message).ToArray();
+        Assert.All(log.Recent, e => Assert.Equal(LogLevel.Error, e.Level));
+        Assert.Equal(loadFirst ? 2 : 1, lines.Length);
+        Assert.StartsWith($"Save record \"setting_data\" in '{path}' cannot be used (", lines[0]);
+        Assert.EndsWith(") and could not be moved aside (Read-only file system); it is left as it is, nothing will be saved as " +
+            "this record until the game restarts, and the game's defaults apply.", lines[0]);
+        Assert.Contains(row.Reason, lines[0]);
+        if (loadFirst)
+            Assert.Equal($"Save record \"setting_data\" was not saved: '{path}' could not be read or moved aside earlier, " +
+                "so it is kept as it is until the game restarts.", lines[1]);
+    }
+
+    /// <summary>The bytes of the file at <paramref name="path"/>, or for a folder the names and bytes of what it holds.</summary>
+    private static string Snapshot(string path) => Directory.Exists(path)
+        ? string.Join("|", Directory.EnumerateFiles(path).Order().Select(f => $"{Path.GetFileName(f)}={File.ReadAllText(f)}"))
+        : Convert.ToHexString(File.ReadAllBytes(path));
+
+    public static TheoryData<string, string> UnwritableValues => new()
+    {
+        { "NaN", "growth" },
+        { "Infinity", "rate" },
+        { "-Infinity", "bonus" },
+        { "null", "farmName" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableValues))]
+    public void A_record_that_cannot_be_read_back_is_refused_naming_the_member_and_the_old_one_kept(string value, string member)
+    {
+        using var dir = new TempDirectory();
+        var store = new SaveStore(dir.Path, TestLogs.Quiet());
+        store.Save("wallet", Sample());
+        var before = File.ReadAllBytes(store.PathOf("wallet"));
+        var record = Sample();
+        switch (member)
+        {
+            case "growth": record.growth = float.NaN; break;
+            case "rate": record.rate = double.PositiveInfinity; break;
+            case "bonus": record.bonus = float.NegativeInfinity; break;
+            case "farmName": record.farmName = null!; break;
+        }
+
+        var e = Assert.Throws<InvalidOperationException>(() => store.Save("wallet", record));
+
+        Assert.Contains("\"wallet\"", e.Message);
+        Assert.Contains(member, e.Message);
+        if (value != "null") Assert.Contains(value, e.Message);
+        Assert.Equal(before, File.ReadAllBytes(store.PathOf("wallet")));
+    }
+
     [Fact]
     public void A_second_damaged_copy_in_the_same_second_does_not_overwrite_the_first()
     {
