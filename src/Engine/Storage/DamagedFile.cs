@@ -17,7 +17,8 @@ internal static class DamagedFile
     public static string MoveAside(string path, DateTime utcNow)
     {
         var stem = path + Marker + utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var isFolder = Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null;
+        // Directory.Move renames a folder, or a link to one (the link, as rename(2) does); File.Move the rest.
+        var isFolder = Directory.Exists(path);
         for (var n = 1; ; n++)
         {
             var candidate = n == 1 ? stem : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}";

@@ -100,7 +100,7 @@ public class SaveStoreTests
     private sealed record Damage(string Reason, Action<string, string, SaveStore> Arrange, Moved Moved = Moved.SameBytes);
 
     /// <summary>What the renamed copy must be.</summary>
-    private enum Moved { SameBytes, SameLength, Folder, Pipe, LinkToOutside }
+    private enum Moved { SameBytes, SameLength, Folder, Pipe, LinkToOutside, LinkToDataFolder }
 
     private const string Unreadable = "unreadable (no permission)";
     private const string NotAType = "cannot be read as CurrencyInfo";
@@ -146,6 +146,8 @@ public class SaveStoreTests
         ["a named pipe"] = new("it is a named pipe, not a file", (path, _, _) => MakeFifo(path), Moved.Pipe),
         ["a link out of the folder"] = new("it is a symbolic link, which the game does not follow",
             (path, outside, _) => File.CreateSymbolicLink(path, outside), Moved.LinkToOutside),
+        ["a link to a folder"] = new("it is a symbolic link, which the game does not follow",
+            (path, outside, _) => Directory.CreateSymbolicLink(path, Path.GetDirectoryName(outside)!), Moved.LinkToDataFolder),
         ["reading fails"] = new("it could not be read: Access to the path is denied", (path, _, store) =>
         {
             File.WriteAllText(path, "{ \"playerLevel\": 3 }");
@@ -228,6 +230,10 @@ public class SaveStoreTests
                 Assert.Equal(outside, new FileInfo(movedTo).LinkTarget);
                 Assert.Equal("""{ "playerLevel": 42 }""", File.ReadAllText(outside));
                 break;
+            case Moved.LinkToDataFolder:
+                Assert.Equal(Path.GetDirectoryName(outside), new DirectoryInfo(movedTo).LinkTarget);
+                Assert.Equal("""{ "playerLevel": 42 }""", File.ReadAllText(outside));
+                break;
         }
     }
 
@@ -236,6 +242,32 @@ public class SaveStoreTests
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
         mkfifo.WaitForExit();
         Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    public static TheoryData<string> NotFiles => new() { "a folder", "a named pipe", "a link out of the folder", "a link to a folder" };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void Saving_where_something_else_stands_sets_it_aside_first(string damage)
+    {
+        using var dir = new TempDirectory();
+        using var log = TestLogs.Quiet();
+        var store = new SaveStore(dir.Path, log);
+        var path = dir.File("saves", "CurrencyData_8112.json");
+        var outside = dir.File("elsewhere.json");
+        Directory.CreateDirectory(dir.File("saves"));
+        File.WriteAllText(outside, """{ "playerLevel": 42 }""");
+        var row = Damages[damage];
+        row.Arrange(path, outside, store);
+        Assert.False(store.Exists("CurrencyData_8112"));
+
+        store.Save("CurrencyData_8112", Sample());
+
+        Assert.Null(StoredFile.Unusable(path));
+        Assert.Equal(7, store.Load<CurrencyInfo>("CurrencyData_8112")!.playerLevel);
+        var error = Assert.Single(log.Recent);
+        Assert.Contains(row.Reason, error.Message);
+        AssertMovedAside(row.Moved, path + TestLogs.DamagedSuffix, null, outside);
     }
 
     public static TheoryData<string, bool> KeptFiles => new()
