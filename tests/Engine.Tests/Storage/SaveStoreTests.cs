@@ -103,6 +103,7 @@ public class SaveStoreTests
     private enum Moved { SameBytes, SameLength, Folder, Pipe, LinkToOutside, LinkToDataFolder }
 
     private const string Unreadable = "unreadable (no permission)";
+    private static readonly byte[] UnreadableBytes = """{ "playerLevel": 3 }"""u8.ToArray();
     private const string NotAType = "cannot be read as CurrencyInfo";
 
     private static Damage Contents(string json, string reason) => Bytes(Encoding.UTF8.GetBytes(json), reason);
@@ -155,7 +156,7 @@ public class SaveStoreTests
         }),
         [Unreadable] = new("it could not be read", (path, _, _) =>
         {
-            File.WriteAllText(path, "{ \"playerLevel\": 3 }");
+            File.WriteAllBytes(path, UnreadableBytes);
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.None);
         }),
     };
@@ -187,7 +188,7 @@ public class SaveStoreTests
         File.WriteAllText(outside, """{ "playerLevel": 42 }""");
         var row = Damages[damage];
         row.Arrange(path, outside, store);
-        var before = row.Moved == Moved.SameBytes ? File.ReadAllBytes(path) : null;
+        var before = row.Moved != Moved.SameBytes ? null : damage == Unreadable ? UnreadableBytes : File.ReadAllBytes(path);
 
         Assert.Null(store.Load<CurrencyInfo>("CurrencyData_8112"));
 
