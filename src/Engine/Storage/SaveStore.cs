@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -232,6 +233,50 @@ public sealed class SaveStore
     private static string Describe(JsonException e) =>
         e.Path is { Length: > 0 } at && !e.Message.Contains(at, StringComparison.Ordinal) ? $"{e.Message} (at {at})" : e.Message;
 
+    /// <summary>
+    /// Null annotations cover a record's members but not the entries of its lists: a member that is a list (or any
+    /// collection) of a reference type holds no null entries, unless its entry type is declared nullable
+    /// (<c>List&lt;string?&gt;</c>). Checked when writing and after reading, so what is saved can be read back.
+    /// </summary>
+    private static void RefuseNullEntries(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        List<JsonPropertyInfo>? lists = null;
+        var nullability = new NullabilityInfoContext();
+        foreach (var property in info.Properties)
+        {
+            if (property.Get is null || property.PropertyType == typeof(string) || !typeof(System.Collections.IEnumerable).IsAssignableFrom(property.PropertyType)) continue;
+            var entries = property.AttributeProvider switch
+            {
+                FieldInfo field => nullability.Create(field),
+                PropertyInfo member => nullability.Create(member),
+                _ => null,
+            };
+            var entry = entries?.ElementType ?? (entries?.GenericTypeArguments is [.., var last] ? last : null);
+            if (entry is null || entry.Type.IsValueType || entry.ReadState != NullabilityState.NotNull) continue;
+            (lists ??= []).Add(property);
+        }
+        if (lists is null) return;
+
+        void Check(object record)
+        {
+            foreach (var list in lists)
+            {
+                var entries = list.Get!(record) switch
+                {
+                    System.Collections.IDictionary map => map.Values,
+                    System.Collections.IEnumerable items => items,
+                    _ => null,
+                };
+                if (entries is null) continue;
+                foreach (var entry in entries)
+                    if (entry is null) throw new JsonException($"{info.Type.Name}.{list.Name} holds a null entry, and its entries may not be null");
+            }
+        }
+        info.OnSerializing = Check;
+        info.OnDeserialized = Check;
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var resolver = new DefaultJsonTypeInfoResolver();
@@ -241,6 +286,7 @@ public sealed class SaveStore
         {
             if (info.PolymorphismOptions is not null) info.PolymorphismOptions = null;
         });
+        resolver.Modifiers.Add(RefuseNullEntries);
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,

@@ -24,6 +24,8 @@ public class SaveStoreTests
         public float growth = 1f;
         public double rate = 0.5;
         public float? bonus;
+        public Dictionary<string, string> notes = new();
+        public List<string?> tags = new();
     }
 
     [JsonPolymorphic]
@@ -84,6 +86,19 @@ public class SaveStoreTests
     }
 
     [Fact]
+    public void Null_entries_stay_where_the_entry_type_allows_them()
+    {
+        using var dir = new TempDirectory();
+        var store = new SaveStore(dir.Path, TestLogs.Quiet());
+        var record = Sample();
+        record.tags.AddRange(["ripe", null]);
+
+        store.Save("wallet", record);
+
+        Assert.Equal(["ripe", null], store.Load<CurrencyInfo>("wallet")!.tags);
+    }
+
+    [Fact]
     public void Missing_record_loads_as_null_and_does_not_exist()
     {
         using var dir = new TempDirectory();
@@ -127,6 +142,8 @@ public class SaveStoreTests
         ["an unknown enum name"] = Contents("{ \"currencyData\": [ { \"type\": \"Diamonds\" } ] }", NotAType),
         ["null"] = Contents("null", "the file holds null"),
         ["null for a list"] = Contents("{ \"currencyData\": null }", "currencyData"),
+        ["a null entry"] = Contents("{ \"currencyData\": [ { \"type\": 1 }, null ] }", "CurrencyInfo.currencyData holds a null entry"),
+        ["a null in a map"] = Contents("{ \"notes\": { \"barn\": null } }", "CurrencyInfo.notes holds a null entry"),
         ["null for a string"] = Contents("{ \"farmName\": null }", "farmName"),
         ["an array for the record"] = Contents("[1, 2, 3]", NotAType),
         ["an array for an entry"] = Contents("{ \"currencyData\": [ [1] ] }", NotAType),
@@ -322,6 +339,7 @@ public class SaveStoreTests
         { "Infinity", "rate" },
         { "-Infinity", "bonus" },
         { "null", "farmName" },
+        { "a null entry", "currencyData" },
     };
 
     [Theory]
@@ -339,13 +357,14 @@ public class SaveStoreTests
             case "rate": record.rate = double.PositiveInfinity; break;
             case "bonus": record.bonus = float.NegativeInfinity; break;
             case "farmName": record.farmName = null!; break;
+            case "currencyData": record.currencyData.Add(null!); break;
         }
 
         var e = Assert.Throws<InvalidOperationException>(() => store.Save("wallet", record));
 
         Assert.Contains("\"wallet\"", e.Message);
         Assert.Contains(member, e.Message);
-        if (value != "null") Assert.Contains(value, e.Message);
+        if (value is not ("null" or "a null entry")) Assert.Contains(value, e.Message);
         Assert.Equal(before, File.ReadAllBytes(store.PathOf("wallet")));
     }
 
