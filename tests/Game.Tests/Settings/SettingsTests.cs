@@ -289,6 +289,22 @@ public class SettingsTests : IDisposable
         Assert.Single(_game.Host.Log.Recent, e => e.Message.Contains("MusicValue") && e.Message.Contains("outside 0..1"));
     }
 
+    [Fact]
+    public void A_save_that_fails_is_logged_and_the_game_plays_on()
+    {
+        File.WriteAllText(Path.Combine(_game.DataDirectory, SaveStore.FolderName), "a file where the saves folder goes");
+        _settings.UpdateValue(SettingItemType.SFX, 0.3f);
+
+        Tap(Rect(_menu.settingButton!));
+        _game.Step(20);
+        Tap(Rect(_menu.closeButton!));
+
+        var line = Assert.Single(_game.Host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("The settings were not saved (Could not save record \"setting_data\"", line.Message);
+        Assert.Equal(0.3f, _audio.sfxVolume);
+        Assert.False(_menu.canvasGroup!.blocksRaycasts);
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
