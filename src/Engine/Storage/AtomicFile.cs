@@ -2,7 +2,8 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// Whole-file writes that either land completely or not at all: the bytes go to a temporary file
-/// next to the target, are flushed to disk, and the temporary file is then renamed over the target.
+/// next to the target, are flushed to disk, the temporary file is then renamed over the target, and the
+/// folder is flushed so that the rename itself survives a power loss (where the platform allows it).
 /// A reader of the target therefore sees the old contents or the new ones, never a torn mix.
 /// </summary>
 /// <remarks>
@@ -71,6 +72,7 @@ public static class AtomicFile
             {
                 lock (Pending) Pending.Remove(temporary);
             }
+            FolderSync.Sync(folder);
         }
     }
 

@@ -12,6 +12,17 @@ internal static class SaveRecordName
 {
     public const int MaxLength = 100;
 
+    /// <summary>
+    /// The most UTF-8 bytes a name may take. File systems allow 255 bytes per file name, and the store makes
+    /// longer names than the record's own: its file <c>&lt;name&gt;.json</c>, the temporary file of a save,
+    /// <c>&lt;name&gt;.json.&lt;32 hex digits&gt;.tmp</c>, and a copy moved aside,
+    /// <c>&lt;name&gt;.json.damaged-yyyyMMdd-HHmmss-NN</c>; the longest of them must fit.
+    /// </summary>
+    public static readonly int MaxBytes = FileNameBytes - SaveStore.Extension.Length
+        - Math.Max(1 + 32 + AtomicFile.TemporarySuffix.Length, DamagedFile.Marker.Length + "yyyyMMdd-HHmmss-NN".Length);
+
+    private const int FileNameBytes = 255;
+
     private static readonly char[] Forbidden = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];
 
     private static readonly string[] ReservedStems =
@@ -19,6 +30,8 @@ internal static class SaveRecordName
         "CON", "PRN", "AUX", "NUL",
         "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9",
         "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
+        "COM\u00B9", "COM\u00B2", "COM\u00B3", "LPT\u00B9", "LPT\u00B2", "LPT\u00B3",
+        "CONIN$", "CONOUT$",
     ];
 
     /// <summary>Throws an <see cref="ArgumentException"/> saying what is wrong with <paramref name="name"/>, if anything.</summary>
@@ -53,6 +66,8 @@ internal static class SaveRecordName
             if (char.IsSurrogate(c)) return $"it contains a lone UTF-16 surrogate at index {i}";
         }
         if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return "it contains characters not allowed in file names";
+        var bytes = Encoding.UTF8.GetByteCount(name);
+        if (bytes > MaxBytes) return $"it takes {bytes} bytes in UTF-8, more than the {MaxBytes} a record's file names leave for it";
 
         var dot = name.IndexOf('.');
         var stem = (dot < 0 ? name : name[..dot]).TrimEnd();

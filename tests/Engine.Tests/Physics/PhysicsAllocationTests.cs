@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace FarmStall.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public class PhysicsAllocationTests
 {
     private static long AllocatedOver(TestGame game, int frames, Action? everyFrame = null) =>

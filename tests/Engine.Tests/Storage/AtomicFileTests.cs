@@ -123,4 +123,13 @@ public class AtomicFileTests
     {
         Assert.Equal(expected, AtomicFile.IsTemporaryName(name, "data.json"));
     }
+
+    [Fact]
+    public void The_folder_of_a_rename_can_be_flushed_on_linux_and_a_missing_folder_is_no_error()
+    {
+        using var dir = new TempDirectory();
+
+        Assert.Equal(OperatingSystem.IsLinux(), FolderSync.Sync(dir.Path));
+        Assert.False(FolderSync.Sync(dir.File("gone")));
+    }
 }

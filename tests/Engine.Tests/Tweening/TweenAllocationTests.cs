@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace FarmStall.Engine.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class TweenAllocationTests
 {
     private const float Dt = 1f / 60f;

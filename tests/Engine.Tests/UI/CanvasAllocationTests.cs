@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace FarmStall.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public class CanvasAllocationTests
 {
     /// <summary>

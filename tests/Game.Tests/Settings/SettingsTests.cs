@@ -1,3 +1,8 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Text;
+using Xunit.Sdk;
+
 namespace FarmStall.Game.Tests.Settings;
 
 public class SettingsTests : IDisposable
@@ -164,5 +169,146 @@ public class SettingsTests : IDisposable
         Assert.False(group.blocksRaycasts);
         _game.Step(30);
         Assert.Equal(0f, group.alpha);
+    }
+
+    /// <summary>A stored settings record, what the log must say of it, and the values the game must then play with.</summary>
+    public sealed record StoredSettings(Action<string> Arrange, string Logged, bool SetAside, float Music, float Sfx, bool Haptic);
+
+    private const string Unreadable = "unreadable (no permission)";
+
+    private static StoredSettings Text(string json, string logged, bool setAside = true, float music = 1f, float sfx = 1f, bool haptic = true) =>
+        new(path => File.WriteAllText(path, json), logged, setAside, music, sfx, haptic);
+
+    private static readonly Dictionary<string, StoredSettings> StoredRecords = new()
+    {
+        ["empty"] = Text("", "cannot be read as SettingData"),
+        ["truncated"] = Text("{ \"MusicValue\": 0.3, ", "cannot be read as SettingData"),
+        ["UTF-16"] = new(path => File.WriteAllText(path, "{ \"MusicValue\": 0.3 }", Encoding.Unicode), "cannot be read as SettingData", true, 1f, 1f, true),
+        ["NaN as text"] = Text("{ \"MusicValue\": \"NaN\", \"SfxValue\": 0.3, \"HapticValue\": false }", "not the text \"NaN\" (at $.MusicValue)"),
+        ["Infinity as text"] = Text("{ \"SfxValue\": \"-Infinity\" }", "not the text \"-Infinity\" (at $.SfxValue)"),
+        ["a bare NaN"] = Text("{ \"MusicValue\": NaN }", "cannot be read as SettingData"),
+        ["a volume of null"] = Text("{ \"MusicValue\": null }", "not null (at $.MusicValue)"),
+        ["haptics as a number"] = Text("{ \"HapticValue\": 1 }", "$.HapticValue"),
+        ["a duplicate volume"] = Text("{ \"SfxValue\": 0.3, \"SfxValue\": 0.9 }", "Duplicate property 'SfxValue'"),
+        ["an array"] = Text("[0.3, 0.3, true]", "cannot be read as SettingData"),
+        ["5000 deep"] = Text("{ \"later\": " + new string('[', 5000) + new string(']', 5000) + " }", "maximum configured depth of 64"),
+        ["music 1000"] = Text("{ \"MusicValue\": 1000, \"SfxValue\": 0.3, \"HapticValue\": false }",
+            "MusicValue 1000 is outside 0..1, so 1 is used", setAside: false, music: 1f, sfx: 0.3f, haptic: false),
+        ["effects -5"] = Text("{ \"MusicValue\": 0.4, \"SfxValue\": -5, \"HapticValue\": true }",
+            "SfxValue -5 is outside 0..1, so 0 is used", setAside: false, music: 0.4f, sfx: 0f),
+        ["music 1e39, effects -1e400"] = Text("{ \"MusicValue\": 1e39, \"SfxValue\": -1e400 }",
+            "MusicValue 3.4028235E+38 is outside 0..1, so 1 is used; SfxValue -3.4028235E+38 is outside 0..1, so 0 is used",
+            setAside: false, music: 1f, sfx: 0f),
+        ["a folder"] = new(path => Directory.CreateDirectory(path), "it is a folder, not a file", true, 1f, 1f, true),
+        ["a named pipe"] = new(MakeFifo, "it is a named pipe, not a file", true, 1f, 1f, true),
+        [Unreadable] = new(path =>
+        {
+            File.WriteAllText(path, "{ \"SfxValue\": 0.3 }");
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.None);
+        }, "it could not be read", true, 1f, 1f, true),
+    };
+
+    public static TheoryData<string> StoredRecordNames => new(StoredRecords.Keys.Where(k => k != Unreadable).ToArray());
+
+    /// <summary>The row of a record without read permission; root reads it all the same, so the row is skipped there.</summary>
+    private sealed class UnreadableRowAttribute : DataAttribute
+    {
+        public UnreadableRowAttribute()
+        {
+            if (Environment.IsPrivilegedProcess) Skip = "Running as root: permissions do not stop root reading a file.";
+        }
+
+        public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[Unreadable]];
+    }
+
+    [Theory]
+    [MemberData(nameof(StoredRecordNames))]
+    [UnreadableRow]
+    public void A_damaged_or_out_of_range_settings_record_gives_one_line_and_the_game_plays_on_with_sound_values(string record)
+    {
+        var row = StoredRecords[record];
+        var saves = Path.Combine(_game.DataDirectory, SaveStore.FolderName);
+        var path = Path.Combine(saves, SettingManager.settingDataKey + SaveStore.Extension);
+        Directory.CreateDirectory(saves);
+        row.Arrange(path);
+        var before = StoredFile.Unusable(path) is null && record != Unreadable ? File.ReadAllBytes(path) : null;
+
+        Restart();
+
+        var line = Assert.Single(_game.Host.Log.Recent, e => e.Message.Contains(SettingManager.settingDataKey));
+        Assert.Contains(row.Logged, line.Message);
+        Assert.Equal(row.SetAside ? LogLevel.Error : LogLevel.Warning, line.Level);
+        var asideNames = Directory.EnumerateFileSystemEntries(saves, "setting_data.json.damaged-*").ToArray();
+        if (row.SetAside)
+        {
+            var aside = Assert.Single(asideNames);
+            Assert.Contains($"moved it to '{aside}'", line.Message);
+            Assert.False(StoredFile.IsThere(path));
+            if (before is not null) Assert.Equal(before, File.ReadAllBytes(aside));
+        }
+        else
+        {
+            Assert.Empty(asideNames);
+        }
+        AssertPlaying(row.Music, row.Sfx, row.Haptic);
+
+        // The gear opens the panel and closing it saves what the game plays with, in range.
+        Tap(Rect(_menu.settingButton!));
+        _game.Step(20);
+        AssertPlaying(row.Music, row.Sfx, row.Haptic);
+        Tap(Rect(_menu.closeButton!));
+        var saved = SaveFiles.Load<SettingData>(SettingManager.settingDataKey)!;
+        Assert.Equal((row.Music, row.Sfx, row.Haptic), (saved.MusicValue, saved.SfxValue, saved.HapticValue));
+        if (row.SetAside && before is not null) Assert.Equal(before, File.ReadAllBytes(asideNames[0]));
+    }
+
+    private void AssertPlaying(float music, float sfx, bool haptic)
+    {
+        Assert.Equal(music, _audio.musicVolume, 3);
+        Assert.Equal(sfx, _audio.sfxVolume, 3);
+        Assert.Equal(haptic, VibrationManager.instance!.VibrationAllowed);
+        Assert.Equal(music, Row(SettingItemType.MUSIC).Value, 3);
+        Assert.Equal(sfx, Row(SettingItemType.SFX).Value, 3);
+        Assert.Equal(haptic ? 1f : 0f, Row(SettingItemType.HAPTIC).Value);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(7f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    public void A_volume_set_out_of_range_in_play_is_saved_in_range(float value, float saved)
+    {
+        _settings.settingData.MusicValue = value;
+        Tap(Rect(_menu.settingButton!));
+        _game.Step(20);
+        Tap(Rect(_menu.closeButton!));
+
+        Assert.Equal(saved, SaveFiles.Load<SettingData>(SettingManager.settingDataKey)!.MusicValue);
+        Assert.Equal(saved, _audio.musicVolume);
+        Assert.Single(_game.Host.Log.Recent, e => e.Message.Contains("MusicValue") && e.Message.Contains("outside 0..1"));
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_logged_and_the_game_plays_on()
+    {
+        File.WriteAllText(Path.Combine(_game.DataDirectory, SaveStore.FolderName), "a file where the saves folder goes");
+        _settings.UpdateValue(SettingItemType.SFX, 0.3f);
+
+        Tap(Rect(_menu.settingButton!));
+        _game.Step(20);
+        Tap(Rect(_menu.closeButton!));
+
+        var line = Assert.Single(_game.Host.Log.Recent, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("The settings were not saved (Could not save record \"setting_data\"", line.Message);
+        Assert.Equal(0.3f, _audio.sfxVolume);
+        Assert.False(_menu.canvasGroup!.blocksRaycasts);
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

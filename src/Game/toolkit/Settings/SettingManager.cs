@@ -1,6 +1,8 @@
 /// <summary>
 /// Keeps the player's settings: loads "setting_data" when the scene starts and applies it to the audio and
-/// haptics, follows the settings panel's rows, and saves when the panel closes.
+/// haptics, follows the settings panel's rows, and saves when the panel closes. Volumes stay in 0..1: a stored one
+/// out of range is brought back into it (and said so in the log), and a record that cannot be used leaves the
+/// defaults (full volume, haptics on).
 /// </summary>
 public class SettingManager : Utilities.PersistentSingleton<SettingManager>
 {
@@ -32,18 +34,21 @@ public class SettingManager : Utilities.PersistentSingleton<SettingManager>
         }
     }
 
-    /// <summary>Stores a value of 0 or more, then shows and applies the setting; a negative value re-applies the stored one.</summary>
+    /// <summary>
+    /// Stores a value of 0 or more (a volume above 1 as 1), then shows and applies the setting; a negative value, or
+    /// one that is not a number, re-applies the stored one.
+    /// </summary>
     public void UpdateValue(SettingItemType itemType, float value)
     {
         switch (itemType)
         {
             case SettingItemType.MUSIC:
-                if (value >= 0f) settingData.MusicValue = value;
+                if (value >= 0f) settingData.MusicValue = Math.Min(value, 1f);
                 SettingMenu.Instance?.SetItemValue(SettingItemType.MUSIC, settingData.MusicValue);
                 AudioManager.Instance?.SetVolume(AudioGroup.MUSIC, settingData.MusicValue);
                 break;
             case SettingItemType.SFX:
-                if (value >= 0f) settingData.SfxValue = value;
+                if (value >= 0f) settingData.SfxValue = Math.Min(value, 1f);
                 SettingMenu.Instance?.SetItemValue(SettingItemType.SFX, settingData.SfxValue);
                 AudioManager.Instance?.SetVolume(AudioGroup.SFX, settingData.SfxValue);
                 break;
@@ -59,12 +64,27 @@ public class SettingManager : Utilities.PersistentSingleton<SettingManager>
     {
         var saved = SaveFiles.Load<SettingData>(settingDataKey);
         if (saved is not null) settingData = saved;
+        if (settingData.ClampToRange() is { } changes)
+            Log.Warning($"Settings record \"{settingDataKey}\": {changes}.");
         UpdateValue(SettingItemType.HAPTIC, -1f);
         UpdateValue(SettingItemType.SFX, -1f);
         UpdateValue(SettingItemType.MUSIC, -1f);
     }
 
-    public void SaveData() => SaveFiles.Save(settingDataKey, settingData);
+    /// <summary>Saves the settings; a save that fails is logged and the game goes on with the values it has.</summary>
+    public void SaveData()
+    {
+        if (settingData.ClampToRange() is { } changes)
+            Log.Warning($"Settings \"{settingDataKey}\" before saving: {changes}.");
+        try
+        {
+            SaveFiles.Save(settingDataKey, settingData);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"The settings were not saved ({e.Message}); the game goes on with them as they are.");
+        }
+    }
 
     private void OnItemButtonClicked(SettingItemType type)
     {
