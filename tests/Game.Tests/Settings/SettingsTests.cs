@@ -256,6 +256,8 @@ public class SettingsTests : IDisposable
         Tap(Rect(_menu.settingButton!));
         _game.Step(20);
         AssertPlaying(row.Music, row.Sfx, row.Haptic);
+        // The panel reads the record again as it opens; what was told at start is not told again.
+        Assert.Single(_game.Host.Log.Recent, e => e.Message.Contains(SettingManager.settingDataKey));
         Tap(Rect(_menu.closeButton!));
         var saved = SaveFiles.Load<SettingData>(SettingManager.settingDataKey)!;
         Assert.Equal((row.Music, row.Sfx, row.Haptic), (saved.MusicValue, saved.SfxValue, saved.HapticValue));

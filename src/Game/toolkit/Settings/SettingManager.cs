@@ -60,12 +60,19 @@ public class SettingManager : Utilities.PersistentSingleton<SettingManager>
         }
     }
 
+    private string? _clampedOnLoad;
+
     public void LoadData()
     {
         var saved = SaveFiles.Load<SettingData>(settingDataKey);
         if (saved is not null) settingData = saved;
-        if (settingData.ClampToRange() is { } changes)
+        // The panel reads the record again each time it opens: the same out-of-range value is told once.
+        var changes = settingData.ClampToRange();
+        if (changes is not null && changes != _clampedOnLoad)
+        {
             Log.Warning($"Settings record \"{settingDataKey}\": {changes}.");
+            _clampedOnLoad = changes;
+        }
         UpdateValue(SettingItemType.HAPTIC, -1f);
         UpdateValue(SettingItemType.SFX, -1f);
         UpdateValue(SettingItemType.MUSIC, -1f);
