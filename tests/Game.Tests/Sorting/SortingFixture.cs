@@ -5,7 +5,7 @@ namespace FarmStall.Game.Tests.Sorting;
 /// <summary>
 /// The sorting phase built from plain objects: a row of boxes of 2 × 5 × 1 slots (capacity 10), a basket over a
 /// floor with one crop template per kind, a camera looking at the basket, a tap source, a tutorial that records
-/// its steps and, unless left out, the main menu with its box button.
+/// its steps and the main menu with its box button (or without one).
 /// </summary>
 public sealed class SortingFixture : IDisposable
 {
@@ -55,10 +55,10 @@ public sealed class SortingFixture : IDisposable
         for (var i = 0; i < boxes; i++) Manager.cropBoxData.Add(Box(row.transform, i));
         Manager.OnSortingCompletedEvent += () => Completed++;
 
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var menu = canvas.gameObject.AddComponent<MainMenu>();
         if (boxButton)
         {
-            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-            var menu = canvas.gameObject.AddComponent<MainMenu>();
             BoxButton = new GameObject("Box Button", canvas.transform).AddComponent<Button>();
             menu.boxButton = BoxButton;
         }

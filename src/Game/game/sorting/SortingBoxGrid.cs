@@ -19,15 +19,16 @@ public class SortingBoxGrid : Behaviour
 
     /// <summary>
     /// Places one marker per slot, centred on the grid: columns run towards −x, rows towards −z, layer 0 lowest.
-    /// Markers already listed are reused; otherwise plain (invisible) markers are made under the grid.
+    /// Markers already listed are reused; slots without one get a plain (invisible) marker under the grid.
     /// </summary>
     public void GridGenerate()
     {
         allPositions.Clear();
         allBoxGridNodes.Clear();
-        if (allCubes.Count == 0)
+        if (allCubes.Count < slotCount)
         {
-            for (var i = 0; i < slotCount; i++)
+            // Listed markers are kept as they are; only the slots without one get a new marker.
+            for (var i = allCubes.Count; i < slotCount; i++)
             {
                 var marker = new GameObject("Slot " + i);
                 marker.transform.SetParent(transform, true);
