@@ -40,4 +40,18 @@ public class SortingBoxGridTests : IDisposable
         grid.ResetGrid();
         Assert.Same(grid.allBoxGridNodes[0], grid.GetNode());
     }
+
+    [Fact]
+    public void A_copied_grid_has_slots_of_its_own_on_its_own_markers()
+    {
+        var grid = new GameObject("Slots").AddComponent<SortingBoxGrid>();
+        grid.GridGenerate();
+        var copy = SceneObject.Instantiate(grid, new Vector3(10, 0, 0), Quaternion.Identity);
+        copy.allBoxGridNodes[0].isFullLoaded = true;
+
+        Assert.False(grid.allBoxGridNodes[0].isFullLoaded);
+        Assert.Equal(1, copy.GetNode()!.index);
+        Assert.All(copy.allBoxGridNodes, n => Assert.Same(copy.transform, n.pointHolder!.parent));
+        Assert.Equal(grid.allBoxGridNodes[5].position + new Vector3(10, 0, 0), copy.allBoxGridNodes[5].position);
+    }
 }

@@ -1,6 +1,7 @@
 namespace CropSorting;
 
 /// <summary>One crop kind found in a box when its accuracy is worked out: how many, and their share of the box.</summary>
+[Serializable]
 public class AccuracyData
 {
     public CropType cropType;

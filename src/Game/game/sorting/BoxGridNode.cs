@@ -1,6 +1,7 @@
 namespace CropSorting;
 
 /// <summary>One slot of a sorting box; its position is its marker's world position.</summary>
+[Serializable]
 public class BoxGridNode
 {
     public int index = -1;
