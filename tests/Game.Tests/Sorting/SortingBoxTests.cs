@@ -12,15 +12,15 @@ public class SortingBoxTests : IDisposable
     {
         var list = new List<CropEntity>();
         foreach (var part in crops.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            for (var i = int.Parse(part[1..]); i > 0; i--)
-                list.Add(new GameObject("Loose").AddComponent<CropEntity>() is var c ? Kinded(c, SortingFixture.Kind(part[0])) : null!);
-        return list;
-
-        static CropEntity Kinded(CropEntity c, CropType kind)
         {
-            c.type = kind;
-            return c;
+            for (var i = int.Parse(part[1..]); i > 0; i--)
+            {
+                var crop = new GameObject("Loose").AddComponent<CropEntity>();
+                crop.type = SortingFixture.Kind(part[0]);
+                list.Add(crop);
+            }
         }
+        return list;
     }
 
     [Theory]
