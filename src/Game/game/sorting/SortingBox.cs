@@ -1,0 +1,207 @@
+namespace CropSorting;
+
+/// <summary>
+/// A labelled crate crops are thrown into while sorting. Its slots are taken at the tap, so crops in the air never
+/// share one; its badge counts the crops that have landed; it reports when that count reaches its capacity (true)
+/// and when it leaves it again (false).
+/// </summary>
+public class SortingBox : Behaviour
+{
+    public const int DefaultCropAmountLimit = 12;
+
+    /// <summary>Where a box in turn stands, local to the row: up in front of the camera.</summary>
+    public static readonly Vector3 ZoomPosition = new(0f, 5.5f, -8.8f);
+
+    public static readonly Vector3 ZoomScale = new(1.2f, 1f, 1.2f);
+
+    /// <summary>The scale a box keeps in the row once it is done.</summary>
+    public const float DoneScale = 0.8f;
+
+    public SortingBoxGrid? boxGrid;
+
+    /// <summary>The counter badge; its parent object is scaled to show and hide it.</summary>
+    public TextLabel? amountText;
+
+    public SpriteRenderer? corpIcon;
+    public CropType cropType;
+    public Transform? target;
+    public Transform? boxHolder;
+    public CropBox? cropBox;
+
+    /// <summary>The box's volume; off while the box is zoomed in.</summary>
+    public BoxCollider? collider;
+
+    public bool isBoxFullLoaded;
+    public Vector3 initPosition;
+    public int cropAmountLimit = DefaultCropAmountLimit;
+
+    /// <summary>Crops that have landed in the box.</summary>
+    public int cropAmount;
+
+    public event Action<bool>? OnBoxFullLoadEvent;
+
+    /// <summary>Every crop sent to the box and not taken out, those still in the air included.</summary>
+    public List<CropEntity> crops = new();
+
+    public List<AccuracyData> accuracyData = new();
+    public int sortingAccuracy;
+    public Color outlineColor = Color.white;
+
+    private Transform? badge => amountText?.transform.parent;
+
+    /// <summary>Called once the row is laid out: the place the box returns to when it is done.</summary>
+    public void Init() => initPosition = transform.position;
+
+    /// <summary>A fresh box for <paramref name="type"/>: no crops, every slot free, counter 0, badge hidden.</summary>
+    public void SetupBox(Sprite? sprite, CropType type)
+    {
+        crops.Clear();
+        SetIcon(sprite);
+        cropType = type;
+        isBoxFullLoaded = false;
+        cropAmount = 0;
+        cropAmountLimit = boxGrid is null ? 0 : boxGrid.slotCount;
+        UpdateCropAmountText();
+        if (badge is { } b)
+        {
+            Tweens.Kill(b);
+            b.localScale = Vector3.Zero;
+        }
+        boxGrid?.ResetGrid();
+    }
+
+    public void OpenBox(float duration, float deltaTime)
+    {
+        badge?.DOScale(0.5f, duration).SetDelay(deltaTime);
+        cropBox?.OpenBox(duration, deltaTime);
+    }
+
+    /// <summary>The lids close at once; only the badge waits <paramref name="deltaTime"/> before shrinking.</summary>
+    public void CloseBox(float duration, float deltaTime)
+    {
+        badge?.DOScale(0f, duration).SetDelay(deltaTime);
+        cropBox?.CloseBox(duration, deltaTime);
+    }
+
+    /// <summary>Up in front of the camera over 0.3 s; the collider goes off when it arrives.</summary>
+    public void ZoomBox()
+    {
+        transform.DOLocalMove(ZoomPosition, 0.3f);
+        transform.DOScale(ZoomScale, 0.3f).OnComplete(() =>
+        {
+            if (collider.IsAlive()) collider.enabled = false;
+        });
+    }
+
+    /// <summary>Done: back to its place in the row at scale 0.8, collider on; its crops stay and take no more input.</summary>
+    public void ResetBox()
+    {
+        if (collider.IsAlive()) collider.enabled = true;
+        transform.DOMove(initPosition, 0.2f);
+        transform.DOScale(DoneScale, 0.2f);
+        foreach (var crop in crops)
+            if (crop.IsAlive()) crop.inputActive = false;
+    }
+
+    /// <summary>
+    /// Sends a basket crop to the lowest free slot; it counts when it lands 0.3 s later. With no free slot, or the
+    /// box at capacity, the crop is given back to the basket untouched and takes input again.
+    /// </summary>
+    public void AddCrop(CropEntity cropEntity)
+    {
+        var node = boxGrid?.GetNode();
+        if (node is null || cropAmount >= cropAmountLimit)
+        {
+            cropEntity.isCollected = false;
+            cropEntity.inputActive = true;
+            return;
+        }
+
+        var crop = cropEntity.transform;
+        crop.SetParent(target, true);
+        AudioManager.Instance?.Play(AudioIDs.Pop);
+        cropEntity.index = node.index;
+        node.isFullLoaded = true;
+        cropEntity.ToggleStarTrail(true);
+        cropEntity.isCollected = true;
+        cropEntity.CropCollected(0.3f, 0.3f);
+        if (cropEntity.rigidbody.IsAlive()) cropEntity.rigidbody.isKinematic = true;
+        crop.DORotate(Vector3.Zero, 0.2f).SetDelay(0.1f);
+        crops.Add(cropEntity);
+        crop.DOJump(node.position, GameRandom.Range(2f, 4f), 1, 0.3f).OnComplete(() => OnCropLanded(cropEntity));
+    }
+
+    private void OnCropLanded(CropEntity cropEntity)
+    {
+        cropEntity.inputActive = true;
+        cropEntity.ToggleStarTrail(false);
+        Shake(0.1f);
+        cropAmount += 1;
+        UpdateCropAmountText();
+        if (cropAmount != cropAmountLimit) return;
+        isBoxFullLoaded = true;
+        OnBoxFullLoadEvent?.Invoke(true);
+    }
+
+    /// <summary>Takes a landed crop out: its slot is freed and, if the box was full, the box reports false.</summary>
+    public void RemoveCorp(CropEntity cropEntity)
+    {
+        if (cropEntity.index < 0) return;
+        var node = boxGrid?.GetNode(cropEntity.index);
+        cropEntity.index = -1;
+        cropAmount -= 1;
+        UpdateCropAmountText();
+        if (node is not null) node.isFullLoaded = false;
+        crops.Remove(cropEntity);
+        if (cropAmountLimit != cropAmount + 1) return;
+        isBoxFullLoaded = false;
+        OnBoxFullLoadEvent?.Invoke(false);
+    }
+
+    /// <summary>
+    /// The box's purity: each kind of <paramref name="cropDataList"/> found in the box gets its share of the
+    /// capacity in whole percent, and the box scores the mean of those shares (both rounded down). The box's own
+    /// label plays no part.
+    /// </summary>
+    public int UpdateAccuracy(List<CropData> cropDataList)
+    {
+        sortingAccuracy = 0;
+        accuracyData.Clear();
+        var sum = 0;
+        foreach (var entry in cropDataList)
+        {
+            var count = 0;
+            foreach (var crop in crops)
+                if (crop.type == entry.type) count++;
+            if (count == 0) continue;
+            var rate = cropAmountLimit > 0 ? count * 100 / cropAmountLimit : 0;
+            accuracyData.Add(new AccuracyData(entry.type, count, rate));
+            sum += rate;
+        }
+        if (sum > 0 && accuracyData.Count > 0) sortingAccuracy = sum / accuracyData.Count;
+        return sortingAccuracy;
+    }
+
+    private void SetIcon(Sprite? sprite)
+    {
+        if (corpIcon.IsAlive()) corpIcon.sprite = sprite;
+        cropBox?.SetIcon(sprite);
+    }
+
+    /// <summary>The badge reads landed/capacity, never below zero.</summary>
+    private void UpdateCropAmountText()
+    {
+        if (cropAmount < 0) cropAmount = 0;
+        if (amountText.IsAlive()) amountText.text = cropAmount + "/" + cropAmountLimit;
+    }
+
+    private void Shake(float deltaTime)
+    {
+        boxHolder?.DOShakePosition(0.1f, 0.02f, 1, 10f, false, false).SetDelay(deltaTime);
+        VibrationManager.instance?.PlayHapticMedium();
+    }
+
+    private void HideOutline() => cropBox?.ShowOutLine(outlineColor, false);
+
+    protected override void OnTriggerExit(Collider other) => HideOutline();
+}
