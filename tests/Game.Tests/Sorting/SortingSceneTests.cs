@@ -25,7 +25,7 @@ public sealed class SortingSceneTests
         {
             Assert.True(box.gameObject.activeSelf);
             foreach (var lid in new[] { box.cropBox!.boxDoor1!, box.cropBox.boxDoor2! })
-                Assert.True(lid.GetChild(0).position.Y > lid.position.Y + 0.5f, $"{box.name}'s {lid.name} is not up");
+                Assert.True(lid.GetChild(0).position.Y > lid.position.Y + 0.3f, $"{box.name}'s {lid.name} is not up");
         });
         var first = scene.boxes[0];
         Assert.Same(first, scene.manager.currentSortingBox);

@@ -30,8 +30,11 @@ public sealed class SortingScene
     private const float BasketWall = 0.14f;
     private const float BasketFloor = 0.1f;
 
-    /// <summary>Where the basket stands, and how high above its floor the crops are dropped (and thrown back to).</summary>
-    private static readonly Vector3 BasketAt = new(0f, 0f, -2f);
+    /// <summary>
+    /// Where the basket stands: nearest the camera, in front of where the box in turn comes up (the row's zoom point),
+    /// so on screen the basket is below that box and the row above it.
+    /// </summary>
+    private static readonly Vector3 BasketAt = new(0f, 0f, -8.5f);
 
     private const float DropHeight = 5.4f;
 
@@ -127,17 +130,19 @@ public sealed class SortingScene
 
     /// <summary>
     /// The camera under a rig (what the sorting pulls back at the end) under a root that holds the view: low and in
-    /// front, so the box in turn stands above the row on screen and the basket below it.
+    /// high over the front, looking steeply down: from there the box in turn (up and in front of the row) covers none
+    /// of the row, and the camera sees into it; on screen the row is at the top, the box in turn below it, the basket
+    /// at the bottom.
     /// </summary>
     private static Camera CameraRig(Transform parent, out Transform rig)
     {
         var root = new GameObject("Camera Root", parent).transform;
-        root.position = new Vector3(0, 10.5f, -19f);
-        root.eulerAngles = new Vector3(24f, 0, 0);
+        root.position = new Vector3(0, 24f, -13f);
+        root.eulerAngles = new Vector3(67.5f, 0, 0);
         rig = new GameObject("Camera Rig", root).transform;
         var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 42f;
+        camera.fieldOfView = 38f;
         // Framed for the portrait canvas: a tall window sees more above and below, never less of the row.
         camera.fitAspect = Canvas.referenceWidth / Canvas.referenceHeight;
         camera.backgroundColor = Palette.Sky;
@@ -193,8 +198,8 @@ public sealed class SortingScene
     }
 
     /// <summary>
-    /// A sorting box: a crate (what shakes) with the kind's icon on its front, two lids hinged at the front and back
-    /// edges that swing up to open, a counter badge over it, a trigger volume, and its 2 × 5 slots on the crate floor.
+    /// A sorting box: a crate (what shakes) with the kind's icon on its front, two lids hinged at the left and right
+    /// edges that swing up to open (so neither hides the inside from the camera in front), a counter badge over it, a trigger volume, and its 2 × 5 slots on the crate floor.
     /// </summary>
     private static SortingBox Box(Transform row, int index)
     {
@@ -217,16 +222,19 @@ public sealed class SortingScene
         Mesh(crate, "Crate Band", PrimitiveMesh.Box, new Vector3(0, h * 0.55f, -halfD - 0.02f), new Vector3(CrateSize.X + 0.04f, 0.1f, 0.04f), dark);
 
         var icon = new GameObject("Icon", crate).AddComponent<SpriteRenderer>();
-        icon.transform.localPosition = new Vector3(0, h / 2f, -halfD - 0.05f);
-        icon.transform.localScale = new Vector3(0.62f);
-        icon.sortingOrder = 1;
+        icon.transform.localPosition = new Vector3(-0.55f, h + 0.35f, -halfD - 0.15f);
+        icon.transform.localScale = new Vector3(0.7f);
+        icon.billboard = true;
+        icon.sortingOrder = 2;
         box.corpIcon = icon;
 
+        // The lids turn about their local x axes; turned a quarter about y, those run along the crate's length.
         var look = new GameObject("Lids", go.transform);
+        look.transform.localEulerAngles = new Vector3(0, 90f, 0);
         var cropBox = look.AddComponent<CropBox>();
-        // The back lid swings up about its back edge (+90° about x), the front one about its front edge (−90°).
-        cropBox.boxDoor1 = Lid(look.transform, "Back Lid", new Vector3(0, h, halfD), -1f, cropBox);
-        cropBox.boxDoor2 = Lid(look.transform, "Front Lid", new Vector3(0, h, -halfD), 1f, cropBox);
+        // The first lid swings up about its hinge at local +z (+90° about x), the second about its hinge at local −z (−90°).
+        cropBox.boxDoor1 = Lid(look.transform, "Lid 1", new Vector3(0, h, halfW), -1f, cropBox);
+        cropBox.boxDoor2 = Lid(look.transform, "Lid 2", new Vector3(0, h, -halfW), 1f, cropBox);
         box.cropBox = cropBox;
 
         var collider = go.AddComponent<BoxCollider>();
@@ -239,7 +247,7 @@ public sealed class SortingScene
 
         // Shown at half its size by the box (0.5), so built at twice the size it reads at.
         var badge = new GameObject("Badge", go.transform).transform;
-        badge.localPosition = new Vector3(0, h + 0.7f, -halfD + 0.2f);
+        badge.localPosition = new Vector3(0.35f, h + 0.35f, -halfD - 0.15f);
         var pill = new GameObject("Badge Plate", badge).AddComponent<SpriteRenderer>();
         pill.transform.localScale = new Vector3(1.1f, 1.1f, 1f);
         pill.sprite = GameArt.Pill(2.4f);
@@ -266,17 +274,20 @@ public sealed class SortingScene
         return box;
     }
 
-    /// <summary>A lid hinged at <paramref name="hinge"/>; it reaches half the crate towards <paramref name="towardZ"/> and bears the icon.</summary>
+    /// <summary>
+    /// A lid hinged at <paramref name="hinge"/> (in the lids' space, where local x runs along the crate); it reaches
+    /// half across the crate towards <paramref name="towardZ"/> and bears the icon.
+    /// </summary>
     private static Transform Lid(Transform parent, string name, Vector3 hinge, float towardZ, CropBox cropBox)
     {
         var pivot = new GameObject(name, parent).transform;
         pivot.localPosition = hinge;
-        var depth = CrateSize.Z / 2f;
-        Mesh(pivot, "Board", PrimitiveMesh.Box, new Vector3(0, 0.03f, towardZ * depth / 2f), new Vector3(CrateSize.X, 0.06f, depth), Palette.Wood);
+        var depth = CrateSize.X / 2f;
+        Mesh(pivot, "Board", PrimitiveMesh.Box, new Vector3(0, 0.03f, towardZ * depth / 2f), new Vector3(CrateSize.Z, 0.06f, depth), Palette.Wood);
         var picture = new GameObject("Lid Icon", pivot).AddComponent<SpriteRenderer>();
         picture.transform.localPosition = new Vector3(0, 0.07f, towardZ * depth / 2f);
         picture.transform.localEulerAngles = new Vector3(90f, 0, 0);
-        picture.transform.localScale = new Vector3(0.9f);
+        picture.transform.localScale = new Vector3(0.8f);
         picture.sortingOrder = 1;
         cropBox.spriteRenderers.Add(picture);
         return pivot;
