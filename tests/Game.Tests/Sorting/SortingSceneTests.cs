@@ -47,6 +47,34 @@ public sealed class SortingSceneTests
         Assert.True(Vector3.Distance(first.boxGrid!.GetNode(thrown.index)!.position, thrown.transform.position) < 0.05f);
     }
 
+    [Fact]
+    public void A_full_box_of_two_kinds_waits_for_a_tap_on_the_box_button_then_the_next_box_comes_up()
+    {
+        using var game = new TestGame(seed: 3);
+        var scene = Build(game, Order);
+        game.Run(1.5f);
+        var first = scene.boxes[0];
+        foreach (var (kind, count) in new[] { (CropType.TOMATO, 6), (CropType.CORN, 4) })
+        {
+            for (var i = 0; i < count; i++)
+                scene.manager.OnObjectPicked(scene.basket.allCrops.First(c => c.type == kind && !c.isCollected && c.inputActive).transform);
+        }
+        game.Run(1f);
+        Assert.True(first.isBoxFullLoaded);
+        Assert.Same(first, scene.manager.currentSortingBox);
+
+        var button = scene.boxButton.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(button.xMin >= 0 && button.xMax <= 540 && button.yMin >= 0 && button.yMax <= 960, $"the box button at {button} is off screen");
+        game.Host.Pointer.Press(button.center.X, button.center.Y);
+        game.Step();
+        game.Host.Pointer.Release();
+        game.Step();
+        game.Run(1f);
+        Assert.Same(scene.boxes[1], scene.manager.currentSortingBox);
+        Assert.Equal([scene.boxes[1], scene.boxes[2]], scene.manager.activeCropBoxes);
+        Assert.Equal(SortingBox.DoneScale, first.transform.localScale.X, 2);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
