@@ -7,15 +7,19 @@ public sealed class AppOptions
 {
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
-        usage: farmstall [--scene demo|harvest] [--order KINDS] [--frames N] [--screenshot FILE]
+        usage: farmstall [--scene demo|harvest|sorting] [--order KINDS] [--frames N] [--screenshot FILE]
                          [--size WxH] [--data-dir DIR] [--tap N] [--click X,Y@N] [--autoplay-until STOP]
                          [--seed N]
                farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
+               farmstall --headless --scene sorting [--order KINDS] --frames N ...
                farmstall --bench-frames N [--size WxH]
           (no option)        open the game's window (540 × 960, resizable) on the stall demo
           --scene harvest    play the harvest on its own, with the settings and sound
-          --order KINDS      the harvest's order, e.g. tomato,corn; tomato,corn by default;
+          --scene sorting    play the sorting on its own: the order's crops in the basket, one box
+                             a kind, tap crops into the box in turn
+          --order KINDS      the harvest's or the sorting's order, e.g. tomato,corn; tomato,corn
+                             by default; the sorting takes at most 3 kinds;
                              {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
           --autoplay-until STOP
                              before the window opens (or the headless frames run), play the
@@ -98,9 +102,9 @@ public sealed class AppOptions
                     options.TapFrame = t;
                     break;
                 case "--scene":
-                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest"))
+                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting"))
                     {
-                        error = "--scene needs demo or harvest.";
+                        error = "--scene needs demo, harvest or sorting.";
                         return false;
                     }
                     options.Scene = args[++i];
@@ -196,9 +200,19 @@ public sealed class AppOptions
                     return false;
             }
         }
-        if ((options.Order.Count > 0 || options.AutoplayUntil is not null) && options.Scene != "harvest")
+        if (options.AutoplayUntil is not null && options.Scene != "harvest")
         {
-            error = "--order and --autoplay-until belong to the harvest; add --scene harvest.";
+            error = "--autoplay-until belongs to the harvest; add --scene harvest.";
+            return false;
+        }
+        if (options.Order.Count > 0 && options.Scene is not ("harvest" or "sorting"))
+        {
+            error = "--order belongs to the harvest or the sorting; add --scene harvest or --scene sorting.";
+            return false;
+        }
+        if (options.Scene == "sorting" && options.Order.Count > SortingScene.MaxOrderKinds)
+        {
+            error = $"--order takes at most {SortingScene.MaxOrderKinds} crop kinds in the sorting, one a box; '{string.Join(",", options.Order).ToLowerInvariant()}' names {options.Order.Count}.";
             return false;
         }
         if (options.Headless && options.ScreenshotPath is not null)

@@ -70,10 +70,17 @@ public static class Program
     /// the harvest to --autoplay-until; false, with the reason on standard error, when the autoplay did not get there.
     /// The window and the headless run share it, so a seed and a pointer script play the same harvest in both.
     /// </summary>
-    private static bool Prepare(GameHost host, AppOptions options, GameContent content, string where, out HarvestScene? harvest)
+    private static bool Prepare(GameHost host, AppOptions options, GameContent content, string where, out HarvestScene? harvest, out SortingScene? sorting)
     {
         harvest = null;
+        sorting = null;
         var order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToList() : [CropType.TOMATO, CropType.CORN];
+        if (options.Scene == "sorting")
+        {
+            sorting = SortingRun.Load(host, content, order);
+            host.Log.Info($"Playing the sorting (order {string.Join(",", order.Select(k => k.ToString().ToLowerInvariant()))}) {where}.");
+            return true;
+        }
         if (options.Scene != "harvest")
         {
             DemoScene.Load(host);
@@ -94,10 +101,18 @@ public static class Program
         return $"Harvest: {manager.completedCropAmount} of {manager.totalCropAmount} crops in the basket{(manager.isBasketFull ? " (full)" : "")}.";
     }
 
+    /// <summary>How far the sorting got, for the last lines of the log.</summary>
+    private static string SortingLine(SortingScene sorting)
+    {
+        var manager = sorting.manager;
+        var done = manager.cropOrders.Count - manager.activeCropBoxes.Count;
+        return $"Sorting: {done} of {manager.cropOrders.Count} boxes done, accuracy {manager.sortingAccuracy}{(manager.isSortingBoxCompleted ? " (complete)" : "")}.";
+    }
+
     private static int RunHeadless(AppOptions options, GameContent content)
     {
         using var host = StartHost(options);
-        if (!Prepare(host, options, content, string.Create(CultureInfo.InvariantCulture, $"headless at {options.Width} × {options.Height}, {host.FrameTime * 1000f:0.##} ms a frame"), out var harvest)) return 1;
+        if (!Prepare(host, options, content, string.Create(CultureInfo.InvariantCulture, $"headless at {options.Width} × {options.Height}, {host.FrameTime * 1000f:0.##} ms a frame"), out var harvest, out var sorting)) return 1;
         var tap = options.TapFrame is { } t ? new ScriptedTap(t) : null;
         var clicks = options.Clicks.Count > 0 ? new ScriptedClick(options.Clicks) : null;
         var frames = options.Frames ?? 0;
@@ -109,6 +124,7 @@ public static class Program
             clicks?.AfterFrame(host, i);
         }
         if (harvest is not null) host.Log.Info(HarvestLine(harvest));
+        if (sorting is not null) host.Log.Info(SortingLine(sorting));
         var ran = $"Ran {frames} frames headless ({Time.time:0.00} s of game time); data in {host.DataDirectoryPath}";
         host.Log.Info(ran + ".");
         Console.WriteLine(ran);
@@ -120,8 +136,9 @@ public static class Program
         using var host = StartHost(options);
         var prepared = true;
         HarvestScene? harvest = null;
+        SortingScene? sorting = null;
         // The scene is built (and played to its stop) on a worker while the window opens.
-        void Build() => prepared = Prepare(host, options, content, $"in a {options.Width} × {options.Height} window", out harvest);
+        void Build() => prepared = Prepare(host, options, content, $"in a {options.Width} × {options.Height} window", out harvest, out sorting);
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
@@ -147,6 +164,7 @@ public static class Program
             return 1;
         }
         if (harvest is not null) host.Log.Info(HarvestLine(harvest));
+        if (sorting is not null) host.Log.Info(SortingLine(sorting));
         host.Log.Info($"Ran {runner.FrameCount} frames in the window ({Time.time:0.00} s of game time, {Environment.WorkingSet / (1024 * 1024)} MB resident); data in {host.DataDirectoryPath}.");
         return 0;
     }

@@ -117,6 +117,10 @@ public sealed class AppOptionsTests
     [InlineData("--headless --scene harvest --autoplay-until full --tap 0", "--tap 0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--headless --scene harvest --autoplay-until full --click 5,5@0", "--click 5,5@0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--scene harvest --order corn,corn,tomato,grape,money,carrot,corn,blueberry", "--order takes at most 7 crop kinds, as many as the catalog has; 'corn,corn,tomato,grape,money,carrot,corn,blueberry' names 8.")]
+    [InlineData("--scene field", "--scene needs demo, harvest or sorting.")]
+    [InlineData("--order corn", "add --scene harvest or --scene sorting")]
+    [InlineData("--scene sorting --autoplay-until full", "--autoplay-until belongs to the harvest; add --scene harvest.")]
+    [InlineData("--scene sorting --order tomato,corn,carrot,grape", "--order takes at most 3 crop kinds in the sorting, one a box; 'tomato,corn,carrot,grape' names 4.")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(TryParse(line.Split(' '), out _, out var error));
@@ -134,6 +138,18 @@ public sealed class AppOptionsTests
     {
         Assert.False(TryParse(["--scene", "harvest", "--order", order], out _, out var error));
         Assert.Equal("--order needs crop kinds separated by commas, such as tomato,corn.", error);
+    }
+
+    [Theory]
+    [InlineData("--scene sorting --order carrot,Tomato,carrot", new[] { "CARROT", "TOMATO", "CARROT" })]
+    [InlineData("--headless --frames 200 --scene sorting --order corn", new[] { "CORN" })]
+    [InlineData("--scene sorting", new string[0])]
+    public void The_sorting_takes_an_order_of_up_to_three_kinds(string line, string[] order)
+    {
+        Assert.True(TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.Equal("sorting", o.Scene);
+        Assert.Equal(order, o.Order);
+        Assert.Contains("--scene sorting", AppOptions.Usage(Catalog));
     }
 
     [Fact]

@@ -69,6 +69,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_headless_sorting_opens_its_boxes_and_logs_how_far_it_got()
+    {
+        using var temp = new TempDirectory();
+        var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--scene", "sorting", "--order", "tomato,corn,carrot", "--frames", "200", "--seed", "4", "--data-dir", temp.Path);
+        Assert.True(code == 0, errors);
+        Assert.Contains("Ran 200 frames headless", stdout);
+        var log = LogLines(temp);
+        Assert.Equal("Playing the sorting (order tomato,corn,carrot) headless at 540 × 960, 16.67 ms a frame.", log[1]);
+        Assert.Equal("Sorting: 0 of 3 boxes done, accuracy 0.", log[^2]);
+    }
+
+    [Fact]
     public void Headless_clicks_and_taps_run_in_frame_order_and_are_logged()
     {
         using var temp = new TempDirectory();

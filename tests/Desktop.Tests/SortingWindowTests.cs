@@ -1,0 +1,58 @@
+using System.Numerics;
+using CropSorting;
+using FarmStall.Engine;
+using Xunit.Abstractions;
+
+namespace FarmStall.Desktop.Tests;
+
+/// <summary>The sorting in the real window: the basket of mixed crops, and the box in turn standing open over the row.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SortingWindowTests(ITestOutputHelper output)
+{
+    /// <summary>Where the basket's middle and the inside of the box in turn land on a window, from the same scene built headless.</summary>
+    private static (Vector2 basket, Vector2 box) Layout(int width, int height)
+    {
+        using var game = new TestGame(width: width, height: height);
+        var scene = SortingScene.Build(GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO, CropType.CORN, CropType.CARROT]);
+        game.Run(1.5f);
+        var b = scene.camera.WorldToScreenPoint(scene.basket.transform.position + new Vector3(0, 0.3f, 0));
+        var first = scene.manager.currentSortingBox!;
+        // The far end of the crate's floor: crops go to the near slots first, and the badge stands at the front.
+        var inside = scene.camera.WorldToScreenPoint(first.transform.TransformPoint(new Vector3(0, 0.1f, 1.2f)));
+        return (new Vector2(b.X, b.Y), new Vector2(inside.X, inside.Y));
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_basket_holds_the_order_s_crops_and_the_box_in_turn_stands_open(int width, int height)
+    {
+        using var temp = new TempDirectory();
+        var shot = temp.File("sorting.png");
+        var size = FormattableString.Invariant($"{width}x{height}");
+        var run = WindowRun.Run("--scene", "sorting", "--order", "tomato,corn,carrot", "--size", size, "--frames", "150", "--screenshot", shot, "--data-dir", temp.File("data"), "--seed", "3");
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var image = Screenshot.Load(shot);
+        var (basket, box) = Layout(width, height);
+        int red = 0, yellow = 0;
+        var reach = width * 0.12f;
+        for (var y = (int)(basket.Y - reach / 2f); y <= (int)(basket.Y + reach / 2f); y++)
+        {
+            for (var x = (int)(basket.X - reach); x <= (int)(basket.X + reach); x++)
+            {
+                var c = image[x, y];
+                if (c.R > 170 && c.G < 90 && c.B < 90) red++;
+                if (c.R > 200 && c.G > 170 && c.B < 110) yellow++;
+            }
+        }
+        output.WriteLine($"basket at {basket}: {red} tomato-red and {yellow} corn-yellow pixels");
+        Assert.True(red > 100, $"only {red} tomato-red pixels in the basket");
+        Assert.True(yellow > 100, $"only {yellow} corn-yellow pixels in the basket");
+
+        var floor = image.Average((int)box.X, (int)box.Y);
+        output.WriteLine($"inside of the box in turn at {box}: {floor}");
+        Assert.True(floor.R > floor.G + 20f && floor.G > floor.B && floor.R < 200f, $"the box in turn at {box} is {floor}, not the crate's wood");
+    }
+}
