@@ -47,6 +47,33 @@ public sealed class SortingSceneTests
         Assert.True(Vector3.Distance(first.boxGrid!.GetNode(thrown.index)!.position, thrown.transform.position) < 0.05f);
     }
 
+    /// <summary>A crop pushed out of the basket, or under its floor, is dropped in again, so no box can stall for it.</summary>
+    [Theory]
+    [InlineData(6f, 0.5f, 0f)]
+    [InlineData(-6f, 0.5f, 0f)]
+    [InlineData(0f, 0.5f, 5f)]
+    [InlineData(0f, 0.5f, -5f)]
+    [InlineData(0f, -3f, 0f)]
+    public void A_crop_that_leaves_the_basket_is_brought_back_where_it_can_be_tapped(float dx, float y, float dz)
+    {
+        using var game = new TestGame(seed: 3);
+        var scene = Build(game, Order);
+        game.Run(2f);
+        var basket = scene.basket;
+        var crop = basket.allCrops.First(c => c.inputActive);
+        var centre = basket.cropHolder!.position;
+        crop.rigidbody!.position = new Vector3(centre.X + dx, basket.floorHeight + y, centre.Z + dz);
+        crop.rigidbody.velocity = Vector3.Zero;
+        game.Run(1.5f);
+
+        Assert.Equal(1, basket.broughtBack);
+        var p = crop.transform.position;
+        Assert.True(MathF.Abs(p.X - centre.X) <= basket.insideHalfSize.X + CropBasket.ReachMargin
+            && MathF.Abs(p.Z - centre.Z) <= basket.insideHalfSize.Y + CropBasket.ReachMargin
+            && p.Y >= basket.floorHeight - 0.2f, $"the crop rests at {p}, outside the basket");
+        Assert.True(crop.inputActive);
+    }
+
     [Fact]
     public void A_full_box_of_two_kinds_waits_for_a_tap_on_the_box_button_then_the_next_box_comes_up()
     {

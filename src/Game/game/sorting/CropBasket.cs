@@ -22,6 +22,22 @@ public class CropBasket : Behaviour
     public List<CropType> cropOrders = new();
 
     /// <summary>
+    /// Half the width and depth of the basket's inside, around the drop point; a resting crop found outside it (with
+    /// <see cref="ReachMargin"/> to spare), or below <see cref="floorHeight"/>, is dropped in again, so every crop stays
+    /// where the player can tap it. Zero (the default) turns the check off.
+    /// </summary>
+    public Vector2 insideHalfSize;
+
+    /// <summary>The height of the basket's floor in the world; a crop fallen more than a unit under it is brought back.</summary>
+    public float floorHeight;
+
+    /// <summary>How far past the inside a crop may roll (resting against a wall, say) before it counts as out.</summary>
+    public const float ReachMargin = 0.3f;
+
+    /// <summary>Crops dropped in again since the sorting began (for the log and tests).</summary>
+    public int broughtBack { get; private set; }
+
+    /// <summary>
     /// Makes <paramref name="amount"/> crops of every kind of <paramref name="crops"/>, all appearing together after
     /// 0.01 s per crop of the order, kind after kind.
     /// </summary>
@@ -68,6 +84,36 @@ public class CropBasket : Behaviour
         t.localScale = Vector3.Zero;
         t.DOScale(s, 0.1f);
         allCrops.Add(crop);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (cropHolder is null || insideHalfSize.X <= 0f || insideHalfSize.Y <= 0f) return;
+        var centre = cropHolder.position;
+        for (var i = 0; i < allCrops.Count; i++)
+        {
+            var crop = allCrops[i];
+            // Only the crops lying loose in the basket: one on its way to or from a box is the box's or the jump's.
+            if (!crop.IsAlive() || !crop.inputActive || crop.isCollected) continue;
+            var p = crop.transform.position;
+            var outside = MathF.Abs(p.X - centre.X) > insideHalfSize.X + ReachMargin
+                || MathF.Abs(p.Z - centre.Z) > insideHalfSize.Y + ReachMargin
+                || p.Y < floorHeight - 1f;
+            if (!outside) continue;
+            var to = centre + new Vector3(GameRandom.Range(-1f, 1f), 0f, GameRandom.Range(-0.5f, 0.5f));
+            if (crop.rigidbody.IsAlive())
+            {
+                crop.rigidbody.position = to;
+                crop.rigidbody.velocity = Vector3.Zero;
+                crop.rigidbody.angularVelocity = Vector3.Zero;
+                crop.rigidbody.WakeUp();
+            }
+            else
+            {
+                crop.transform.position = to;
+            }
+            broughtBack++;
+        }
     }
 
     /// <summary>A crop thrown back from a box jumps into the basket and takes input again when it has landed, 0.5 s later.</summary>

@@ -194,6 +194,8 @@ public sealed class SortingScene
         // Thrown-back crops land 5 units below the drop point: just over the floor.
         basket.cropHolder = new GameObject("Crop Holder", root).transform;
         basket.cropHolder.localPosition = new Vector3(0, DropHeight, 0);
+        basket.insideHalfSize = new Vector2(halfW - t, halfD - t);
+        basket.floorHeight = BasketAt.Y + BasketFloor;
         return basket;
     }
 
