@@ -2,6 +2,7 @@ using CropHarvest;
 using GridSystem;
 using static FarmStall.Engine.ArtStyle;
 using static Primitives;
+using static SceneParts;
 
 /// <summary>
 /// The harvest scene built in code from the game's tables: a small bright farm field of tiles, one tree
@@ -51,7 +52,9 @@ public sealed class HarvestScene
         HarvestUi.Prepare();
         var world = new GameObject("Harvest");
         Daylight.Apply();
-        var camera = CameraRig(world.transform, out var rig);
+        // Far enough back that the praise has the band above the tallest plants and the basket's plaque room above
+        // the menu.
+        var camera = CameraRig(world.transform, new Vector3(0, 18f, -14.66f), 55f, 50f, out var rig);
 
         // 1200 units across: a window five times as tall as wide looks down to some 480 units ahead of the camera.
         Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, new Vector3(0, 0, 0), new Vector3(120, 1, 120), Palette.Grass, shadows: false);
@@ -116,7 +119,7 @@ public sealed class HarvestScene
         manager.camTransform = rig;
         manager.basketHolder = basketRoot;
         manager.basketProgression = bar;
-        manager.confettiParticle = Confetti(world.transform);
+        manager.confettiParticle = Confetti(world.transform, new Vector3(0, 5f, -2f));
         manager.harvestData.Add(new HarvestData { state = HarvestState.GROWTH, holder = can.transform });
         manager.harvestData.Add(new HarvestData { state = HarvestState.CUTTER, holder = cutter.transform });
         manager.harvestData.Add(new HarvestData { state = HarvestState.COLLECT, holder = collector.transform });
@@ -145,23 +148,6 @@ public sealed class HarvestScene
     }
 
     /// <summary>The camera under a rig (what the harvest pulls back at the end) under a root that holds the view.</summary>
-    private static Camera CameraRig(Transform parent, out Transform rig)
-    {
-        var root = new GameObject("Camera Root", parent).transform;
-        // Far enough back that the praise has the band above the tallest plants and the basket's plaque room
-        // above the menu.
-        root.position = new Vector3(0, 18f, -14.66f);
-        root.eulerAngles = new Vector3(55, 0, 0);
-        rig = new GameObject("Camera Rig", root).transform;
-        var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 50f;
-        // Framed for the portrait canvas: a tall window sees more ground above and below, never less field.
-        camera.fitAspect = Canvas.referenceWidth / Canvas.referenceHeight;
-        camera.backgroundColor = Palette.Sky;
-        return camera;
-    }
-
     private static GridManager Field(Transform parent, GameContent content)
     {
         var cell = GameObject.CreateTemplate("Field Tile");
@@ -329,10 +315,7 @@ public sealed class HarvestScene
         Floor(root, "Basket Band", new Vector3(0, 0.7f, -halfD - 0.04f), new Vector3(BasketSize.X + 0.1f, 0.12f, 0.04f), Hex(0x8D5A2B));
         // Clear walls from the floor up to the top of the heap: the pile of a long order rises above the rim.
         var top = BasketSize.Y;
-        ClearWall(root, new Vector3(0, top / 2f, -halfD + t / 2f), new Vector3(BasketSize.X, top, t));
-        ClearWall(root, new Vector3(0, top / 2f, halfD - t / 2f), new Vector3(BasketSize.X, top, t));
-        ClearWall(root, new Vector3(-halfW + t / 2f, top / 2f, 0), new Vector3(t, top, BasketSize.Z));
-        ClearWall(root, new Vector3(halfW - t / 2f, top / 2f, 0), new Vector3(t, top, BasketSize.Z));
+        ClearWalls(root, BasketSize, t);
         target = new GameObject("Landing", root).transform;
         target.localPosition = new Vector3(0, 0.4f, 0);
         var pile = root.gameObject.AddComponent<BasketPile>();
@@ -384,14 +367,6 @@ public sealed class HarvestScene
         part.AddComponent<BoxCollider>();
     }
 
-    /// <summary>A wall with nothing drawn: crops lie against it, tools and flying crops (kinematic) pass through.</summary>
-    private static void ClearWall(Transform parent, Vector3 at, Vector3 size)
-    {
-        var wall = new GameObject("Clear Wall", parent);
-        wall.transform.localPosition = at;
-        wall.AddComponent<BoxCollider>().size = size;
-    }
-
     private static ParticleSystem Seeds(Transform parent, GameContent content)
     {
         var go = new GameObject("Seeds", parent);
@@ -412,30 +387,6 @@ public sealed class HarvestScene
         ps.shape.scale = new Vector3(content.field.columns * 1.8f, 0.2f, content.field.rows * 1.8f);
         ps.Stop(true, true);
         go.SetActive(false);
-        return ps;
-    }
-
-    private static ParticleSystem Confetti(Transform parent)
-    {
-        var go = new GameObject("Confetti", parent);
-        go.transform.position = new Vector3(0, 5f, -2f);
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.main;
-        main.playOnAwake = false;
-        main.loop = false;
-        main.duration = 1f;
-        main.startLifetime = new MinMaxValue(1.4f, 2.2f);
-        main.startSpeed = new MinMaxValue(4f, 8f);
-        main.startSize = new MinMaxValue(0.15f, 0.28f);
-        main.startColor = new MinMaxColor(new Color(1f, 0.3f, 0.4f), new Color(0.3f, 0.6f, 1f));
-        main.startRotation = new MinMaxValue(0f, 360f);
-        main.gravityModifier = 0.5f;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleBurst(0f, 120));
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 35f;
-        // It started as it was added; it waits for the end of the harvest instead.
-        ps.Stop(true, true);
         return ps;
     }
 }

@@ -1,6 +1,7 @@
 using CropSorting;
 using static FarmStall.Engine.ArtStyle;
 using static Primitives;
+using static SceneParts;
 
 /// <summary>
 /// The sorting scene built in code: the basket of loose crops in front, a row of labelled boxes behind it (one per
@@ -68,7 +69,7 @@ public sealed class SortingScene
 
         var world = new GameObject("Sorting");
         Daylight.Apply();
-        var camera = CameraRig(world.transform, out var rig);
+        var camera = CameraRig(world.transform, new Vector3(0, 24f, -13f), 67.5f, 38f, out var rig);
         Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(120, 1, 120), Palette.Grass, shadows: false);
         var ground = new GameObject("Ground", world.transform);
         ground.transform.position = new Vector3(0, -0.15f, 0);
@@ -95,7 +96,7 @@ public sealed class SortingScene
         manager.cropDragAndDropManager = tapSource;
         manager.cropBasket = basket;
         manager.camTransform = rig;
-        manager.confettiParticle = Confetti(world.transform);
+        manager.confettiParticle = Confetti(world.transform, new Vector3(0, 4f, 0f));
         manager.cropBoxData.AddRange(boxes);
 
         var canvas = new GameObject("Sorting Canvas").AddComponent<Canvas>();
@@ -134,21 +135,6 @@ public sealed class SortingScene
     /// of the row, and the camera sees into it; on screen the row is at the top, the box in turn below it, the basket
     /// at the bottom.
     /// </summary>
-    private static Camera CameraRig(Transform parent, out Transform rig)
-    {
-        var root = new GameObject("Camera Root", parent).transform;
-        root.position = new Vector3(0, 24f, -13f);
-        root.eulerAngles = new Vector3(67.5f, 0, 0);
-        rig = new GameObject("Camera Rig", root).transform;
-        var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 38f;
-        // Framed for the portrait canvas: a tall window sees more above and below, never less of the row.
-        camera.fitAspect = Canvas.referenceWidth / Canvas.referenceHeight;
-        camera.backgroundColor = Palette.Sky;
-        return camera;
-    }
-
     /// <summary>A crop of <paramref name="kind"/> as it hangs on the harvest's tree, larger, loose under physics, on the crop layer.</summary>
     private static CropEntity CropTemplate(CropType kind)
     {
@@ -185,11 +171,7 @@ public sealed class SortingScene
         Solid(root, "Basket Left", new Vector3(-halfW + t / 2f, 0.4f, 0), new Vector3(t, 0.8f, BasketSize.Z), wood);
         Solid(root, "Basket Right", new Vector3(halfW - t / 2f, 0.4f, 0), new Vector3(t, 0.8f, BasketSize.Z), wood);
         Solid(root, "Basket Band", new Vector3(0, 0.55f, -halfD - 0.03f), new Vector3(BasketSize.X + 0.08f, 0.1f, 0.04f), Hex(0x8D5A2B));
-        var top = BasketSize.Y;
-        ClearWall(root, new Vector3(0, top / 2f, -halfD + t / 2f), new Vector3(BasketSize.X, top, t));
-        ClearWall(root, new Vector3(0, top / 2f, halfD - t / 2f), new Vector3(BasketSize.X, top, t));
-        ClearWall(root, new Vector3(-halfW + t / 2f, top / 2f, 0), new Vector3(t, top, BasketSize.Z));
-        ClearWall(root, new Vector3(halfW - t / 2f, top / 2f, 0), new Vector3(t, top, BasketSize.Z));
+        ClearWalls(root, BasketSize, t);
         var basket = root.gameObject.AddComponent<CropBasket>();
         // Thrown-back crops land 5 units below the drop point: just over the floor.
         basket.cropHolder = new GameObject("Crop Holder", root).transform;
@@ -341,36 +323,4 @@ public sealed class SortingScene
 
     private static void Solid(Transform root, string name, Vector3 at, Vector3 size, Color color) =>
         Mesh(root, name, PrimitiveMesh.Box, at, size, color).AddComponent<BoxCollider>();
-
-    /// <summary>A wall with nothing drawn: crops lie against it, crops flying in a jump (kinematic) pass through.</summary>
-    private static void ClearWall(Transform parent, Vector3 at, Vector3 size)
-    {
-        var wall = new GameObject("Clear Wall", parent);
-        wall.transform.localPosition = at;
-        wall.AddComponent<BoxCollider>().size = size;
-    }
-
-    private static ParticleSystem Confetti(Transform parent)
-    {
-        var go = new GameObject("Confetti", parent);
-        go.transform.position = new Vector3(0, 4f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.main;
-        main.playOnAwake = false;
-        main.loop = false;
-        main.duration = 1f;
-        main.startLifetime = new MinMaxValue(1.4f, 2.2f);
-        main.startSpeed = new MinMaxValue(4f, 8f);
-        main.startSize = new MinMaxValue(0.15f, 0.28f);
-        main.startColor = new MinMaxColor(new Color(1f, 0.3f, 0.4f), new Color(0.3f, 0.6f, 1f));
-        main.startRotation = new MinMaxValue(0f, 360f);
-        main.gravityModifier = 0.5f;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleBurst(0f, 120));
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 35f;
-        // It started as it was added; it waits for the last box instead.
-        ps.Stop(true, true);
-        return ps;
-    }
 }

@@ -1,0 +1,74 @@
+/// <summary>
+/// Pieces every phase scene builds the same way, with only their numbers its own: the camera rig framed for the
+/// portrait canvas, the clear walls that keep loose crops in a basket, and the confetti of a phase's end.
+/// </summary>
+public static class SceneParts
+{
+    /// <summary>
+    /// A camera under a root at <paramref name="position"/> tipped down by <paramref name="pitch"/> degrees, and a rig
+    /// between them that phases move; framed for the portrait canvas, so a tall window sees more above and below and a
+    /// wide one never less of the phase.
+    /// </summary>
+    public static Camera CameraRig(Transform parent, Vector3 position, float pitch, float fieldOfView, out Transform rig)
+    {
+        var root = new GameObject("Camera Root", parent).transform;
+        root.position = position;
+        root.eulerAngles = new Vector3(pitch, 0, 0);
+        rig = new GameObject("Camera Rig", root).transform;
+        var cam = new GameObject("Main Camera", rig) { tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = fieldOfView;
+        camera.fitAspect = Canvas.referenceWidth / Canvas.referenceHeight;
+        camera.backgroundColor = Palette.Sky;
+        return camera;
+    }
+
+    /// <summary>A wall with nothing drawn: crops lie against it, tools and flying crops (kinematic) pass through.</summary>
+    public static void ClearWall(Transform parent, Vector3 at, Vector3 size)
+    {
+        var wall = new GameObject("Clear Wall", parent);
+        wall.transform.localPosition = at;
+        wall.AddComponent<BoxCollider>().size = size;
+    }
+
+    /// <summary>
+    /// Four clear walls <paramref name="thickness"/> thick standing inside the rim of a basket <paramref name="size"/>
+    /// wide (X) and deep (Z) on <paramref name="parent"/>'s floor, as high as <paramref name="size"/>.Y.
+    /// </summary>
+    public static void ClearWalls(Transform parent, Vector3 size, float thickness)
+    {
+        var halfW = size.X / 2f;
+        var halfD = size.Z / 2f;
+        var top = size.Y;
+        var t = thickness;
+        ClearWall(parent, new Vector3(0, top / 2f, -halfD + t / 2f), new Vector3(size.X, top, t));
+        ClearWall(parent, new Vector3(0, top / 2f, halfD - t / 2f), new Vector3(size.X, top, t));
+        ClearWall(parent, new Vector3(-halfW + t / 2f, top / 2f, 0), new Vector3(t, top, size.Z));
+        ClearWall(parent, new Vector3(halfW - t / 2f, top / 2f, 0), new Vector3(t, top, size.Z));
+    }
+
+    /// <summary>A burst of 120 bright flakes from a cone at <paramref name="position"/>, stopped until the phase plays it.</summary>
+    public static ParticleSystem Confetti(Transform parent, Vector3 position)
+    {
+        var go = new GameObject("Confetti", parent);
+        go.transform.position = position;
+        var ps = go.AddComponent<ParticleSystem>();
+        var main = ps.main;
+        main.playOnAwake = false;
+        main.loop = false;
+        main.duration = 1f;
+        main.startLifetime = new MinMaxValue(1.4f, 2.2f);
+        main.startSpeed = new MinMaxValue(4f, 8f);
+        main.startSize = new MinMaxValue(0.15f, 0.28f);
+        main.startColor = new MinMaxColor(new Color(1f, 0.3f, 0.4f), new Color(0.3f, 0.6f, 1f));
+        main.startRotation = new MinMaxValue(0f, 360f);
+        main.gravityModifier = 0.5f;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new ParticleBurst(0f, 120));
+        ps.shape.shapeType = ParticleSystemShapeType.Cone;
+        ps.shape.angle = 35f;
+        // It started as it was added; it waits for the phase's end instead.
+        ps.Stop(true, true);
+        return ps;
+    }
+}
