@@ -40,6 +40,9 @@ public sealed class SortingAutoplay
     /// <summary>How long the confetti has flown when the closing is at its fullest.</summary>
     private const float ConfettiSpread = 0.5f;
 
+    /// <summary>Taps that catch nothing before the autoplay gives a crop up as out of reach.</summary>
+    private const int MaxMisses = 20;
+
     private void OnCompleted() => completions++;
 
     /// <summary>
@@ -141,13 +144,14 @@ public sealed class SortingAutoplay
             var n = box.crops.Count(c => c.type == kind);
             if (n > 0) parts.Add($"{n} {kind}");
         }
-        return string.Join(", ", parts);
+        return parts.Count == 0 ? "nothing" : string.Join(", ", parts);
     }
 
     /// <summary>Throws one crop of <paramref name="kind"/> into <paramref name="box"/> and waits for it to land there.</summary>
     private bool Throw(SortingBox box, CropType kind, int deadline)
     {
         _missed.Clear();
+        var misses = 0;
         while (true)
         {
             if (frames > deadline)
@@ -170,7 +174,9 @@ public sealed class SortingAutoplay
             {
                 _log.Add($"the tap at ({at.X:0}, {at.Y:0}) caught no crop; trying another {kind}");
                 _missed.Add(crop);
-                continue;
+                if (++misses < MaxMisses) continue;
+                _log.Add($"{MaxMisses} taps in a row caught no {kind} crop for {box.name}");
+                return false;
             }
             var flew = box.crops[^1];
             // Counted when it lands; the crop that fills a box of one kind takes no input after, as the box is done.

@@ -125,6 +125,30 @@ public sealed class SortingAutoplayTests
         }
     }
 
+    /// <summary>What goes wrong, the mistakes asked, and the line the autoplay ends with instead of waiting for ever.</summary>
+    [Theory]
+    [InlineData("no corn", 0, "no CORN crop could be thrown into Box 2 in time: it holds nothing")]
+    [InlineData("no box button", 3, "waited 3 s for the box button to slide in in vain")]
+    public void The_autoplay_says_what_never_came_instead_of_stalling(string fault, int mistakes, string line)
+    {
+        using var game = new TestGame(seed: 5);
+        var scene = Build(game, Order);
+        var play = new SortingAutoplay(game.Host, scene);
+        if (fault == "no box button") scene.menu.boxButton = null;
+        else play.stopWhen = () =>
+        {
+            // Once the first box is done, the basket's corn stops taking taps.
+            if (scene.manager.currentSortingBox == scene.boxes[1])
+                foreach (var crop in scene.basket.allCrops)
+                    if (crop.type == CropType.CORN && !crop.isCollected) crop.inputActive = false;
+            return false;
+        };
+
+        Assert.False(play.Sort(mistakes, maxSecondsPerBox: 10f));
+        Assert.Equal(line, play.log[^1]);
+        Assert.False(scene.manager.isSortingBoxCompleted);
+    }
+
     [Fact]
     public void A_full_mixed_box_cannot_be_shown_without_mistakes()
     {
