@@ -9,10 +9,11 @@ public sealed class AppOptions
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
         usage: farmstall [--scene demo|harvest|sorting] [--order KINDS] [--frames N] [--screenshot FILE]
                          [--size WxH] [--data-dir DIR] [--tap N] [--click X,Y@N] [--autoplay-until STOP]
-                         [--seed N]
+                         [--mistakes N] [--seed N]
                farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
-               farmstall --headless --scene sorting [--order KINDS] --frames N ...
+               farmstall --headless --scene sorting [--order KINDS] [--autoplay-until STOP [--mistakes N]]
+                         [--frames N] ...
                farmstall --bench-frames N [--size WxH]
           (no option)        open the game's window (540 × 960, resizable) on the stall demo
           --scene harvest    play the harvest on its own, with the settings and sound
@@ -24,7 +25,14 @@ public sealed class AppOptions
           --autoplay-until STOP
                              before the window opens (or the headless frames run), play the
                              harvest through the pointer until saplings, grown, cut or full
-                             (the basket), then show it
+                             (the basket), or the sorting until opened (the boxes beside the
+                             basket), half (the box in turn), mixed-full (a full box of mixed
+                             crops, the box button in; needs --mistakes), done (lids shut,
+                             confetti flying) or completed, then show it
+          --mistakes N       the sorting's autoplay puts N crops in a box of another kind (0 by
+                             default); with three kinds 0 or 2 to 30, with two an even number
+                             up to 20; the mistakes go to the first boxes, a crop of the next
+                             box's kind in place of one of the box's own
           --click X,Y@N      tap the window at pixel (X, Y) after frame N; repeat it for more
                              taps, each at least 3 frames after the one before
           --frames N         quit after N frames (headless with --autoplay-until: 0 by default)
@@ -56,6 +64,12 @@ public sealed class AppOptions
     public string Scene { get; private set; } = "demo";
     public List<string> Order { get; } = new();
     public HarvestStop? AutoplayUntil { get; private set; }
+    /// <summary>Where the sorting's autoplay stops (--autoplay-until with --scene sorting).</summary>
+    public SortingStop? SortingUntil { get; private set; }
+    /// <summary>The mistakes the sorting's autoplay makes (--mistakes); null: none asked.</summary>
+    public int? Mistakes { get; private set; }
+    /// <summary>The order played when --order names none.</summary>
+    public static readonly CropType[] DefaultOrder = [CropType.TOMATO, CropType.CORN];
     /// <summary>The taps of --click, in frame order.</summary>
     public List<(float x, float y, int frame)> Clicks { get; } = new();
     /// <summary>The seed asked for with --seed; null: draw one.</summary>
@@ -67,6 +81,9 @@ public sealed class AppOptions
     {
         options = new AppOptions();
         error = "";
+        // Read once the scene is known, as the harvest and the sorting name their stops differently.
+        var autoplayAsked = false;
+        string? autoplayName = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -137,13 +154,16 @@ public sealed class AppOptions
                     }
                     break;
                 case "--autoplay-until":
-                    if (i + 1 >= args.Length || !HarvestStops.TryParse(args[i + 1], out var stop))
+                    autoplayAsked = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) autoplayName = args[++i];
+                    break;
+                case "--mistakes":
+                    if (!TryCount(args, ref i, out var mistakes))
                     {
-                        error = $"--autoplay-until needs one of {string.Join(", ", HarvestStops.Names)}.";
+                        error = "--mistakes needs a whole number of mistakes, 0 or more.";
                         return false;
                     }
-                    i++;
-                    options.AutoplayUntil = stop;
+                    options.Mistakes = mistakes;
                     break;
                 case "--click":
                     if (i + 1 >= args.Length || !TryParseClick(args[i + 1], out var click))
@@ -200,11 +220,6 @@ public sealed class AppOptions
                     return false;
             }
         }
-        if (options.AutoplayUntil is not null && options.Scene != "harvest")
-        {
-            error = "--autoplay-until belongs to the harvest; add --scene harvest.";
-            return false;
-        }
         if (options.Order.Count > 0 && options.Scene is not ("harvest" or "sorting"))
         {
             error = "--order belongs to the harvest or the sorting; add --scene harvest or --scene sorting.";
@@ -213,6 +228,13 @@ public sealed class AppOptions
         if (options.Scene == "sorting" && options.Order.Count > SortingScene.MaxOrderKinds)
         {
             error = $"--order takes at most {SortingScene.MaxOrderKinds} crop kinds in the sorting, one a box; '{string.Join(",", options.Order).ToLowerInvariant()}' names {options.Order.Count}.";
+            return false;
+        }
+        if (autoplayAsked && !TryStop(options, autoplayName, out error)) return false;
+        if (options.Mistakes is { } asked && !TryMistakes(options, asked, out error)) return false;
+        if (options.SortingUntil == SortingStop.MixedFull && options.Mistakes is null or 0)
+        {
+            error = "--autoplay-until mixed-full needs a box of mixed crops; add --mistakes N (2 or more).";
             return false;
         }
         if (options.Headless && options.ScreenshotPath is not null)
@@ -235,7 +257,7 @@ public sealed class AppOptions
             error = "--bench-frames runs its own scenes; leave out --click.";
             return false;
         }
-        if (options.Headless && options.Frames is null && options.AutoplayUntil is null)
+        if (options.Headless && options.Frames is null && options.AutoplayUntil is null && options.SortingUntil is null)
         {
             error = "--headless needs --frames N (or --autoplay-until STOP): without a window there is nothing to close.";
             return false;
@@ -266,6 +288,53 @@ public sealed class AppOptions
             }
         }
         return true;
+    }
+
+    /// <summary>Reads the stop of --autoplay-until by the names of the scene played.</summary>
+    private static bool TryStop(AppOptions options, string? name, out string error)
+    {
+        error = "";
+        switch (options.Scene)
+        {
+            case "harvest" when HarvestStops.TryParse(name, out var harvest):
+                options.AutoplayUntil = harvest;
+                return true;
+            case "harvest":
+                error = $"--autoplay-until needs one of {string.Join(", ", HarvestStops.Names)} in the harvest.";
+                return false;
+            case "sorting" when SortingStops.TryParse(name, out var sorting):
+                options.SortingUntil = sorting;
+                return true;
+            case "sorting":
+                error = $"--autoplay-until needs one of {string.Join(", ", SortingStops.Names)} in the sorting.";
+                return false;
+            default:
+                error = "--autoplay-until belongs to the harvest or the sorting; add --scene harvest or --scene sorting.";
+                return false;
+        }
+    }
+
+    /// <summary>--mistakes: the sorting's autoplay only, and no more than its order can be sorted with.</summary>
+    private static bool TryMistakes(AppOptions options, int mistakes, out string error)
+    {
+        error = "";
+        if (options.Scene != "sorting")
+        {
+            error = "--mistakes belongs to the sorting's autoplay; add --scene sorting --autoplay-until STOP.";
+            return false;
+        }
+        if (options.SortingUntil is null)
+        {
+            error = "--mistakes sets how the sorting's autoplay plays; add --autoplay-until STOP.";
+            return false;
+        }
+        var order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToArray() : DefaultOrder;
+        // A box holds as many crops as the basket has of each kind.
+        var possible = SortingPlan.Possible(order, SortingScene.CropsPerKind, SortingScene.CropsPerKind);
+        if (possible.Contains(mistakes)) return true;
+        var names = string.Join(",", order).ToLowerInvariant();
+        error = $"--mistakes {mistakes}: the sorting of {names} can be played with {SortingPlan.Describe(possible)} mistakes (every box is filled, so a wrong crop always pushes a right one into another box).";
+        return false;
     }
 
     private static string NeverReached(string what, int frames) => frames == 0

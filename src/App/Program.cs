@@ -55,6 +55,15 @@ public static class Program
         return ok;
     }
 
+    /// <summary>Plays the sorting through the pointer, with <paramref name="mistakes"/> mistakes, until <paramref name="stop"/>, logging each step.</summary>
+    private static bool SortUntil(GameHost host, SortingScene sorting, int mistakes, SortingStop stop)
+    {
+        var play = new SortingAutoplay(host, sorting);
+        var ok = play.PlayUntil(mistakes, stop);
+        foreach (var line in play.log) host.Log.Info("Autoplay: " + line);
+        return ok;
+    }
+
     /// <summary>The game's host; its seed (--seed, else a fresh one) is written to the log, so the run can be repeated.</summary>
     private static GameHost StartHost(AppOptions options)
     {
@@ -67,19 +76,21 @@ public static class Program
 
     /// <summary>
     /// Loads the scene asked for, says so in the log (<paramref name="where"/>: in the window or headless), and plays
-    /// the harvest to --autoplay-until; false, with the reason on standard error, when the autoplay did not get there.
+    /// the harvest or the sorting to --autoplay-until; false, with the reason on standard error, when the autoplay did not get there.
     /// The window and the headless run share it, so a seed and a pointer script play the same harvest in both.
     /// </summary>
     private static bool Prepare(GameHost host, AppOptions options, GameContent content, string where, out HarvestScene? harvest, out SortingScene? sorting)
     {
         harvest = null;
         sorting = null;
-        var order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToList() : [CropType.TOMATO, CropType.CORN];
+        var order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToList() : [.. AppOptions.DefaultOrder];
         if (options.Scene == "sorting")
         {
             sorting = SortingRun.Load(host, content, order);
             host.Log.Info($"Playing the sorting (order {string.Join(",", order.Select(k => k.ToString().ToLowerInvariant()))}) {where}.");
-            return true;
+            if (options.SortingUntil is not { } sortingStop || SortUntil(host, sorting, options.Mistakes ?? 0, sortingStop)) return true;
+            Console.Error.WriteLine($"The autoplay did not reach '{sortingStop.Name()}'; see the log in {host.DataDirectoryPath}.");
+            return false;
         }
         if (options.Scene != "harvest")
         {

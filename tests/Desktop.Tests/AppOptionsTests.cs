@@ -119,7 +119,21 @@ public sealed class AppOptionsTests
     [InlineData("--scene harvest --order corn,corn,tomato,grape,money,carrot,corn,blueberry", "--order takes at most 7 crop kinds, as many as the catalog has; 'corn,corn,tomato,grape,money,carrot,corn,blueberry' names 8.")]
     [InlineData("--scene field", "--scene needs demo, harvest or sorting.")]
     [InlineData("--order corn", "add --scene harvest or --scene sorting")]
-    [InlineData("--scene sorting --autoplay-until full", "--autoplay-until belongs to the harvest; add --scene harvest.")]
+    [InlineData("--scene sorting --autoplay-until full", "--autoplay-until needs one of opened, half, mixed-full, done, completed in the sorting.")]
+    [InlineData("--scene harvest --autoplay-until half", "--autoplay-until needs one of saplings, grown, cut, full in the harvest.")]
+    [InlineData("--scene sorting --autoplay-until", "--autoplay-until needs one of opened, half, mixed-full, done, completed in the sorting.")]
+    [InlineData("--autoplay-until half", "--autoplay-until belongs to the harvest or the sorting; add --scene harvest or --scene sorting.")]
+    [InlineData("--scene sorting --autoplay-until mixed-full", "--autoplay-until mixed-full needs a box of mixed crops; add --mistakes N (2 or more).")]
+    [InlineData("--scene sorting --autoplay-until mixed-full --mistakes 0", "--autoplay-until mixed-full needs a box of mixed crops")]
+    [InlineData("--scene harvest --autoplay-until full --mistakes 2", "--mistakes belongs to the sorting's autoplay; add --scene sorting --autoplay-until STOP.")]
+    [InlineData("--mistakes 2", "--mistakes belongs to the sorting's autoplay")]
+    [InlineData("--scene sorting --mistakes 2", "--mistakes sets how the sorting's autoplay plays; add --autoplay-until STOP.")]
+    [InlineData("--scene sorting --autoplay-until done --mistakes many", "--mistakes needs a whole number of mistakes, 0 or more.")]
+    [InlineData("--scene sorting --autoplay-until done --mistakes -2", "--mistakes needs a whole number of mistakes, 0 or more.")]
+    [InlineData("--scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 1", "--mistakes 1: the sorting of tomato,corn,carrot can be played with 0, 2 to 30 mistakes")]
+    [InlineData("--scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 31", "can be played with 0, 2 to 30 mistakes")]
+    [InlineData("--scene sorting --autoplay-until done --mistakes 3", "--mistakes 3: the sorting of tomato,corn can be played with 0, 2, 4, 6, 8, 10, 12, 14, 16, 18, 20 mistakes")]
+    [InlineData("--scene sorting --order corn --autoplay-until done --mistakes 2", "the sorting of corn can be played with 0 mistakes")]
     [InlineData("--scene sorting --order tomato,corn,carrot,grape", "--order takes at most 3 crop kinds in the sorting, one a box; 'tomato,corn,carrot,grape' names 4.")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
@@ -150,6 +164,21 @@ public sealed class AppOptionsTests
         Assert.Equal("sorting", o.Scene);
         Assert.Equal(order, o.Order);
         Assert.Contains("--scene sorting", AppOptions.Usage(Catalog));
+    }
+
+    [Theory]
+    [InlineData("--scene sorting --autoplay-until opened", SortingStop.Opened, null)]
+    [InlineData("--autoplay-until half --scene sorting --order tomato,corn,carrot", SortingStop.Half, null)]
+    [InlineData("--scene sorting --order tomato,corn,carrot --autoplay-until mixed-full --mistakes 3", SortingStop.MixedFull, 3)]
+    [InlineData("--headless --scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 30", SortingStop.Done, 30)]
+    [InlineData("--headless --scene sorting --autoplay-until completed --mistakes 0 --frames 10", SortingStop.Completed, 0)]
+    public void The_sorting_s_autoplay_stops_by_its_own_names_with_the_mistakes_asked(string line, SortingStop stop, int? mistakes)
+    {
+        Assert.True(TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.Equal(stop, o.SortingUntil);
+        Assert.Null(o.AutoplayUntil);
+        Assert.Equal(mistakes, o.Mistakes);
+        Assert.Contains("--mistakes N", AppOptions.Usage(Catalog));
     }
 
     [Fact]

@@ -55,4 +55,27 @@ public sealed class SortingWindowTests(ITestOutputHelper output)
         output.WriteLine($"inside of the box in turn at {box}: {floor}");
         Assert.True(floor.R > floor.G + 20f && floor.G > floor.B && floor.R < 200f, $"the box in turn at {box} is {floor}, not the crate's wood");
     }
+
+    [WindowFact]
+    public void A_seed_plays_the_same_sorting_headless_and_in_the_window()
+    {
+        using var temp = new TempDirectory();
+        string[] play = ["--scene", "sorting", "--order", "tomato,corn,carrot", "--autoplay-until", "done", "--mistakes", "3", "--seed", "5", "--frames", "1"];
+        var window = WindowRun.Run([.. play, "--data-dir", temp.File("window")]);
+        Assert.True(window.ExitCode == 0, window.ToString());
+        var headless = WindowRun.Run(["--headless", .. play, "--data-dir", temp.File("headless")]);
+        Assert.True(headless.ExitCode == 0, headless.ToString());
+
+        // What the game did, without the time stamps: every step of the autoplay, and the boxes at the end.
+        string[] Played(string dataDirectory) => File.ReadAllLines(Path.Combine(dataDirectory, "farmstall.log"))
+            .Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..])
+            .Where(l => l.StartsWith("Autoplay: ", StringComparison.Ordinal) || l.StartsWith("Sorting: ", StringComparison.Ordinal))
+            .ToArray();
+        var inWindow = Played(temp.File("window"));
+        output.WriteLine(string.Join("\n", inWindow));
+        Assert.Contains(inWindow, l => l.StartsWith("Autoplay: tapped the box button at", StringComparison.Ordinal));
+        Assert.Contains("Autoplay: stopped where asked", inWindow[^2]);
+        Assert.Equal("Sorting: 3 of 3 boxes done, accuracy 50 (complete).", inWindow[^1]);
+        Assert.Equal(inWindow, Played(temp.File("headless")));
+    }
 }
