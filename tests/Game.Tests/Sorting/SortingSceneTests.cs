@@ -25,7 +25,11 @@ public sealed class SortingSceneTests
         {
             Assert.True(box.gameObject.activeSelf);
             foreach (var lid in new[] { box.cropBox!.boxDoor1!, box.cropBox.boxDoor2! })
-                Assert.True(lid.GetChild(0).position.Y > lid.position.Y + 0.3f, $"{box.name}'s {lid.name} is not up");
+            {
+                // The hinge holds the board's frame; its first part is the board itself.
+                var board = lid.GetChild(0).GetChild(0);
+                Assert.True(board.position.Y > lid.position.Y + 0.3f, $"{box.name}'s {lid.name} is not up");
+            }
         });
         var first = scene.boxes[0];
         Assert.Same(first, scene.manager.currentSortingBox);
