@@ -107,7 +107,8 @@ public sealed class SortingScene
         manager.cropDragAndDropManager = tapSource;
         manager.cropBasket = basket;
         manager.camTransform = rig;
-        manager.confettiParticle = Confetti(world.transform, new Vector3(0, 4f, 0f));
+        // Over the middle of the view, between the row and the basket, so the flakes fill it.
+        manager.confettiParticle = Confetti(world.transform, new Vector3(0, 5f, -3f));
         manager.cropBoxData.AddRange(boxes);
 
         var canvas = new GameObject("Sorting Canvas").AddComponent<Canvas>();
@@ -251,7 +252,8 @@ public sealed class SortingScene
         var look = new GameObject("Lids", go.transform);
         look.transform.localEulerAngles = new Vector3(0, 90f, 0);
         var cropBox = look.AddComponent<CropBox>();
-        // The first lid swings up about its hinge at local +z (+90° about x), the second about its hinge at local −z (−90°).
+        // The first lid turns up about its hinge at local +z (+90° about x), the second about its hinge at local −z (−90°);
+        // each rises from its hinge to the ridge, so a quarter turn leans it out past upright.
         cropBox.boxDoor1 = Lid(look.transform, "Lid 1", new Vector3(0, h, halfW), -1f, cropBox);
         cropBox.boxDoor2 = Lid(look.transform, "Lid 2", new Vector3(0, h, -halfW), 1f, cropBox);
         box.cropBox = cropBox;
