@@ -78,4 +78,62 @@ public sealed class SortingWindowTests(ITestOutputHelper output)
         Assert.Equal("Sorting: 3 of 3 boxes done, accuracy 50 (complete).", inWindow[^1]);
         Assert.Equal(inWindow, Played(temp.File("headless")));
     }
+
+    /// <summary>
+    /// A full box of two kinds in the window: the open lids of the box in turn lean out beside it and show their
+    /// light wood (not grass, nor an edge), and the box button stands in with its cream rim and white label.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_open_lids_show_their_faces_and_the_box_button_stands_in_under_the_basket(int width, int height)
+    {
+        using var temp = new TempDirectory();
+        var shot = temp.File("mixed.png");
+        output.WriteLine(SortingShots.Take("mixed", width, height, shot));
+        var image = Screenshot.Load(shot);
+
+        // The same places in the scene built headless.
+        var lidPoints = new List<Vector2>();
+        Rect button;
+        using (var game = new TestGame(width: width, height: height))
+        {
+            var scene = SortingScene.Build(GameContent.Load(GameContent.DefaultPath()), SortingShots.Order);
+            game.Run(2.5f);
+            var box = scene.manager.currentSortingBox!;
+            foreach (var lid in new[] { box.cropBox!.boxDoor1!, box.cropBox.boxDoor2! })
+            {
+                // The board itself (the hinge holds its frame): a quarter and three quarters along its length, clear of the picture.
+                var board = lid.GetChild(0).GetChild(0);
+                foreach (var along in new[] { -0.3f, 0.3f })
+                {
+                    var p = scene.camera.WorldToScreenPoint(board.TransformPoint(new Vector3(along, 0f, 0f)));
+                    lidPoints.Add(new Vector2(p.X, p.Y));
+                }
+            }
+            MainMenu.Instance!.ShowBoxButton(true, null);
+            game.Run(0.6f);
+            button = scene.boxButton.GetComponent<RectTransform>()!.GetScreenRect();
+        }
+
+        foreach (var at in lidPoints)
+        {
+            var c = image.Average((int)at.X, (int)at.Y);
+            output.WriteLine($"lid at {at}: {c}");
+            Assert.True(c.R > c.G + 15f && c.G > c.B + 15f && c.R > 120f, $"the open lid at {at} is {c}, not its wood");
+        }
+
+        int bright = 0, all = 0;
+        for (var y = (int)button.yMin; y < (int)button.yMax; y++)
+        {
+            for (var x = (int)button.xMin; x < (int)button.xMax; x++)
+            {
+                var c = image[x, y];
+                all++;
+                if (c.R > 200 && c.G > 200 && c.B > 190) bright++;
+            }
+        }
+        output.WriteLine($"box button at {button}: {bright} of {all} pixels cream or white");
+        Assert.True(bright > all / 12, $"the box button at {button} shows only {bright} of {all} cream or white pixels");
+    }
 }

@@ -219,6 +219,9 @@ public sealed class SortingAutoplay
         return null;
     }
 
+    /// <summary>The largest |w| of a lid's turn that counts as open: a quarter turn gives cos 45° (0.707), a shut lid 1.</summary>
+    private const float OpenLidW = 0.72f;
+
     private static bool AtRest(CropEntity crop) => crop.rigidbody is not { } body || !body.IsAlive() || body.isKinematic || body.velocity.Length() < RestSpeed;
 
     /// <summary>Every loose crop of the order lies in the basket at rest.</summary>
@@ -231,7 +234,7 @@ public sealed class SortingAutoplay
         return true;
     }
 
-    /// <summary>Every box of the order stands with both lids swung up.</summary>
+    /// <summary>Every box of the order stands with both lids swung open: each has turned a quarter about its hinge.</summary>
     private bool AllOpen()
     {
         var manager = _scene.manager;
@@ -241,7 +244,7 @@ public sealed class SortingAutoplay
             var look = manager.cropBoxData[i].cropBox;
             if (look is null) return false;
             foreach (var lid in (ReadOnlySpan<Transform?>)[look.boxDoor1, look.boxDoor2])
-                if (lid is null || lid.childCount == 0 || lid.GetChild(0).position.Y < lid.position.Y + 0.3f) return false;
+                if (lid is null || MathF.Abs(lid.localRotation.W) > OpenLidW) return false;
         }
         return true;
     }

@@ -47,28 +47,46 @@ public static class SceneParts
         ClearWall(parent, new Vector3(halfW - t / 2f, top / 2f, 0), new Vector3(t, top, size.Z));
     }
 
-    /// <summary>A burst of 120 bright flakes from a cone at <paramref name="position"/>, stopped until the phase plays it.</summary>
+    /// <summary>The confetti's colours, in pairs each flake of a burst takes a blend of: warm, fresh and cool.</summary>
+    private static readonly (Color from, Color to)[] s_confettiColours =
+    [
+        (new Color(1f, 0.27f, 0.33f), new Color(1f, 0.62f, 0.16f)),
+        (new Color(1f, 0.86f, 0.2f), new Color(0.42f, 0.86f, 0.36f)),
+        (new Color(0.27f, 0.62f, 1f), new Color(1f, 0.4f, 0.68f)),
+    ];
+
+    /// <summary>
+    /// A burst of 120 bright paper flakes from a cone at <paramref name="position"/>, in warm, fresh and cool colours
+    /// (one burst of 40 a pair, the first the one returned, the others under it so they play with it), stopped until
+    /// the phase plays it.
+    /// </summary>
     public static ParticleSystem Confetti(Transform parent, Vector3 position)
     {
-        var go = new GameObject("Confetti", parent);
-        go.transform.position = position;
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.main;
-        main.playOnAwake = false;
-        main.loop = false;
-        main.duration = 1f;
-        main.startLifetime = new MinMaxValue(1.4f, 2.2f);
-        main.startSpeed = new MinMaxValue(4f, 8f);
-        main.startSize = new MinMaxValue(0.15f, 0.28f);
-        main.startColor = new MinMaxColor(new Color(1f, 0.3f, 0.4f), new Color(0.3f, 0.6f, 1f));
-        main.startRotation = new MinMaxValue(0f, 360f);
-        main.gravityModifier = 0.5f;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleBurst(0f, 120));
-        ps.shape.shapeType = ParticleSystemShapeType.Cone;
-        ps.shape.angle = 35f;
-        // It started as it was added; it waits for the phase's end instead.
-        ps.Stop(true, true);
-        return ps;
+        ParticleSystem? first = null;
+        foreach (var (from, to) in s_confettiColours)
+        {
+            var go = new GameObject("Confetti", first?.transform ?? parent);
+            go.transform.position = position;
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.sprite = ArtKit.Shape(UiShape.WhiteSquare, 16);
+            var main = ps.main;
+            main.playOnAwake = false;
+            main.loop = false;
+            main.duration = 1f;
+            main.startLifetime = new MinMaxValue(1.6f, 2.4f);
+            main.startSpeed = new MinMaxValue(5f, 9f);
+            main.startSize = new MinMaxValue(0.18f, 0.3f);
+            main.startColor = new MinMaxColor(from, to);
+            main.startRotation = new MinMaxValue(0f, 360f);
+            main.gravityModifier = 0.5f;
+            ps.emission.rateOverTime = 0f;
+            ps.emission.SetBursts(new ParticleBurst(0f, 40));
+            ps.shape.shapeType = ParticleSystemShapeType.Cone;
+            ps.shape.angle = 35f;
+            first ??= ps;
+        }
+        // They started as they were added; they wait for the phase's end instead.
+        first!.Stop(true, true);
+        return first;
     }
 }

@@ -97,7 +97,7 @@ public sealed class SortingAutoplayTests
         {
             case SortingStop.Opened:
                 Assert.Equal(30, scene.basket.allCrops.Count(c => c.inputActive && !c.isCollected));
-                Assert.All(scene.boxes, b => Assert.All(new[] { b.cropBox!.boxDoor1!, b.cropBox.boxDoor2! }, lid => Assert.True(lid.GetChild(0).position.Y > lid.position.Y + 0.3f)));
+                Assert.All(scene.boxes, b => Assert.All(new[] { b.cropBox!.boxDoor1!, b.cropBox.boxDoor2! }, lid => Assert.True(lid.GetChild(0).GetChild(0).position.Y > lid.position.Y + 0.3f)));
                 break;
             case SortingStop.Half:
                 Assert.Same(scene.boxes[0], box);

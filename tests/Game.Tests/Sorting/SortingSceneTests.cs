@@ -25,7 +25,11 @@ public sealed class SortingSceneTests
         {
             Assert.True(box.gameObject.activeSelf);
             foreach (var lid in new[] { box.cropBox!.boxDoor1!, box.cropBox.boxDoor2! })
-                Assert.True(lid.GetChild(0).position.Y > lid.position.Y + 0.3f, $"{box.name}'s {lid.name} is not up");
+            {
+                // The hinge holds the board's frame; its first part is the board itself.
+                var board = lid.GetChild(0).GetChild(0);
+                Assert.True(board.position.Y > lid.position.Y + 0.3f, $"{box.name}'s {lid.name} is not up");
+            }
         });
         var first = scene.boxes[0];
         Assert.Same(first, scene.manager.currentSortingBox);
@@ -128,6 +132,86 @@ public sealed class SortingSceneTests
         {
             var p = scene.camera.WorldToScreenPoint(at);
             Assert.True(p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height, $"{what} at {at} is off screen at {p}");
+        }
+    }
+
+    /// <summary>The screen box round <paramref name="points"/> (local to <paramref name="on"/>) seen by the scene's camera.</summary>
+    private static (float xMin, float yMin, float xMax, float yMax) ScreenBox(SortingScene scene, Transform on, IEnumerable<Vector3> points)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var local in points)
+        {
+            var p = scene.camera.WorldToScreenPoint(on.TransformPoint(local));
+            (x0, y0, x1, y1) = (MathF.Min(x0, p.X), MathF.Min(y0, p.Y), MathF.Max(x1, p.X), MathF.Max(y1, p.Y));
+        }
+        return (x0, y0, x1, y1);
+    }
+
+    private static IEnumerable<Vector3> Corners(float halfX, float top, float halfZ)
+    {
+        foreach (var x in new[] { -halfX, halfX })
+            foreach (var y in new[] { 0f, top })
+                foreach (var z in new[] { -halfZ, halfZ })
+                    yield return new Vector3(x, y, z);
+    }
+
+    /// <summary>
+    /// Shown, the box button lies inside the window and clear of the basket (its rim) and of the box in turn with its
+    /// open lids and badge, at every window shape; slid out, it lies past the right edge of the menus' column.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(2000, 400)]
+    [InlineData(400, 2000)]
+    public void The_box_button_comes_in_clear_of_the_basket_and_the_box_in_turn(int width, int height)
+    {
+        using var game = new TestGame(width: width, height: height, seed: 3);
+        var scene = Build(game, Order);
+        game.Run(1.5f);
+        var rect = scene.boxButton.GetComponent<RectTransform>()!;
+        MainMenu.Instance!.ShowBoxButton(true, null);
+        game.Step();
+        var hidden = rect.GetScreenRect();
+        game.Run(0.6f);
+        var button = rect.GetScreenRect();
+
+        Assert.True(button.xMin >= 0 && button.xMax <= width && button.yMin >= 0 && button.yMax <= height, $"the box button at {button} is not wholly in the {width} × {height} window");
+        var inside = scene.basket.insideHalfSize;
+        var basket = ScreenBox(scene, scene.basket.transform, Corners(inside.X + 0.15f, 0.9f, inside.Y + 0.15f));
+        var box = scene.manager.currentSortingBox!;
+        // The crate with its lids leaning out over its sides, up to the badge in front of it.
+        var inTurn = ScreenBox(scene, box.transform, Corners(1.7f, 1.8f, 2.3f));
+        foreach (var (what, area) in new[] { ("basket", basket), ("box in turn", inTurn) })
+        {
+            var overlaps = button.xMin < area.xMax && button.xMax > area.xMin && button.yMin < area.yMax && button.yMax > area.yMin;
+            Assert.False(overlaps, $"the box button at {button} covers the {what} at {area}");
+        }
+        // The menus' column: the canvas fitted into the window, in the middle.
+        var scale = MathF.Min(width / Canvas.referenceWidth, height / Canvas.referenceHeight);
+        var columnRight = (width + Canvas.referenceWidth * scale) / 2f;
+        Assert.True(hidden.xMin >= columnRight - 1f, $"slid out, the box button at {hidden} still shows left of the column's edge at {columnRight}");
+    }
+
+    /// <summary>
+    /// Every shadow the sorting casts is a soft blob under its caster's footprint, so a long thin board (a wall, a
+    /// band, a lid standing open) would draw a dark line along the ground: none casts one.
+    /// </summary>
+    [Fact]
+    public void Nothing_long_and_thin_casts_a_shadow_line()
+    {
+        using var game = new TestGame(seed: 3);
+        var scene = Build(game, Order);
+        game.Run(2f);
+        foreach (var r in game.World.meshRenderers)
+        {
+            if (!r.castShadows || !r.gameObject.activeInHierarchy) continue;
+            r.GetWorldBounds(out var min, out var max);
+            var size = max - min;
+            var narrow = MathF.Min(size.X, size.Z);
+            var wide = MathF.Max(size.X, size.Z);
+            Assert.True(narrow >= wide * 0.2f, $"{r.transform.parent?.name}/{r.name} casts a shadow {wide:0.00} long and {narrow:0.00} wide");
         }
     }
 }

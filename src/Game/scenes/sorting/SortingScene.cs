@@ -25,6 +25,14 @@ public sealed class SortingScene
     /// <summary>How much larger a crop is here than on the harvest's trees, so it reads well in the basket and box.</summary>
     private const float CropGrowth = 1.7f;
 
+    /// <summary>
+    /// The length the smaller kinds (an ear of corn, a berry) grow to beyond <see cref="CropGrowth"/>, at most
+    /// <see cref="MostCatchUp"/> times, so every kind reads about as big as a tomato in the basket and in a slot.
+    /// </summary>
+    private const float CropLength = 0.62f;
+
+    private const float MostCatchUp = 1.6f;
+
     /// <summary>The basket: width and depth outside, and the height of the clear walls that hold the falling crops.</summary>
     private static readonly Vector3 BasketSize = new(5.4f, 3f, 3.8f);
 
@@ -42,12 +50,15 @@ public sealed class SortingScene
     /// <summary>Where the middle of the box row stands, behind the basket, and the room from one box to the next.</summary>
     private static readonly Vector3 RowAt = new(0f, 0f, 4f);
 
-    private const float BoxSpacing = 2.7f;
+    private const float BoxSpacing = 3.3f;
 
     /// <summary>A box's crate outside: two columns of five slots side by side, one layer deep.</summary>
     private static readonly Vector3 CrateSize = new(1.9f, 0.8f, 3.4f);
 
     private const float CrateWall = 0.1f;
+
+    /// <summary>How steeply a shut lid rises from its hinge to the ridge, in degrees; open, it leans as far out past upright.</summary>
+    private const float LidPitch = 30f;
 
     public required SortingManager manager { get; init; }
     public required CropBasket basket { get; init; }
@@ -69,7 +80,7 @@ public sealed class SortingScene
 
         var world = new GameObject("Sorting");
         Daylight.Apply();
-        var camera = CameraRig(world.transform, new Vector3(0, 24f, -13f), 67.5f, 38f, out var rig);
+        var camera = CameraRig(world.transform, new Vector3(0, 24f, -13f), 68.5f, 40f, out var rig);
         Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(120, 1, 120), Palette.Grass, shadows: false);
         var ground = new GameObject("Ground", world.transform);
         ground.transform.position = new Vector3(0, -0.15f, 0);
@@ -96,7 +107,8 @@ public sealed class SortingScene
         manager.cropDragAndDropManager = tapSource;
         manager.cropBasket = basket;
         manager.camTransform = rig;
-        manager.confettiParticle = Confetti(world.transform, new Vector3(0, 4f, 0f));
+        // Over the middle of the view, between the row and the basket, so the flakes fill it.
+        manager.confettiParticle = Confetti(world.transform, new Vector3(0, 5f, -3f));
         manager.cropBoxData.AddRange(boxes);
 
         var canvas = new GameObject("Sorting Canvas").AddComponent<Canvas>();
@@ -130,20 +142,27 @@ public sealed class SortingScene
     }
 
     /// <summary>
-    /// The camera under a rig (what the sorting pulls back at the end) under a root that holds the view: low and in
-    /// high over the front, looking steeply down: from there the box in turn (up and in front of the row) covers none
-    /// of the row, and the camera sees into it; on screen the row is at the top, the box in turn below it, the basket
-    /// at the bottom.
+    /// A crop of <paramref name="kind"/> as it hangs on the harvest's tree, larger, loose under physics, on the crop
+    /// layer. A long fruit (an ear of corn, a carrot) is laid on its side, so in a slot, where the box stands every
+    /// crop upright, the camera above sees its length rather than its tip.
     /// </summary>
-    /// <summary>A crop of <paramref name="kind"/> as it hangs on the harvest's tree, larger, loose under physics, on the crop layer.</summary>
     private static CropEntity CropTemplate(CropType kind)
     {
         var recipe = CropRecipes.For(kind);
         var go = GameObject.CreateTemplate($"{kind} Crop");
         go.tag = "Crop";
         go.layer = CropLayer;
-        recipe.Fruit(go.transform, 0);
-        go.transform.localScale *= CropGrowth;
+        var lying = new GameObject("Lying", go.transform).transform;
+        var fruit = new GameObject("Fruit", lying).transform;
+        recipe.Fruit(fruit, 0);
+        // The size goes on the crop itself (its collider and its grow-in scale follow it); the tree's tilt is dropped.
+        go.transform.localScale = fruit.localScale * CropGrowth;
+        fruit.localScale = Vector3.One;
+        fruit.localRotation = Quaternion.Identity;
+        var size = Size(go);
+        if (size.Y > 1.3f * MathF.Max(size.X, size.Z)) lying.localEulerAngles = new Vector3(0, 0, 90f);
+        var length = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        if (length > 0f) go.transform.localScale *= Math.Clamp(CropLength / length, 1f, MostCatchUp);
         go.AddComponent<SphereCollider>().radius = 0.5f;
         var body = go.AddComponent<Rigidbody>();
         body.mass = 0.2f;
@@ -153,6 +172,20 @@ public sealed class SortingScene
         crop.type = kind;
         crop.rigidbody = body;
         return crop;
+    }
+
+    /// <summary>The size of the box round everything <paramref name="crop"/> draws (zero when it draws nothing).</summary>
+    private static Vector3 Size(GameObject crop)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var part in crop.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            part.GetWorldBounds(out var lo, out var hi);
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
+        }
+        return max.X < min.X ? Vector3.Zero : max - min;
     }
 
     /// <summary>The basket: a floor and low walls, clear walls above them, and the drop point high over the middle.</summary>
@@ -165,7 +198,7 @@ public sealed class SortingScene
         var halfW = BasketSize.X / 2f;
         var halfD = BasketSize.Z / 2f;
         const float t = BasketWall;
-        Solid(root, "Basket Floor", new Vector3(0, BasketFloor / 2f, 0), new Vector3(BasketSize.X, BasketFloor, BasketSize.Z), dark);
+        Solid(root, "Basket Floor", new Vector3(0, BasketFloor / 2f, 0), new Vector3(BasketSize.X, BasketFloor, BasketSize.Z), dark, shadows: true);
         Solid(root, "Basket Front", new Vector3(0, 0.35f, -halfD + t / 2f), new Vector3(BasketSize.X, 0.7f, t), wood);
         Solid(root, "Basket Back", new Vector3(0, 0.45f, halfD - t / 2f), new Vector3(BasketSize.X, 0.9f, t), wood);
         Solid(root, "Basket Left", new Vector3(-halfW + t / 2f, 0.4f, 0), new Vector3(t, 0.8f, BasketSize.Z), wood);
@@ -183,7 +216,10 @@ public sealed class SortingScene
 
     /// <summary>
     /// A sorting box: a crate (what shakes) with the kind's icon on its front, two lids hinged at the left and right
-    /// edges that swing up to open (so neither hides the inside from the camera in front), a counter badge over it, a trigger volume, and its 2 × 5 slots on the crate floor.
+    /// edges, a counter badge over it, a trigger volume, and its 2 × 5 slots on the crate floor. Shut, the lids meet
+    /// in a low ridge over the middle like a roof; they open a quarter turn about their hinges, which stands them
+    /// past upright, leaning out over the sides, so neither hides the inside and the camera above sees their inner
+    /// faces with the kind's picture rather than their edges.
     /// </summary>
     private static SortingBox Box(Transform row, int index)
     {
@@ -199,14 +235,14 @@ public sealed class SortingScene
         var wood = Palette.Wood;
         var dark = Palette.DarkWood;
         Mesh(crate, "Crate Floor", PrimitiveMesh.Box, new Vector3(0, t / 2f, 0), new Vector3(CrateSize.X, t, CrateSize.Z), dark);
-        Mesh(crate, "Crate Front", PrimitiveMesh.Box, new Vector3(0, h / 2f, -halfD + t / 2f), new Vector3(CrateSize.X, h, t), wood);
-        Mesh(crate, "Crate Back", PrimitiveMesh.Box, new Vector3(0, h / 2f, halfD - t / 2f), new Vector3(CrateSize.X, h, t), wood);
-        Mesh(crate, "Crate Left", PrimitiveMesh.Box, new Vector3(-halfW + t / 2f, h / 2f, 0), new Vector3(t, h, CrateSize.Z), wood);
-        Mesh(crate, "Crate Right", PrimitiveMesh.Box, new Vector3(halfW - t / 2f, h / 2f, 0), new Vector3(t, h, CrateSize.Z), wood);
-        Mesh(crate, "Crate Band", PrimitiveMesh.Box, new Vector3(0, h * 0.55f, -halfD - 0.02f), new Vector3(CrateSize.X + 0.04f, 0.1f, 0.04f), dark);
+        Mesh(crate, "Crate Front", PrimitiveMesh.Box, new Vector3(0, h / 2f, -halfD + t / 2f), new Vector3(CrateSize.X, h, t), wood, shadows: false);
+        Mesh(crate, "Crate Back", PrimitiveMesh.Box, new Vector3(0, h / 2f, halfD - t / 2f), new Vector3(CrateSize.X, h, t), wood, shadows: false);
+        Mesh(crate, "Crate Left", PrimitiveMesh.Box, new Vector3(-halfW + t / 2f, h / 2f, 0), new Vector3(t, h, CrateSize.Z), wood, shadows: false);
+        Mesh(crate, "Crate Right", PrimitiveMesh.Box, new Vector3(halfW - t / 2f, h / 2f, 0), new Vector3(t, h, CrateSize.Z), wood, shadows: false);
+        Mesh(crate, "Crate Band", PrimitiveMesh.Box, new Vector3(0, h * 0.55f, -halfD - 0.02f), new Vector3(CrateSize.X + 0.04f, 0.1f, 0.04f), dark, shadows: false);
 
         var icon = new GameObject("Icon", crate).AddComponent<SpriteRenderer>();
-        icon.transform.localPosition = new Vector3(-0.55f, h + 0.35f, -halfD - 0.15f);
+        icon.transform.localPosition = new Vector3(-0.55f, h * 0.5f, -halfD - 0.45f);
         icon.transform.localScale = new Vector3(0.7f);
         icon.billboard = true;
         icon.sortingOrder = 2;
@@ -216,7 +252,8 @@ public sealed class SortingScene
         var look = new GameObject("Lids", go.transform);
         look.transform.localEulerAngles = new Vector3(0, 90f, 0);
         var cropBox = look.AddComponent<CropBox>();
-        // The first lid swings up about its hinge at local +z (+90° about x), the second about its hinge at local −z (−90°).
+        // The first lid turns up about its hinge at local +z (+90° about x), the second about its hinge at local −z (−90°);
+        // each rises from its hinge to the ridge, so a quarter turn leans it out past upright.
         cropBox.boxDoor1 = Lid(look.transform, "Lid 1", new Vector3(0, h, halfW), -1f, cropBox);
         cropBox.boxDoor2 = Lid(look.transform, "Lid 2", new Vector3(0, h, -halfW), 1f, cropBox);
         box.cropBox = cropBox;
@@ -231,7 +268,7 @@ public sealed class SortingScene
 
         // Shown at half its size by the box (0.5), so built at twice the size it reads at.
         var badge = new GameObject("Badge", go.transform).transform;
-        badge.localPosition = new Vector3(0.35f, h + 0.35f, -halfD - 0.15f);
+        badge.localPosition = new Vector3(0.35f, h * 0.5f, -halfD - 0.45f);
         var pill = new GameObject("Badge Plate", badge).AddComponent<SpriteRenderer>();
         pill.transform.localScale = new Vector3(1.1f, 1.1f, 1f);
         pill.sprite = GameArt.Pill(2.4f);
@@ -259,35 +296,62 @@ public sealed class SortingScene
     }
 
     /// <summary>
-    /// A lid hinged at <paramref name="hinge"/> (in the lids' space, where local x runs along the crate); it reaches
-    /// half across the crate towards <paramref name="towardZ"/> and bears the icon.
+    /// A lid hinged at <paramref name="hinge"/> (in the lids' space, where local x runs along the crate): a board
+    /// rising at <see cref="LidPitch"/> from the hinge towards <paramref name="towardZ"/> to the ridge over the
+    /// crate's middle, with the box's picture on both faces (the outer one shows shut, the inner one open).
     /// </summary>
     private static Transform Lid(Transform parent, string name, Vector3 hinge, float towardZ, CropBox cropBox)
     {
         var pivot = new GameObject(name, parent).transform;
         pivot.localPosition = hinge;
-        var depth = CrateSize.X / 2f;
-        Mesh(pivot, "Board", PrimitiveMesh.Box, new Vector3(0, 0.03f, towardZ * depth / 2f), new Vector3(CrateSize.Z, 0.06f, depth), Palette.Wood);
-        var picture = new GameObject("Lid Icon", pivot).AddComponent<SpriteRenderer>();
-        picture.transform.localPosition = new Vector3(0, 0.07f, towardZ * depth / 2f);
-        picture.transform.localEulerAngles = new Vector3(90f, 0, 0);
-        picture.transform.localScale = new Vector3(0.8f);
-        picture.sortingOrder = 1;
-        cropBox.spriteRenderers.Add(picture);
+        var board = new GameObject("Lid Board", pivot).transform;
+        board.localEulerAngles = new Vector3(-towardZ * LidPitch, 0, 0);
+        var depth = CrateSize.X / 2f / MathF.Cos(LidPitch * MathF.PI / 180f);
+        var middle = towardZ * depth / 2f;
+        Mesh(board, "Board", PrimitiveMesh.Box, new Vector3(0, 0.03f, middle), new Vector3(CrateSize.Z, 0.06f, depth), Palette.LightWood, shadows: false);
+        Mesh(board, "Rim", PrimitiveMesh.Box, new Vector3(0, 0.035f, towardZ * (depth - 0.05f)), new Vector3(CrateSize.Z, 0.08f, 0.1f), Palette.Wood, shadows: false);
+        foreach (var (y, turn) in (ReadOnlySpan<(float, float)>)[(0.075f, 90f), (-0.015f, -90f)])
+        {
+            var picture = new GameObject("Lid Icon", board).AddComponent<SpriteRenderer>();
+            picture.transform.localPosition = new Vector3(0, y, middle);
+            picture.transform.localEulerAngles = new Vector3(turn, 0, 0);
+            picture.transform.localScale = new Vector3(0.8f);
+            picture.sortingOrder = 1;
+            cropBox.spriteRenderers.Add(picture);
+        }
         return pivot;
     }
 
-    /// <summary>The button that confirms a full box of mixed crops, at the right edge, slid out of sight until shown.</summary>
+    /// <summary>The box button's face: the harvest's green, with a darker edge under it and a cream rim.</summary>
+    private static readonly Color ButtonGreen = new(0.4f, 0.78f, 0.3f);
+
+    private static readonly Color ButtonEdge = new(0.24f, 0.52f, 0.18f);
+
+    /// <summary>The box button's face on the canvas, and the room between it and the column's right edge when shown.</summary>
+    private static readonly Vector2 ButtonSize = new(380f, 150f);
+
+    private const float ButtonMargin = 36f;
+
+    /// <summary>
+    /// The button that confirms a full box of mixed crops: a big green "Done" with a tick, in the band under the
+    /// basket at the column's right edge, where it covers neither the basket's crops nor the box in turn. The button
+    /// (what slides and what catches taps) is the face and the margin beside it, so slid out it lies wholly past the
+    /// edge; it is hidden until shown.
+    /// </summary>
     private static Button BoxButton(Canvas canvas)
     {
-        var rect = Ui.Element("Box Button", canvas.rectTransform, new Vector2(1f, 0.5f), new Vector2(-20f, -520f), new Vector2(300f, 150f));
+        var rect = Ui.Element("Box Button", canvas.rectTransform, new Vector2(1f, 0f), new Vector2(0f, 118f), new Vector2(ButtonSize.X + ButtonMargin, ButtonSize.Y + 20f));
         rect.pivot = new Vector2(0f, 0.5f);
-        var face = rect.gameObject.AddComponent<Image>();
-        face.sprite = ArtKit.Shape(UiShape.RoundedPanel, 128);
-        face.type = ImageType.Sliced;
-        face.color = new Color(0.4f, 0.78f, 0.3f);
-        Ui.Icon(rect, GameArt.Icon(GameIcon.Tick, 96), new Vector2(-80f, 0f), 100f);
-        var label = Ui.Label("Box Button Text", rect, "Done", 56, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(180f, 90f), TextAnchor.MiddleCenter, Color.white);
+        // The whole button catches taps; it draws nothing itself.
+        rect.gameObject.AddComponent<Image>().color = Palette.ClearWhite;
+        var left = new Vector2(0f, 0.5f);
+        var centre = new Vector2(ButtonSize.X / 2f + 4f, 0f);
+        Ui.Panel(Ui.Element("Edge", rect, left, centre + new Vector2(0f, -9f), ButtonSize + new Vector2(8f, 8f)), ButtonEdge);
+        Ui.Panel(Ui.Element("Rim", rect, left, centre, ButtonSize + new Vector2(8f, 8f)), Palette.Cream);
+        var face = Ui.Element("Face", rect, left, centre, ButtonSize - new Vector2(10f, 10f));
+        Ui.Panel(face, ButtonGreen);
+        Ui.Icon(face, GameArt.Icon(GameIcon.Tick, 96), new Vector2(-108f, 2f), 104f);
+        var label = Ui.Label("Box Button Text", face, "Done", 68, new Vector2(0.5f, 0.5f), new Vector2(44f, 0f), new Vector2(230f, 100f), TextAnchor.MiddleCenter, Color.white);
         label.fontStyle = FontStyle.Bold;
         return rect.gameObject.AddComponent<Button>();
     }
@@ -321,6 +385,7 @@ public sealed class SortingScene
         (-5.5f, -3f, 1.1f), (5.8f, -2.5f, 1.2f), (-6.5f, 5f, 0.9f), (6.8f, 5.5f, 1f),
     ];
 
-    private static void Solid(Transform root, string name, Vector3 at, Vector3 size, Color color) =>
-        Mesh(root, name, PrimitiveMesh.Box, at, size, color).AddComponent<BoxCollider>();
+    /// <summary>A board of the basket that crops lie on or against; only the floor casts a shadow, as the thin walls' would be dark lines.</summary>
+    private static void Solid(Transform root, string name, Vector3 at, Vector3 size, Color color, bool shadows = false) =>
+        Mesh(root, name, PrimitiveMesh.Box, at, size, color, shadows: shadows).AddComponent<BoxCollider>();
 }

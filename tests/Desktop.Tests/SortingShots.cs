@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using CropSorting;
+using FarmStall.App;
+using FarmStall.Engine;
+using FarmStall.Engine.Desktop;
+
+namespace FarmStall.Desktop.Tests;
+
+/// <summary>
+/// The sorting scene in a real window, played by calling its manager directly to one of its later states, and the
+/// frame there saved: <c>sorting STATE WIDTHxHEIGHT OUT.png</c> on the test assembly's program. The states are
+/// <c>open</c> (the first box zoomed up, empty), <c>half</c> (five tomatoes in it), <c>mixed</c> (five tomatoes and
+/// five ears of corn: full, the box button in), <c>closing</c> (every box filled, the lids shut and the confetti
+/// flying) and <c>closed</c> (the celebration over).
+/// </summary>
+public static class SortingShots
+{
+    public static readonly string[] States = ["open", "half", "mixed", "closing", "closed"];
+
+    public static readonly CropType[] Order = [CropType.TOMATO, CropType.CORN, CropType.CARROT];
+
+    public static int Run(string state, string size, string shot)
+    {
+        if (Array.IndexOf(States, state) < 0) throw new ArgumentException($"No sorting state '{state}'; there are {string.Join(", ", States)}.", nameof(state));
+        var parts = size.Split('x');
+        var width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+        var height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+        using var temp = new TempDirectory();
+        using var host = new GameHost(new GameHostOptions { DataDirectory = temp.Path, ScreenWidth = width, ScreenHeight = height, Seed = 5 });
+        var content = GameContent.Load(GameContent.DefaultPath());
+        SortingScene? scene = null;
+        using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = width, Height = height, Resizable = false });
+        try
+        {
+            WindowFeatures.Open(runner, () => scene = SortingRun.Load(host, content, Order));
+        }
+        catch (DesktopWindowException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        var sorting = scene ?? throw new InvalidOperationException("The sorting scene was not built.");
+        void RunFor(float seconds)
+        {
+            var until = Time.time + seconds;
+            while (Time.time < until) runner.RunFrame();
+        }
+        void Pick(CropType kind, int count)
+        {
+            foreach (var crop in sorting.basket.allCrops.ToArray())
+            {
+                if (count == 0) break;
+                if (crop.type != kind || crop.isCollected || !crop.inputActive) continue;
+                sorting.manager.OnObjectPicked(crop.transform);
+                count--;
+            }
+        }
+
+        // The crops settle and the first box comes up.
+        RunFor(2.5f);
+        switch (state)
+        {
+            case "half":
+                Pick(CropType.TOMATO, 5);
+                RunFor(1f);
+                break;
+            case "mixed":
+                Pick(CropType.TOMATO, 5);
+                Pick(CropType.CORN, 5);
+                RunFor(1.2f);
+                break;
+            case "closing" or "closed":
+                foreach (var kind in Order)
+                {
+                    Pick(kind, SortingScene.CropsPerKind);
+                    RunFor(1.2f);
+                }
+                RunFor(state == "closing" ? 0.9f : 3f);
+                break;
+        }
+        runner.RunFrame(shot);
+        Console.WriteLine($"sorting {state} at {width}x{height}: box button {(sorting.boxButton.gameObject.activeSelf ? "shown" : "hidden")}, {sorting.manager.activeCropBoxes.Count} boxes to go");
+        return 0;
+    }
+
+    /// <summary>Saves the frame of <paramref name="state"/> at <paramref name="width"/> × <paramref name="height"/> to <paramref name="shot"/> in a child window; returns its output.</summary>
+    public static string Take(string state, int width, int height, string shot)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (WindowRun.HasDisplay)
+        {
+            start.FileName = dotnet;
+        }
+        else
+        {
+            start.FileName = WindowRun.XvfbRun ?? throw new InvalidOperationException("The window tests must run on CI, but there is no display and no xvfb-run: install xvfb and xauth.");
+            // Large enough for the tallest and widest windows the tests open.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 2100x2100x24", dotnet }) start.ArgumentList.Add(a);
+        }
+        var size = FormattableString.Invariant($"{width}x{height}");
+        foreach (var a in new[] { typeof(SortingShots).Assembly.Location, "sorting", state, size, shot }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), $"the sorting's {state} state did not finish");
+        var text = $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}";
+        Assert.True(p.ExitCode == 0, text);
+        return text;
+    }
+}
