@@ -19,7 +19,7 @@ public sealed class AppOptions
           --scene sorting    play the sorting on its own: the order's crops in the basket, one box
                              a kind, tap crops into the box in turn
           --order KINDS      the harvest's or the sorting's order, e.g. tomato,corn; tomato,corn
-                             by default; the sorting takes at most 3 kinds;
+                             by default; at most {CropOrder.MaxKinds} kinds, as the game's orders;
                              {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
           --autoplay-until STOP
                              before the window opens (or the headless frames run), play the
@@ -116,9 +116,9 @@ public sealed class AppOptions
                         return false;
                     }
                     var named = args[++i].Split(',', StringSplitOptions.TrimEntries);
-                    if (options.Order.Count + named.Length > kinds.Count)
+                    if (options.Order.Count + named.Length > CropOrder.MaxKinds)
                     {
-                        error = $"--order takes at most {kinds.Count} crop kinds, as many as the catalog has; '{args[i]}' names {options.Order.Count + named.Length}.";
+                        error = $"--order takes at most {CropOrder.MaxKinds} crop kinds, as an order of the game asks for (one a box in the sorting); '{args[i]}' names {options.Order.Count + named.Length}.";
                         return false;
                     }
                     foreach (var kind in named)
@@ -208,11 +208,6 @@ public sealed class AppOptions
         if (options.Order.Count > 0 && options.Scene is not ("harvest" or "sorting"))
         {
             error = "--order belongs to the harvest or the sorting; add --scene harvest or --scene sorting.";
-            return false;
-        }
-        if (options.Scene == "sorting" && options.Order.Count > SortingScene.MaxOrderKinds)
-        {
-            error = $"--order takes at most {SortingScene.MaxOrderKinds} crop kinds in the sorting, one a box; '{string.Join(",", options.Order).ToLowerInvariant()}' names {options.Order.Count}.";
             return false;
         }
         if (options.Headless && options.ScreenshotPath is not null)
