@@ -37,9 +37,10 @@ public sealed class AppOptions
                              confetti bursts and a pop sounds, as a click on the stall would
           --headless         run without a window on a fixed 1/60 s time step
           --bench-frames N   draw N frames of an empty scene, of the harvest at its busiest, of
-                             200 lit shapes, of the same with a full canvas, and of the demo, as
-                             fast as possible, and print the median and 90th-percentile frame
-                             times, each against the empty frame's
+                             the sorting at its busiest, of 200 lit shapes, of the same with a
+                             full canvas, and of the demo, as fast as possible, and print the
+                             median and 90th-percentile frame times, each against the empty
+                             frame's
           --help             show this text
         """;
 
