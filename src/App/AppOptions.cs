@@ -20,7 +20,7 @@ public sealed class AppOptions
           --scene sorting    play the sorting on its own: the order's crops in the basket, one box
                              a kind, tap crops into the box in turn
           --order KINDS      the harvest's or the sorting's order, e.g. tomato,corn; tomato,corn
-                             by default; the sorting takes at most 3 kinds;
+                             by default; at most {CropOrder.MaxKinds} kinds, as the game's orders;
                              {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
           --autoplay-until STOP
                              before the window opens (or the headless frames run), play the
@@ -45,9 +45,10 @@ public sealed class AppOptions
                              confetti bursts and a pop sounds, as a click on the stall would
           --headless         run without a window on a fixed 1/60 s time step
           --bench-frames N   draw N frames of an empty scene, of the harvest at its busiest, of
-                             200 lit shapes, of the same with a full canvas, and of the demo, as
-                             fast as possible, and print the median and 90th-percentile frame
-                             times, each against the empty frame's
+                             the sorting at its busiest, of 200 lit shapes, of the same with a
+                             full canvas, and of the demo, as fast as possible, and print the
+                             median and 90th-percentile frame times, each against the empty
+                             frame's
           --help             show this text
         """;
 
@@ -133,9 +134,9 @@ public sealed class AppOptions
                         return false;
                     }
                     var named = args[++i].Split(',', StringSplitOptions.TrimEntries);
-                    if (options.Order.Count + named.Length > kinds.Count)
+                    if (options.Order.Count + named.Length > CropOrder.MaxKinds)
                     {
-                        error = $"--order takes at most {kinds.Count} crop kinds, as many as the catalog has; '{args[i]}' names {options.Order.Count + named.Length}.";
+                        error = $"--order takes at most {CropOrder.MaxKinds} crop kinds, as an order of the game asks for (one a box in the sorting); '{args[i]}' names {options.Order.Count + named.Length}.";
                         return false;
                     }
                     foreach (var kind in named)
@@ -223,11 +224,6 @@ public sealed class AppOptions
         if (options.Order.Count > 0 && options.Scene is not ("harvest" or "sorting"))
         {
             error = "--order belongs to the harvest or the sorting; add --scene harvest or --scene sorting.";
-            return false;
-        }
-        if (options.Scene == "sorting" && options.Order.Count > SortingScene.MaxOrderKinds)
-        {
-            error = $"--order takes at most {SortingScene.MaxOrderKinds} crop kinds in the sorting, one a box; '{string.Join(",", options.Order).ToLowerInvariant()}' names {options.Order.Count}.";
             return false;
         }
         if (autoplayAsked && !TryStop(options, autoplayName, out error)) return false;

@@ -116,7 +116,8 @@ public sealed class AppOptionsTests
     [InlineData("--bench-frames 10 --click 5,5@2", "leave out --click")]
     [InlineData("--headless --scene harvest --autoplay-until full --tap 0", "--tap 0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--headless --scene harvest --autoplay-until full --click 5,5@0", "--click 5,5@0 is never reached: the run stops after 0 frames; add --frames N.")]
-    [InlineData("--scene harvest --order corn,corn,tomato,grape,money,carrot,corn,blueberry", "--order takes at most 7 crop kinds, as many as the catalog has; 'corn,corn,tomato,grape,money,carrot,corn,blueberry' names 8.")]
+    [InlineData("--scene harvest --order corn,tomato,grape,money", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'corn,tomato,grape,money' names 4.")]
+    [InlineData("--scene harvest --order corn,tomato --order grape,money", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'grape,money' names 4.")]
     [InlineData("--scene field", "--scene needs demo, harvest or sorting.")]
     [InlineData("--order corn", "add --scene harvest or --scene sorting")]
     [InlineData("--scene sorting --autoplay-until full", "--autoplay-until needs one of opened, half, mixed-full, done, completed in the sorting.")]
@@ -134,7 +135,7 @@ public sealed class AppOptionsTests
     [InlineData("--scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 31", "can be played with 0, 2 to 30 mistakes")]
     [InlineData("--scene sorting --autoplay-until done --mistakes 3", "--mistakes 3: the sorting of tomato,corn can be played with 0, 2, 4, 6, 8, 10, 12, 14, 16, 18, 20 mistakes")]
     [InlineData("--scene sorting --order corn --autoplay-until done --mistakes 2", "the sorting of corn can be played with 0 mistakes")]
-    [InlineData("--scene sorting --order tomato,corn,carrot,grape", "--order takes at most 3 crop kinds in the sorting, one a box; 'tomato,corn,carrot,grape' names 4.")]
+    [InlineData("--scene sorting --order tomato,corn,carrot,grape", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'tomato,corn,carrot,grape' names 4.")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(TryParse(line.Split(' '), out _, out var error));
@@ -206,17 +207,19 @@ public sealed class AppOptionsTests
     {
         Assert.True(TryParse(["--scene", "harvest", "--order", "Corn, money"], out var o, out var error), error);
         Assert.Equal(new[] { "CORN", "MONEY" }, o.Order);
-        // As many entries as the catalog has kinds, repeats included, is the longest order.
-        Assert.True(TryParse(["--scene", "harvest", "--order", "corn,corn,tomato,grape,money,carrot,corn"], out o, out error), error);
-        Assert.Equal(7, o.Order.Count);
+        // As many entries as an order of the game can have, repeats included, is the longest order, in both scenes.
+        Assert.True(TryParse(["--scene", "harvest", "--order", "corn,corn,tomato"], out o, out error), error);
+        Assert.Equal(CropOrder.MaxKinds, o.Order.Count);
+        Assert.True(TryParse(["--scene", "sorting", "--order", "corn,corn,tomato"], out o, out error), error);
+        Assert.Equal(SortingScene.MaxOrderKinds, o.Order.Count);
         Assert.Contains("kinds: blueberry, grape, pineapple, tomato, corn, carrot, money", AppOptions.Usage(Catalog));
 
         // A smaller catalog: a kind the game knows but the catalog leaves out is refused, and both texts follow it.
         CropType[] two = [CropType.TOMATO, CropType.CORN];
         Assert.False(AppOptions.TryParse(["--scene", "harvest", "--order", "grape"], two, out _, out error));
         Assert.Contains("'grape' is not a crop kind; use tomato or corn.", error);
-        Assert.False(AppOptions.TryParse(["--scene", "harvest", "--order", "tomato,corn,tomato"], two, out _, out error));
-        Assert.Contains("at most 2 crop kinds", error);
+        Assert.False(AppOptions.TryParse(["--scene", "harvest", "--order", "tomato,corn,tomato,corn"], two, out _, out error));
+        Assert.Contains("at most 3 crop kinds", error);
         var usage = AppOptions.Usage(two);
         Assert.Contains("kinds: tomato, corn\n", usage);
         Assert.DoesNotContain("grape", usage);

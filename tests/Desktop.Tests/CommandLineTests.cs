@@ -278,6 +278,7 @@ public sealed class CommandLineTests
     [InlineData("reach huge")]
     [InlineData("key twice")]
     [InlineData("deep nesting")]
+    [InlineData("scripted order too long")]
     [InlineData("named pipe")]
     [InlineData("folder")]
     [UnsupportedOSPlatform("windows")]

@@ -54,6 +54,10 @@ public static class DamagedContent
         ["garbage"] = (Text(_ => "farm stall \u0001\u0002"), "is not valid (line 1)"),
         ["empty"] = (Text(_ => ""), "is empty; it must hold the game's tables."),
         ["blank"] = (Text(_ => " \n\t\n"), "is empty; it must hold the game's tables."),
+        ["scripted order empty"] = (Edit("[ \"PINEAPPLE\" ]", "[]"), "'scriptedOrders[3]' is empty; an order asks for 1 to 3 crop kinds."),
+        ["scripted order too long"] = (Edit("[ \"PINEAPPLE\" ]", "[ \"PINEAPPLE\", \"CORN\", \"CARROT\", \"TOMATO\" ]"), "'scriptedOrders[3]' asks for 4 crop kinds; an order asks for at most 3, one a box in the sorting."),
+        ["scripted order kind twice"] = (Edit("[ \"BLUEBERRY\", \"GRAPE\" ]", "[ \"GRAPE\", \"GRAPE\" ]"), "'scriptedOrders[2][1]' asks for GRAPE a second time in the same order."),
+        ["scripted order unknown kind"] = (Edit("[ \"PINEAPPLE\" ]", "[ \"MELON\" ]"), "is not valid at 'scriptedOrders[3][0]' (line 26): it must be a crop kind"),
 
         // A change of its bytes.
         ["UTF-16"] = (Bytes(Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(Shipped)).ToArray()), "is not UTF-8 text (it looks like UTF-16); the game's tables are written in UTF-8."),

@@ -4,7 +4,8 @@ using System.Text.Json;
 using System.Text.Unicode;
 
 /// <summary>
-/// The game's tables read from content/game.json: the field's size, the tools' limits and the crop catalog.
+/// The game's tables read from content/game.json: the field's size, the tools' limits, the crop catalog and the
+/// scripted orders.
 /// <see cref="Load"/> refuses, with one line that names the file and the field, anything but a regular file of UTF-8
 /// JSON of at most <see cref="MaxBytes"/> (a folder, a named pipe, a link, an empty, truncated or huge file, UTF-16, a
 /// key given twice, nesting deeper than <see cref="MaxNesting"/>), and tables that break a rule: every section and
@@ -37,6 +38,13 @@ public sealed class GameContent
     public FieldContent field { get; set; } = new();
     public ToolContent tools { get; set; } = new();
     public List<CatalogEntry> catalog { get; set; } = new();
+
+    /// <summary>
+    /// The orders a new player gets first, one after another, before orders are drawn at random: each the crop kinds
+    /// it asks for, in the order shown, 1 to <see cref="CropOrder.MaxKinds"/> of them, none twice. Empty (left out):
+    /// the first order is already a random one.
+    /// </summary>
+    public List<List<CropType>> scriptedOrders { get; set; } = new();
 
     public sealed class FieldContent
     {
@@ -210,6 +218,24 @@ public sealed class GameContent
         }
         foreach (var kind in Enum.GetValues<CropType>())
             if (kind != CropType.NONE && !seen.Contains(kind)) Fail("catalog", $"has no entry for {kind}");
+
+        if (scriptedOrders is null) Fail("scriptedOrders", "is null; it must be a list of orders, each a list of crop kinds");
+        var ordered = new HashSet<CropType>();
+        for (var i = 0; i < scriptedOrders!.Count; i++)
+        {
+            var order = scriptedOrders[i];
+            var at = $"scriptedOrders[{i}]";
+            if (order is null) Fail(at, $"is null; it must list the crop kinds of an order, 1 to {CropOrder.MaxKinds}");
+            if (order!.Count == 0) Fail(at, $"is empty; an order asks for 1 to {CropOrder.MaxKinds} crop kinds");
+            if (order.Count > CropOrder.MaxKinds) Fail(at, $"asks for {order.Count} crop kinds; an order asks for at most {CropOrder.MaxKinds}, one a box in the sorting");
+            ordered.Clear();
+            for (var k = 0; k < order.Count; k++)
+            {
+                var kind = order[k];
+                if (kind == CropType.NONE) Fail($"{at}[{k}]", "must name a crop kind, not NONE");
+                if (!ordered.Add(kind)) Fail($"{at}[{k}]", $"asks for {kind} a second time in the same order");
+            }
+        }
     }
 
     /// <summary>Where a JSON error is: the field's path when the serializer knows it, and the line.</summary>

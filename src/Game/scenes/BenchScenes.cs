@@ -6,7 +6,8 @@ namespace FarmStall.Scenes;
 
 /// <summary>
 /// The scenes <c>--bench-frames</c> measures: an empty view, the harvest at its busiest, the same with every plant
-/// growing at once, a field of lit shapes with shadows, the same field under a full canvas, and the demo.
+/// growing at once, the sorting with every crop of a three-kind order falling into the basket, a field of lit shapes
+/// with shadows, the same field under a full canvas, and the demo.
 /// </summary>
 public static class BenchScenes
 {
@@ -15,10 +16,11 @@ public static class BenchScenes
     public const string CrowdCanvas = "Bench Crowd Canvas";
     public const string Harvest = "Bench Harvest";
     public const string HarvestGrowing = "Bench Harvest Growing";
+    public const string Sorting = "Bench Sorting";
     public const string Demo = DemoScene.Name;
 
     /// <summary>Every bench scene, in the order they are measured.</summary>
-    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Crowd, CrowdCanvas, Demo];
+    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Crowd, CrowdCanvas, Demo];
 
     /// <summary>How many canvas tiles the canvas scene holds, each a sliced panel with a line of text.</summary>
     public const int CanvasTiles = 60;
@@ -26,7 +28,10 @@ public static class BenchScenes
     /// <summary>How many shapes the crowd holds (the ground not counted).</summary>
     public const int CrowdShapes = 200;
 
-    /// <summary>Registers every bench scene with <paramref name="host"/>; the harvest is built from <paramref name="content"/>.</summary>
+    /// <summary>The order the sorting bench view sorts: as many kinds as there are boxes.</summary>
+    public static readonly CropType[] SortingOrder = [CropType.TOMATO, CropType.CORN, CropType.GRAPE];
+
+    /// <summary>Registers every bench scene with <paramref name="host"/>; the harvest and the sorting are built from <paramref name="content"/>.</summary>
     public static void Register(GameHost host, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -34,6 +39,7 @@ public static class BenchScenes
         host.Scenes.Register(Empty, static _ => Build(0, 0));
         host.Scenes.Register(Harvest, _ => BuildHarvest(content));
         host.Scenes.Register(HarvestGrowing, _ => BuildHarvest(content, growing: true));
+        host.Scenes.Register(Sorting, _ => BuildSorting(content));
         host.Scenes.Register(Crowd, static _ => Build(CrowdShapes, 0));
         host.Scenes.Register(CrowdCanvas, static _ => Build(CrowdShapes, CanvasTiles));
         host.Scenes.Register(Demo, DemoScene.Build);
@@ -63,6 +69,20 @@ public static class BenchScenes
         var busy = scene.manager.gameObject.AddComponent<BusyHarvest>();
         busy.controller = scene.controller;
         busy.growing = growing;
+        return scene;
+    }
+
+    /// <summary>
+    /// The sorting as the game plays it (with the toolkit's services and its menu), sorting <see cref="SortingOrder"/>:
+    /// its <see cref="SortingScene.CropsPerKind"/> crops of each kind kept falling into the basket by
+    /// <see cref="BusySorting"/>.
+    /// </summary>
+    public static SortingScene BuildSorting(GameContent content)
+    {
+        ToolkitServices.Prepare();
+        var scene = SortingScene.Build(content, SortingOrder);
+        ToolkitServices.Create();
+        scene.manager.gameObject.AddComponent<BusySorting>().basket = scene.basket;
         return scene;
     }
 

@@ -10,6 +10,10 @@ public class GameContentTests
         Assert.Equal(4, content.field.columns);
         Assert.Equal(7, content.catalog.Count);
         Assert.True(content.tools.moveMinClampZ < content.tools.moveMaxClampZ);
+        // A new player's first order asks for the first crop of the catalog alone; a few more teach the boxes.
+        Assert.Equal([content.catalog[0].type], content.scriptedOrders[0]);
+        Assert.InRange(content.scriptedOrders.Count, 4, 5);
+        Assert.Contains(content.scriptedOrders, order => order.Count == CropOrder.MaxKinds);
     }
 
     private const string Catalog = """
@@ -30,6 +34,32 @@ public class GameContentTests
     {
         var e = Assert.Throws<ContentException>(() => GameContent.Parse(json));
         Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("null", "'scriptedOrders' is null; it must be a list of orders, each a list of crop kinds.")]
+    [InlineData("[ [ \"CORN\" ], null ]", "'scriptedOrders[1]' is null; it must list the crop kinds of an order, 1 to 3.")]
+    [InlineData("[ [ \"CORN\" ], [] ]", "'scriptedOrders[1]' is empty; an order asks for 1 to 3 crop kinds.")]
+    [InlineData("[ [ \"TOMATO\", \"CORN\", \"GRAPE\", \"CARROT\" ] ]", "'scriptedOrders[0]' asks for 4 crop kinds; an order asks for at most 3, one a box in the sorting.")]
+    [InlineData("[ [ \"TOMATO\" ], [ \"CORN\", \"PUMPKIN\" ] ]", "is not valid at 'scriptedOrders[1][1]' (line 4): it must be a crop kind (BLUEBERRY, GRAPE, PINEAPPLE, TOMATO, CORN, CARROT, MONEY).")]
+    [InlineData("[ [ 4 ] ]", "is not valid at 'scriptedOrders[0][0]' (line 4): it must be a crop kind (BLUEBERRY, GRAPE, PINEAPPLE, TOMATO, CORN, CARROT, MONEY).")]
+    [InlineData("[ [ \"NONE\" ] ]", "'scriptedOrders[0][0]' must name a crop kind, not NONE.")]
+    [InlineData("[ [ \"CORN\", \"TOMATO\", \"CORN\" ] ]", "'scriptedOrders[0][2]' asks for CORN a second time in the same order.")]
+    [InlineData("[ \"CORN\" ]", "is not valid at 'scriptedOrders[0]' (line 4): it must be a list.")]
+    public void Scripted_orders_no_order_could_be_are_refused_naming_the_order(string orders, string expected)
+    {
+        var json = "{\n" + Catalog + ",\n  \"scriptedOrders\": " + orders + "\n}";
+        var e = Assert.Throws<ContentException>(() => GameContent.Parse(json));
+        Assert.StartsWith(GameContent.FileName, e.Message);
+        Assert.EndsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void Scripted_orders_take_one_to_three_kinds_and_a_kind_in_several_orders_and_may_be_left_out()
+    {
+        var orders = GameContent.Parse("{ " + Catalog + ", \"scriptedOrders\": [ [ \"CORN\" ], [ \"TOMATO\", \"CORN\", \"MONEY\" ], [ \"CORN\", \"TOMATO\" ] ] }").scriptedOrders;
+        Assert.Equal([[CropType.CORN], [CropType.TOMATO, CropType.CORN, CropType.MONEY], [CropType.CORN, CropType.TOMATO]], orders);
+        Assert.Empty(GameContent.Parse("{ " + Catalog + " }").scriptedOrders);
     }
 
     [Fact]

@@ -11,8 +11,8 @@ using static SceneParts;
 /// </summary>
 public sealed class SortingScene
 {
-    /// <summary>The most kinds an order has, so the number of boxes in the row.</summary>
-    public const int MaxOrderKinds = 3;
+    /// <summary>The number of boxes in the row: one for each kind an order can have.</summary>
+    public const int MaxOrderKinds = CropOrder.MaxKinds;
 
     /// <summary>Crops of each kind of the order put in the basket.</summary>
     public const int CropsPerKind = 10;
