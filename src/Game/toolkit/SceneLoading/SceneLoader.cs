@@ -95,7 +95,10 @@ public class SceneLoader : IDCreator
         _request = StartCoroutine(UnloadRoutine(CurrentSceneName));
     }
 
-    /// <summary>Unloads the current game scene and loads it again.</summary>
+    /// <summary>
+    /// Unloads the current game scene and loads it again: <see cref="CurrentSceneName"/>, the game scene found at the
+    /// last request (the one that request replaced or unloaded), is asked for anew.
+    /// </summary>
     public void ReloadCurrentGameScene() => LoadScene(CurrentSceneName, true);
 
     /// <summary>The scene name of entry <paramref name="Index"/>, or null past the end of the list.</summary>
