@@ -2,6 +2,7 @@ using System.Globalization;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 using FarmStall.Scenes.Demo;
+using SDK;
 
 namespace FarmStall.App;
 
@@ -62,6 +63,7 @@ public static class Program
         var seed = options.Seed ?? Random.Shared.Next(int.MaxValue);
         var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
         host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
+        if (options.EventsPath is { } events) host.GetSystem<AnalyticsKit>().path = events;
         return host;
     }
 
@@ -79,6 +81,12 @@ public static class Program
         {
             sorting = SortingRun.Load(host, content, order);
             host.Log.Info($"Playing the sorting (order {string.Join(",", order.Select(k => k.ToString().ToLowerInvariant()))}) {where}.");
+            return true;
+        }
+        if (options.Scene == "rating")
+        {
+            RatingView.Load(host, content, order);
+            host.Log.Info($"Showing the rating dialog {where}.");
             return true;
         }
         if (options.Scene != "harvest")

@@ -26,7 +26,8 @@ public class RatingDialog : Utilities.StaticInstance<RatingDialog>
     public List<Image> starImages = new();
     public Button? notNowButton;
     public Color starOnColor = Color.white;
-    public Color starOffColor = new(0.78f, 0.72f, 0.64f, 0.7f);
+    /// <summary>The tint of a star not chosen: faint, so the chosen ones stand out.</summary>
+    public Color starOffColor = new(1f, 0.97f, 0.9f, 0.4f);
 
     /// <summary>Scene configuration: a launched flow waits for <see cref="PanelClosed"/> (the payout panel is on screen as an order completes).</summary>
     public bool holdUntilPanelClosed;
