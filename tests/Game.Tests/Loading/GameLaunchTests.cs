@@ -80,6 +80,20 @@ public sealed class GameLaunchTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_gameplay_scene_is_up_the_frames_allocate_nothing()
+    {
+        Launch();
+        _game.Step();
+        Assert.True(_game.Host.StepUntil(() => !SceneLoader.instance!.isLoading, 2f));
+        _game.Run(2f);
+
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        _game.Step(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 frames");
+    }
+
+    [Fact]
     public void A_failed_request_still_lifts_the_cover()
     {
         Launch();
