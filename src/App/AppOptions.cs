@@ -7,9 +7,9 @@ public sealed class AppOptions
 {
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
-        usage: farmstall [--scene demo|harvest|sorting] [--order KINDS] [--frames N] [--screenshot FILE]
-                         [--size WxH] [--data-dir DIR] [--tap N] [--click X,Y@N] [--autoplay-until STOP]
-                         [--mistakes N] [--seed N]
+        usage: farmstall [--scene demo|harvest|sorting|rating] [--order KINDS] [--frames N] [--screenshot FILE]
+                         [--size WxH] [--data-dir DIR] [--events FILE] [--tap N] [--click X,Y@N]
+                         [--autoplay-until STOP] [--mistakes N] [--seed N]
                farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
                farmstall --headless --scene sorting [--order KINDS] [--autoplay-until STOP [--mistakes N]]
@@ -19,6 +19,8 @@ public sealed class AppOptions
           --scene harvest    play the harvest on its own, with the settings and sound
           --scene sorting    play the sorting on its own: the order's crops in the basket, one box
                              a kind, tap crops into the box in turn
+          --scene rating     the game's launch, then the rating dialog as after the tenth order
+                             (once per data directory, as in the game)
           --order KINDS      the harvest's or the sorting's order, e.g. tomato,corn; tomato,corn
                              by default; at most {CropOrder.MaxKinds} kinds, as the game's orders;
                              {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
@@ -39,6 +41,8 @@ public sealed class AppOptions
           --screenshot FILE  save the last frame as a picture (.png, .bmp, .tga or .qoi)
           --size WxH         open the window at W × H pixels, e.g. 720x1280
           --data-dir DIR     keep preferences, saves and the log in DIR
+          --events FILE      write the analytics events to FILE (JSON lines) instead of
+                             events.jsonl in the data directory
           --seed N           seed the game's randomness with the whole number N, to repeat a run;
                              without it a fresh seed is drawn and written to the log
           --tap N            tap the stall once at frame N (counting from 0): the fruit hops,
@@ -57,6 +61,8 @@ public sealed class AppOptions
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? DataDirectory { get; private set; }
+    /// <summary>The analytics events file of --events; null: events.jsonl in the data directory.</summary>
+    public string? EventsPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
@@ -120,9 +126,9 @@ public sealed class AppOptions
                     options.TapFrame = t;
                     break;
                 case "--scene":
-                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting"))
+                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting" or "rating"))
                     {
-                        error = "--scene needs demo, harvest or sorting.";
+                        error = "--scene needs demo, harvest, sorting or rating.";
                         return false;
                     }
                     options.Scene = args[++i];
@@ -191,6 +197,14 @@ public sealed class AppOptions
                         return false;
                     }
                     options.DataDirectory = args[++i];
+                    break;
+                case "--events":
+                    if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--events needs a file name, such as events.jsonl.";
+                        return false;
+                    }
+                    options.EventsPath = args[++i];
                     break;
                 case "--screenshot":
                     if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))

@@ -2,6 +2,7 @@ using System.Globalization;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 using FarmStall.Scenes.Demo;
+using SDK;
 
 namespace FarmStall.App;
 
@@ -71,6 +72,7 @@ public static class Program
         var seed = options.Seed ?? Random.Shared.Next(int.MaxValue);
         var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
         host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
+        if (options.EventsPath is { } events) host.GetSystem<AnalyticsKit>().path = events;
         return host;
     }
 
@@ -91,6 +93,12 @@ public static class Program
             if (options.SortingUntil is not { } sortingStop || SortUntil(host, sorting, options.Mistakes ?? 0, sortingStop)) return true;
             Console.Error.WriteLine($"The autoplay did not reach '{sortingStop.Name()}'; see the log in {host.DataDirectoryPath}.");
             return false;
+        }
+        if (options.Scene == "rating")
+        {
+            RatingView.Load(host, content, order);
+            host.Log.Info($"Showing the rating dialog {where}.");
+            return true;
         }
         if (options.Scene != "harvest")
         {

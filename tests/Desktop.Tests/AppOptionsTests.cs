@@ -30,6 +30,16 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void The_events_file_is_the_data_directory_s_unless_named()
+    {
+        Assert.True(TryParse(["--scene", "rating", "--events", "runs/events.jsonl"], out var o, out var error), error);
+        Assert.Equal("runs/events.jsonl", o.EventsPath);
+        Assert.Equal("rating", o.Scene);
+        Assert.True(TryParse(["--headless", "--frames", "1"], out o, out error), error);
+        Assert.Null(o.EventsPath);
+    }
+
+    [Fact]
     public void A_scripted_tap_names_its_frame_in_the_window_or_headless()
     {
         Assert.True(TryParse(["--frames", "30", "--tap", "29"], out var o, out var error), error);
@@ -118,7 +128,10 @@ public sealed class AppOptionsTests
     [InlineData("--headless --scene harvest --autoplay-until full --click 5,5@0", "--click 5,5@0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--scene harvest --order corn,tomato,grape,money", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'corn,tomato,grape,money' names 4.")]
     [InlineData("--scene harvest --order corn,tomato --order grape,money", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'grape,money' names 4.")]
-    [InlineData("--scene field", "--scene needs demo, harvest or sorting.")]
+    [InlineData("--scene field", "--scene needs demo, harvest, sorting or rating.")]
+    [InlineData("--events", "--events needs a file name")]
+    [InlineData("--events --headless", "--events needs a file name")]
+    [InlineData("--scene rating --order corn", "add --scene harvest or --scene sorting")]
     [InlineData("--order corn", "add --scene harvest or --scene sorting")]
     [InlineData("--scene sorting --autoplay-until full", "--autoplay-until needs one of opened, half, mixed-full, done, completed in the sorting.")]
     [InlineData("--scene harvest --autoplay-until half", "--autoplay-until needs one of saplings, grown, cut, full in the harvest.")]

@@ -54,6 +54,28 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_rating_view_launches_the_game_and_writes_its_events_to_the_file_named_and_the_log_only()
+    {
+        using var temp = new TempDirectory();
+        var events = temp.File("runs/events.jsonl");
+        var (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--scene", "rating", "--frames", "120", "--events", events, "--data-dir", temp.File("data"));
+        Assert.True(code == 0, errors);
+
+        var level = """{"kind":"level","name":"LevelComplete","parameters":{"level":10,"attempt":2,"score":100}}""";
+        Assert.Equal(
+        [
+            """{"kind":"custom","name":"levelcomplete","parameters":{"level":10,"attempt":2,"score":100}}""",
+            level,
+        ], File.ReadAllLines(events));
+        Assert.False(File.Exists(temp.File("data/events.jsonl")));
+        var log = File.ReadAllLines(temp.File("data/farmstall.log"));
+        Assert.Contains(log, line => line.EndsWith("[debug] Analytics: " + level, StringComparison.Ordinal));
+        Assert.Contains(log, line => line.EndsWith("[info] Review Call", StringComparison.Ordinal));
+        Assert.DoesNotContain("Analytics:", errors);
+        Assert.Contains("\"review_shown\": 1", File.ReadAllText(temp.File("data/prefs.json")));
+    }
+
+    [Fact]
     public void A_headless_autoplay_fills_the_basket_and_logs_it()
     {
         using var temp = new TempDirectory();

@@ -3,14 +3,18 @@ namespace FarmStall.Engine;
 /// <summary>
 /// The scenes of one host: the scene builders registered by name, the loaded scenes in load order,
 /// the active scene, and the scene that holds objects kept across loads.
+/// <para>A load or unload through <see cref="LoadAsync"/> or <see cref="UnloadAsync(Scene)"/> takes the frames its
+/// scene was registered with, so a loading screen sees its progress rise: each frame at its start the operation moves
+/// on by an even step; a load builds its scene on its last frame, an unload destroys its scene's objects at the end of
+/// its last frame, and until then the scene stays in the list.</para>
 /// </summary>
 public sealed class SceneRegistry
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
-    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Action<Scene> build, int frames)> _builders = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = new();
-    private readonly List<(AsyncOperation op, string name, LoadSceneMode mode, Scene? unload)> _pending = new();
+    private readonly List<PendingScene> _pending = new();
     private Scene? _building;
     private Scene? _persistent;
     private Scene? _placeholder;
@@ -29,11 +33,16 @@ public sealed class SceneRegistry
     public event Action<Scene>? sceneUnloaded;
     public event Action<Scene, Scene>? activeSceneChanged;
 
-    /// <summary>Makes a scene loadable by name; <paramref name="build"/> creates its objects when it loads.</summary>
-    public void Register(string name, Action<Scene> build)
+    /// <summary>
+    /// Makes a scene loadable by name; <paramref name="build"/> creates its objects when it loads. An asynchronous load
+    /// or unload of it takes <paramref name="frames"/> frames (1 or more).
+    /// </summary>
+    public void Register(string name, Action<Scene> build, int frames = 1)
     {
         if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("A scene needs a name.", nameof(name));
-        _builders[name] = build;
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        _builders[name] = (build, frames);
     }
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
@@ -78,21 +87,30 @@ public sealed class SceneRegistry
         return Build(name, mode);
     }
 
-    /// <summary>Starts loading a registered scene; it is built at the start of the next frame (once activation is allowed).</summary>
+    /// <summary>
+    /// Starts loading a registered scene: its progress rises to 0.9 over its frames, and it is built at the start of
+    /// its last frame (or of the first frame after that in which activation is allowed).
+    /// </summary>
     public AsyncOperation LoadAsync(string name, LoadSceneMode mode = LoadSceneMode.Additive)
     {
-        if (!_builders.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        if (!_builders.TryGetValue(name, out var entry)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
         var op = new AsyncOperation();
-        _pending.Add((op, name, mode, null));
+        _pending.Add(new PendingScene(op, name, mode, null, entry.frames));
         return op;
     }
 
-    /// <summary>Starts unloading a scene: its objects are destroyed in the next frame, and the operation ends with that frame.</summary>
+    /// <summary>
+    /// Starts unloading a scene: its progress rises over its frames, its objects are destroyed in the last of them, and
+    /// the operation ends with that frame. A scene already being unloaded gives the operation under way; one not loaded, none.
+    /// </summary>
     public AsyncOperation? UnloadAsync(Scene? scene)
     {
         if (scene is null || !scene.isLoaded || ReferenceEquals(scene, _persistent)) return null;
+        foreach (var p in _pending)
+            if (ReferenceEquals(p.unload, scene)) return p.op;
         var op = new AsyncOperation();
-        _pending.Add((op, scene.name, LoadSceneMode.Additive, scene));
+        var frames = _builders.TryGetValue(scene.name, out var entry) ? entry.frames : 1;
+        _pending.Add(new PendingScene(op, scene.name, LoadSceneMode.Additive, scene, frames));
         return op;
     }
 
@@ -137,31 +155,53 @@ public sealed class SceneRegistry
         return active;
     }
 
-    /// <summary>At the start of a frame: carries out the loads and unloads requested since the last frame.</summary>
+    /// <summary>At the start of a frame: moves every load and unload under way on by one frame, in the order they were asked for.</summary>
     internal void ProcessPending()
     {
-        if (_pending.Count == 0) return;
-        var batch = _pending.ToArray();
-        _pending.Clear();
-        foreach (var item in batch)
+        // A builder may ask for more loads: those wait for the next frame.
+        var count = _pending.Count;
+        if (count == 0) return;
+        for (var i = 0; i < count; i++) Advance(_pending[i]);
+        _pending.RemoveAll(static p => p.finished);
+    }
+
+    private void Advance(PendingScene p)
+    {
+        if (p.framesDone < p.frames) p.framesDone++;
+        var last = p.framesDone == p.frames;
+        if (p.unload is not null)
         {
-            var (op, name, mode, unload) = item;
-            if (unload is not null)
+            if (!last)
             {
-                Unload(unload);
-                _finishing.Add(op);
-                continue;
+                p.op.progress = (float)p.framesDone / p.frames;
+                return;
             }
-            if (!op.allowSceneActivation)
-            {
-                op.progress = 0.9f;
-                _pending.Add(item);
-                continue;
-            }
-            if (mode == LoadSceneMode.Single) UnloadAllForSingle();
-            Build(name, mode);
-            op.Finish();
+            p.finished = true;
+            if (p.unload.isLoaded) Unload(p.unload);
+            _finishing.Add(p.op);
+            return;
         }
+        if (!last || !p.op.allowSceneActivation)
+        {
+            p.op.progress = 0.9f * ((float)p.framesDone / p.frames);
+            return;
+        }
+        p.finished = true;
+        if (p.mode == LoadSceneMode.Single) UnloadAllForSingle();
+        Build(p.name, p.mode);
+        p.op.Finish();
+    }
+
+    /// <summary>A load or unload under way.</summary>
+    private sealed class PendingScene(AsyncOperation op, string name, LoadSceneMode mode, Scene? unload, int frames)
+    {
+        public readonly AsyncOperation op = op;
+        public readonly string name = name;
+        public readonly LoadSceneMode mode = mode;
+        public readonly Scene? unload = unload;
+        public readonly int frames = frames;
+        public int framesDone;
+        public bool finished;
     }
 
     private readonly List<AsyncOperation> _finishing = new();
@@ -197,7 +237,7 @@ public sealed class SceneRegistry
         _building = scene;
         try
         {
-            _builders[name](scene);
+            _builders[name].build(scene);
         }
         catch (Exception e)
         {

@@ -4,7 +4,7 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// The log of one running game. Every message becomes a line on standard error and in
-/// <c>farmstall.log</c> in the data directory, is kept in a bounded list of recent entries, and raises
+/// <c>farmstall.log</c> in the data directory (a debug line in the file only), is kept in a bounded list of recent entries, and raises
 /// <see cref="MessageLogged"/>. The host creates one at start-up (it is <see cref="Current"/> while the host is)
 /// and disposes it at shutdown. Logging never throws: a log file that cannot be written is dropped with a
 /// note on standard error and the log goes on without it.
@@ -134,6 +134,9 @@ public sealed class EngineLog : IDisposable
         }
     }
 
+    /// <summary>A line for the log file (and the recent entries) that is not echoed to standard error.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message, null);
+
     public void Info(string message) => Write(LogLevel.Info, message, null);
 
     public void Warning(string message) => Write(LogLevel.Warning, message, null);
@@ -174,7 +177,7 @@ public sealed class EngineLog : IDisposable
             if (_recentCount < _recent.Length) _recentCount++;
             else _recentStart = (_recentStart + 1) % _recent.Length;
 
-            WriteConsole(text);
+            if (level != LogLevel.Debug) WriteConsole(text);
             if (_file is not null)
             {
                 try

@@ -6,6 +6,9 @@ namespace FarmStall.Engine;
 /// </summary>
 public static class Log
 {
+    /// <summary>A line for the log file only, not for standard error.</summary>
+    public static void Debug(string message) => EngineLog.Current.Debug(message);
+
     public static void Info(string message) => EngineLog.Current.Info(message);
 
     public static void Warning(string message) => EngineLog.Current.Warning(message);

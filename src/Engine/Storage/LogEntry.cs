@@ -9,9 +9,10 @@ namespace FarmStall.Engine;
 /// <param name="Exception">The exception passed with an error, if any; written on the lines after the message.</param>
 public readonly record struct LogEntry(DateTime Time, LogLevel Level, string Message, Exception? Exception = null)
 {
-    /// <summary>The tag written between brackets: <c>info</c>, <c>warning</c> or <c>error</c>.</summary>
+    /// <summary>The tag written between brackets: <c>debug</c>, <c>info</c>, <c>warning</c> or <c>error</c>.</summary>
     internal static string Tag(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug",
         LogLevel.Info => "info",
         LogLevel.Warning => "warning",
         LogLevel.Error => "error",

@@ -12,8 +12,76 @@ public class SceneTests : IDisposable
         protected override void OnDestroy() => destroyedCalled = true;
     }
 
-    private void RegisterScene(string name) =>
-        _game.Host.Scenes.Register(name, scene => new GameObject($"{name}-root").AddComponent<Marker>());
+    private void RegisterScene(string name, int frames = 1) =>
+        _game.Host.Scenes.Register(name, scene => new GameObject($"{name}-root").AddComponent<Marker>(), frames);
+
+    /// <summary>Steps a frame at a time until <paramref name="op"/> is done, noting its progress and whether the scene was built (or still listed) after each.</summary>
+    private List<(float progress, bool listed)> Follow(AsyncOperation op, string scene)
+    {
+        var seen = new List<(float, bool)>();
+        for (var i = 0; i < 20 && !op.isDone; i++)
+        {
+            _game.Step();
+            seen.Add((MathF.Round(op.progress, 4), SceneManager.GetSceneByName(scene) is not null));
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void An_async_load_rises_over_the_frames_its_scene_takes_and_builds_it_on_the_last()
+    {
+        RegisterScene("Common");
+        RegisterScene("Gameplay", frames: 4);
+        SceneManager.LoadScene("Common");
+
+        var op = SceneManager.LoadSceneAsync("Gameplay", LoadSceneMode.Additive);
+        Assert.Equal(0f, op.progress);
+        Assert.Equal([(0.225f, false), (0.45f, false), (0.675f, false), (1f, true)], Follow(op, "Gameplay"));
+        Assert.Same(SceneManager.GetSceneByName("Common"), SceneManager.GetActiveScene());
+    }
+
+    [Fact]
+    public void An_async_unload_keeps_its_scene_listed_until_its_last_frame()
+    {
+        RegisterScene("Common");
+        RegisterScene("Gameplay", frames: 3);
+        SceneManager.LoadScene("Common");
+        var gameplay = SceneManager.LoadScene("Gameplay", LoadSceneMode.Additive);
+        var marker = gameplay.GetRootGameObjects()[0].GetComponent<Marker>()!;
+
+        var op = SceneManager.UnloadSceneAsync("Gameplay")!;
+        Assert.Same(op, SceneManager.UnloadSceneAsync(gameplay));
+        var seen = Follow(op, "Gameplay");
+
+        Assert.Equal(3, seen.Count);
+        Assert.Equal((0.3333f, true), seen[0]);
+        Assert.Equal((0.6667f, true), seen[1]);
+        Assert.Equal((1f, false), seen[2]);
+        Assert.True(marker.destroyedCalled);
+        Assert.Null(SceneManager.UnloadSceneAsync(gameplay));
+    }
+
+    [Fact]
+    public void A_load_held_back_from_activation_waits_at_0_9_past_its_frames()
+    {
+        RegisterScene("Gameplay", frames: 2);
+        var op = SceneManager.LoadSceneAsync("Gameplay", LoadSceneMode.Additive);
+        op.allowSceneActivation = false;
+        _game.Step(5);
+        Assert.Equal(0.9f, op.progress);
+        Assert.Null(SceneManager.GetSceneByName("Gameplay"));
+
+        op.allowSceneActivation = true;
+        _game.Step();
+        Assert.True(op.isDone);
+        Assert.NotNull(SceneManager.GetSceneByName("Gameplay"));
+    }
+
+    [Fact]
+    public void A_scene_cannot_be_registered_to_take_no_frames()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _game.Host.Scenes.Register("Gameplay", _ => { }, frames: 0));
+    }
 
     [Fact]
     public void Additive_loads_keep_the_active_scene_and_build_objects_into_the_new_scene()

@@ -34,6 +34,23 @@ public class EngineLogTests
         Assert.Equal(line + Environment.NewLine, console.ToString());
     }
 
+    [Fact]
+    public void A_debug_line_goes_to_the_file_and_the_recent_entries_but_not_to_standard_error()
+    {
+        using var dir = new TempDirectory();
+        var console = new StringWriter();
+        using (var log = new EngineLog(dir.Path, () => TestLogs.Now, console))
+        {
+            log.Debug("event levelstart");
+            log.Info("crops watered");
+            Assert.True(log.HasLogged(LogLevel.Debug, "event levelstart"));
+        }
+
+        Assert.Equal("2026-12-22 20:15:03.123 [debug] event levelstart\n2026-12-22 20:15:03.123 [info] crops watered\n",
+            File.ReadAllText(dir.File(EngineLog.FileName)));
+        Assert.Equal("2026-12-22 20:15:03.123 [info] crops watered" + Environment.NewLine, console.ToString());
+    }
+
     [Theory]
     [InlineData("MULTIPLE LEVEL MANAGER PRESENT")]
     [InlineData("100% done {0} \"quoted\" C:\\path [error]")]
