@@ -4,7 +4,8 @@ using System.Text.Json;
 using System.Text.Unicode;
 
 /// <summary>
-/// The game's tables read from content/game.json: the field's size, the tools' limits and the crop catalog.
+/// The game's tables read from content/game.json: the field's size, the tools' limits, the crop catalog and the level
+/// tables (<see cref="ProgressionContent"/>).
 /// <see cref="Load"/> refuses, with one line that names the file and the field, anything but a regular file of UTF-8
 /// JSON of at most <see cref="MaxBytes"/> (a folder, a named pipe, a link, an empty, truncated or huge file, UTF-16, a
 /// key given twice, nesting deeper than <see cref="MaxNesting"/>), and tables that break a rule: every section and
@@ -37,6 +38,7 @@ public sealed class GameContent
     public FieldContent field { get; set; } = new();
     public ToolContent tools { get; set; } = new();
     public List<CatalogEntry> catalog { get; set; } = new();
+    public ProgressionContent progression { get; set; } = new();
 
     public sealed class FieldContent
     {
@@ -210,6 +212,9 @@ public sealed class GameContent
         }
         foreach (var kind in Enum.GetValues<CropType>())
             if (kind != CropType.NONE && !seen.Contains(kind)) Fail("catalog", $"has no entry for {kind}");
+
+        if (progression is null) Fail("progression", "is null; it must hold unlocks and xpTargets");
+        progression!.Validate(source, "progression", seen);
     }
 
     /// <summary>Where a JSON error is: the field's path when the serializer knows it, and the line.</summary>
