@@ -7,7 +7,7 @@ public sealed class AppOptions
 {
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
-        usage: farmstall [--scene demo|harvest|sorting] [--order KINDS] [--frames N] [--screenshot FILE]
+        usage: farmstall [--scene demo|harvest|sorting|payout] [--order KINDS] [--frames N] [--screenshot FILE]
                          [--size WxH] [--data-dir DIR] [--tap N] [--click X,Y@N] [--autoplay-until STOP]
                          [--seed N]
                farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
@@ -18,7 +18,9 @@ public sealed class AppOptions
           --scene harvest    play the harvest on its own, with the settings and sound
           --scene sorting    play the sorting on its own: the order's crops in the basket, one box
                              a kind, tap crops into the box in turn
-          --order KINDS      the harvest's or the sorting's order, e.g. tomato,corn; tomato,corn
+          --scene payout     the payout of an order on its own: collect it, coins fly to the
+                             money, stars to the experience bar, levels go up; progress is kept
+          --order KINDS      the harvest's, the sorting's or the payout's order, e.g. tomato,corn; tomato,corn
                              by default; the sorting takes at most 3 kinds;
                              {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
           --autoplay-until STOP
@@ -102,9 +104,9 @@ public sealed class AppOptions
                     options.TapFrame = t;
                     break;
                 case "--scene":
-                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting"))
+                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting" or "payout"))
                     {
-                        error = "--scene needs demo, harvest or sorting.";
+                        error = "--scene needs demo, harvest, sorting or payout.";
                         return false;
                     }
                     options.Scene = args[++i];
