@@ -55,17 +55,13 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
     public void SaveData() => SaveFiles.Save(CurrencyDataKey, currency);
 
     /// <summary>
-    /// Takes the saved record when the store holds a usable one (a damaged file is set aside by the store and the
-    /// starting record stays); a saved record without its list of amounts reads as one with no amounts.
+    /// Takes the saved record when the store holds a usable one; a damaged file (not JSON, a null where the record
+    /// has none, an unknown currency) is set aside by the store, logged, and the starting record stays.
     /// </summary>
     public void LoadData()
     {
         if (!SaveFiles.Exists(CurrencyDataKey)) return;
-        var loaded = SaveFiles.Load<CurrencyInfo>(CurrencyDataKey);
-        if (loaded is null) return;
-        loaded.currencyData ??= new List<CurrencyData>();
-        loaded.currencyData.RemoveAll(d => d is null);
-        currency = loaded;
+        if (SaveFiles.Load<CurrencyInfo>(CurrencyDataKey) is { } loaded) currency = loaded;
     }
 
     /// <summary>
