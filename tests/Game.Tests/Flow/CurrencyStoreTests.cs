@@ -72,6 +72,8 @@ public class CurrencyStoreTests : IDisposable
     public void The_saved_record_replaces_the_starting_one_at_the_next_start()
     {
         Store().AddAmount(CurrencyType.MONEY, 120);
+        // The game is closed, then started again on its files.
+        _game.Host.Dispose();
         using var again = new TestGame(dataDirectory: _game.DataDirectory);
         Store(new CurrencyInfo { playerLevel = 1 });
         Assert.Equal(120, CurrencyManager.Data!.GetAmount(CurrencyType.MONEY));
@@ -126,6 +128,8 @@ public class CurrencyStoreTests : IDisposable
         Assert.False(SaveFiles.Exists(CurrencyManager.CurrencyDataKey));
         Assert.Equal(1, PlayerPrefs.GetInt("order_no", 1));
         Assert.Equal(0, PlayerPrefs.GetInt(LevelManager.LevelDataIndexKey, 0));
+        // The game is closed, then started again on its files.
+        _game.Host.Dispose();
         using var again = new TestGame(dataDirectory: _game.DataDirectory);
         Store(new CurrencyInfo { playerLevel = 1, currencyData = { new CurrencyData { type = CurrencyType.MONEY, amount = 5 } } });
         Assert.Equal((1, 5), (CurrencyManager.Data!.playerLevel, CurrencyManager.Data.GetAmount(CurrencyType.MONEY)));

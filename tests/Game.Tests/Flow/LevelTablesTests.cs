@@ -37,6 +37,7 @@ public class LevelTablesTests : IDisposable
         levels.cropDatas.Add(new LevelData { crops = { CropType.TOMATO } });
         levels.cropDatas.Add(new LevelData { crops = { CropType.GRAPE } });
         levels.UpdateLeveIndex();
+        _game.Host.Dispose();
         using (var again = new TestGame(dataDirectory: _game.DataDirectory))
         {
             var restarted = Levels((1, CropType.CORN));
