@@ -19,11 +19,22 @@ public class ProgressRestartTests : IDisposable
         return PayoutScene.Build(content, Order);
     }
 
-    private static void Collect(TestGame game, PayoutScene scene)
+    /// <summary>Taps the collect button through the pointer once the panel is in.</summary>
+    private static void Tap(TestGame game, PayoutScene scene)
     {
         game.Run(1f);
         Assert.True(scene.payout.canvasGroup!.interactable);
-        scene.payout.collectButton!.onClick.Invoke();
+        var button = scene.payout.collectButton!.GetComponent<RectTransform>()!.GetScreenRect();
+        game.Host.Pointer.Press(button.center.X, button.center.Y);
+        game.Step();
+        game.Host.Pointer.Release();
+        game.Step();
+        Assert.False(scene.payout.canvasGroup.interactable);
+    }
+
+    private static void Collect(TestGame game, PayoutScene scene)
+    {
+        Tap(game, scene);
         // Money, then the stars, then the bar fills through every level owed.
         game.Run(9f);
     }
@@ -82,8 +93,7 @@ public class ProgressRestartTests : IDisposable
         again.Step();
         var counter = restarted.menu.moneyText!;
         Assert.Equal(saved.ToString(System.Globalization.CultureInfo.CurrentCulture), counter.text);
-        again.Run(1f);
-        restarted.payout.collectButton!.onClick.Invoke();
+        Tap(again, restarted);
         var seen = new List<int>();
         for (var i = 0; i < 300; i++)
         {
