@@ -4,8 +4,7 @@ using System.Text.Json;
 using System.Text.Unicode;
 
 /// <summary>
-/// The game's tables read from content/game.json: the field's size, the tools' limits, the crop catalog and the level
-/// tables (<see cref="ProgressionContent"/>).
+/// The game's tables read from content/game.json: the field's size, the tools' limits and the crop catalog.
 /// <see cref="Load"/> refuses, with one line that names the file and the field, anything but a regular file of UTF-8
 /// JSON of at most <see cref="MaxBytes"/> (a folder, a named pipe, a link, an empty, truncated or huge file, UTF-16, a
 /// key given twice, nesting deeper than <see cref="MaxNesting"/>), and tables that break a rule: every section and
@@ -38,6 +37,7 @@ public sealed class GameContent
     public FieldContent field { get; set; } = new();
     public ToolContent tools { get; set; } = new();
     public List<CatalogEntry> catalog { get; set; } = new();
+    /// <summary>The level tables: unlocks and experience targets.</summary>
     public ProgressionContent progression { get; set; } = new();
 
     public sealed class FieldContent
