@@ -7,9 +7,9 @@ public sealed class AppOptions
 {
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
-        usage: farmstall [--scene demo|harvest|sorting|rating] [--order KINDS] [--frames N] [--screenshot FILE]
-                         [--size WxH] [--data-dir DIR] [--events FILE] [--tap N] [--click X,Y@N]
-                         [--autoplay-until STOP] [--mistakes N] [--seed N]
+        usage: farmstall [--scene demo|harvest|sorting|payout|rating] [--order KINDS] [--frames N]
+                         [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE] [--tap N]
+                         [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N]
                farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
                farmstall --headless --scene sorting [--order KINDS] [--autoplay-until STOP [--mistakes N]]
@@ -21,8 +21,10 @@ public sealed class AppOptions
                              a kind, tap crops into the box in turn
           --scene rating     the game's launch, then the rating dialog as after the tenth order
                              (once per data directory, as in the game)
-          --order KINDS      the harvest's or the sorting's order, e.g. tomato,corn; tomato,corn
-                             by default; at most {CropOrder.MaxKinds} kinds, as the game's orders;
+          --scene payout     the payout of an order on its own: collect it, coins fly to the
+                             money, stars to the experience bar, levels go up; progress is kept
+          --order KINDS      the harvest's, the sorting's or the payout's order, e.g. tomato,corn;
+                             tomato,corn by default; at most {CropOrder.MaxKinds} kinds, as the game's orders;
                              {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
           --autoplay-until STOP
                              before the window opens (or the headless frames run), play the
@@ -126,9 +128,9 @@ public sealed class AppOptions
                     options.TapFrame = t;
                     break;
                 case "--scene":
-                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting" or "rating"))
+                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting" or "payout" or "rating"))
                     {
-                        error = "--scene needs demo, harvest, sorting or rating.";
+                        error = "--scene needs demo, harvest, sorting, payout or rating.";
                         return false;
                     }
                     options.Scene = args[++i];
@@ -235,9 +237,9 @@ public sealed class AppOptions
                     return false;
             }
         }
-        if (options.Order.Count > 0 && options.Scene is not ("harvest" or "sorting"))
+        if (options.Order.Count > 0 && options.Scene is not ("harvest" or "sorting" or "payout"))
         {
-            error = "--order belongs to the harvest or the sorting; add --scene harvest or --scene sorting.";
+            error = "--order belongs to the harvest, the sorting or the payout; add --scene harvest, --scene sorting or --scene payout.";
             return false;
         }
         if (autoplayAsked && !TryStop(options, autoplayName, out error)) return false;

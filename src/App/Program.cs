@@ -100,6 +100,14 @@ public static class Program
             host.Log.Info($"Showing the rating dialog {where}.");
             return true;
         }
+        if (options.Scene == "payout")
+        {
+            // Three kinds by default, so the panel shows a missed one too.
+            if (options.Order.Count == 0) order = [CropType.TOMATO, CropType.CORN, CropType.CARROT];
+            PayoutRun.Load(host, content, order.Take(FlowUi.PayoutRows).ToList());
+            host.Log.Info($"Playing the payout (order {string.Join(",", order.Select(k => k.ToString().ToLowerInvariant()))}) {where}.");
+            return true;
+        }
         if (options.Scene != "harvest")
         {
             DemoScene.Load(host);

@@ -20,7 +20,7 @@ public sealed class GameContent
     /// <summary>The largest content file read; the tables take a few hundred bytes.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
 
-    /// <summary>How deep the tables may nest; they take three levels.</summary>
+    /// <summary>How deep the tables may nest; they take four levels (root, section, list, entry).</summary>
     public const int MaxNesting = 16;
 
     /// <summary>
@@ -38,6 +38,8 @@ public sealed class GameContent
     public FieldContent field { get; set; } = new();
     public ToolContent tools { get; set; } = new();
     public List<CatalogEntry> catalog { get; set; } = new();
+    /// <summary>The level tables: unlocks and experience targets.</summary>
+    public ProgressionContent progression { get; set; } = new();
 
     /// <summary>
     /// The orders a new player gets first, one after another, before orders are drawn at random: each the crop kinds
@@ -162,7 +164,7 @@ public sealed class GameContent
             while (reader.Read())
             {
                 if (reader.CurrentDepth >= MaxNesting)
-                    throw new ContentException(string.Create(CultureInfo.InvariantCulture, $"{source} nests deeper than {MaxNesting} levels (line {LineOf(utf8, reader.TokenStartIndex)}); the game's tables take three."));
+                    throw new ContentException(string.Create(CultureInfo.InvariantCulture, $"{source} nests deeper than {MaxNesting} levels (line {LineOf(utf8, reader.TokenStartIndex)}); the game's tables take four."));
             }
         }
         catch (JsonException)
@@ -236,6 +238,9 @@ public sealed class GameContent
                 if (!ordered.Add(kind)) Fail($"{at}[{k}]", $"asks for {kind} a second time in the same order");
             }
         }
+
+        if (progression is null) Fail("progression", "is null; it must hold unlocks and xpTargets");
+        progression!.Validate(source, "progression", seen);
     }
 
     /// <summary>Where a JSON error is: the field's path when the serializer knows it, and the line.</summary>

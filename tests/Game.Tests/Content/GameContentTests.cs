@@ -10,9 +10,9 @@ public class GameContentTests
         Assert.Equal(4, content.field.columns);
         Assert.Equal(7, content.catalog.Count);
         Assert.True(content.tools.moveMinClampZ < content.tools.moveMaxClampZ);
-        // A new player's first order asks for the first crop of the catalog alone; a few more teach the boxes.
-        Assert.Equal([content.catalog[0].type], content.scriptedOrders[0]);
-        Assert.InRange(content.scriptedOrders.Count, 4, 5);
+        // A new player's first order asks for the crop a new player has alone; a few more teach the boxes.
+        Assert.Equal([content.progression.unlocks.Single(u => u.unlockLevel == 1).cropType], content.scriptedOrders[0]);
+        Assert.InRange(content.scriptedOrders.Count, 4, 6);
         Assert.Contains(content.scriptedOrders, order => order.Count == CropOrder.MaxKinds);
     }
 

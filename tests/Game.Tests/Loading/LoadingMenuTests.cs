@@ -14,7 +14,8 @@ public sealed class LoadingMenuTests : IDisposable
         var menu = LoadingPanel.Build(covered: !active);
         var calls = 0;
         LoadingMenu.SetActive(active, () => calls++);
-        Assert.Equal(active, menu.canvasGroup!.blocksRaycasts);
+        // The cover takes every tap while it moves either way, and keeps taking them only once it is up.
+        Assert.True(menu.canvasGroup!.blocksRaycasts);
 
         _game.Run(0.15f);
         Assert.Equal(0, calls);
@@ -22,6 +23,7 @@ public sealed class LoadingMenuTests : IDisposable
         _game.Run(0.2f);
         Assert.Equal(1, calls);
         Assert.Equal(alpha, menu.canvasGroup.alpha);
+        Assert.Equal(active, menu.canvasGroup.blocksRaycasts);
         _game.Run(1f);
         Assert.Equal(1, calls);
     }

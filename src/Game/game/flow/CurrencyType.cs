@@ -1,0 +1,6 @@
+public enum CurrencyType
+{
+    NONE = 0,
+    MONEY = 1,
+    XP = 2,
+}

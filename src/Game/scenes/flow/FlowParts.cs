@@ -1,0 +1,25 @@
+/// <summary>The progression's managers put on a scene object and configured from the game's tables.</summary>
+public static class FlowParts
+{
+    /// <summary>
+    /// Adds to <paramref name="root"/> the crop catalog (unless the scene has one), the level tables, the currency store
+    /// (which loads the saved record) and the experience tracker driving <paramref name="bar"/>; returns the tracker.
+    /// </summary>
+    public static XpLevelManager AddProgression(GameObject root, GameContent content, LevelXpHolderUI? bar)
+    {
+        if (!AssetsManager.Instance.IsAlive())
+        {
+            var assets = root.AddComponent<AssetsManager>();
+            foreach (var entry in content.catalog)
+                assets.cropDataList.Add(new CropData { type = entry.type, icon = GameArt.Crop(entry.type) });
+        }
+        var levels = root.AddComponent<LevelManager>();
+        levels.unlockCropDatas.AddRange(content.progression.ToUnlockData());
+        root.AddComponent<CurrencyManager>();
+        var tracker = root.AddComponent<XpLevelManager>();
+        tracker.targetData = content.progression.xpTargets.ToArray();
+        tracker.levelXpHolderUI = bar;
+        if (bar is not null) bar.manager = tracker;
+        return tracker;
+    }
+}
