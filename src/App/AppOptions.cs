@@ -7,7 +7,7 @@ public sealed class AppOptions
 {
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
-        usage: farmstall [--scene demo|harvest|sorting] [--order KINDS] [--frames N] [--screenshot FILE]
+        usage: farmstall [--scene demo|harvest|sorting|stall] [--order KINDS] [--frames N] [--screenshot FILE]
                          [--size WxH] [--data-dir DIR] [--tap N] [--click X,Y@N] [--autoplay-until STOP]
                          [--seed N]
                farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
@@ -18,6 +18,8 @@ public sealed class AppOptions
           --scene harvest    play the harvest on its own, with the settings and sound
           --scene sorting    play the sorting on its own: the order's crops in the basket, one box
                              a kind, tap crops into the box in turn
+          --scene stall      the stall on its own: customers queue, the one at the counter
+                             orders the catalog's first crops, deliver moves the line on
           --order KINDS      the harvest's or the sorting's order, e.g. tomato,corn; tomato,corn
                              by default; the sorting takes at most 3 kinds;
                              {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
@@ -102,9 +104,9 @@ public sealed class AppOptions
                     options.TapFrame = t;
                     break;
                 case "--scene":
-                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting"))
+                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting" or "stall"))
                     {
-                        error = "--scene needs demo, harvest or sorting.";
+                        error = "--scene needs demo, harvest, sorting or stall.";
                         return false;
                     }
                     options.Scene = args[++i];
