@@ -117,7 +117,7 @@ public sealed class AppOptionsTests
     [InlineData("--headless --scene harvest --autoplay-until full --tap 0", "--tap 0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--headless --scene harvest --autoplay-until full --click 5,5@0", "--click 5,5@0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--scene harvest --order corn,corn,tomato,grape,money,carrot,corn,blueberry", "--order takes at most 7 crop kinds, as many as the catalog has; 'corn,corn,tomato,grape,money,carrot,corn,blueberry' names 8.")]
-    [InlineData("--scene field", "--scene needs demo, harvest or sorting.")]
+    [InlineData("--scene field", "--scene needs demo, harvest, sorting or stall.")]
     [InlineData("--order corn", "add --scene harvest or --scene sorting")]
     [InlineData("--scene sorting --autoplay-until full", "--autoplay-until belongs to the harvest; add --scene harvest.")]
     [InlineData("--scene sorting --order tomato,corn,carrot,grape", "--order takes at most 3 crop kinds in the sorting, one a box; 'tomato,corn,carrot,grape' names 4.")]
