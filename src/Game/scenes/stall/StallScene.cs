@@ -1,6 +1,5 @@
 using FarmStall.Scenes.Demo;
 using MerchantSystem;
-using static FarmStall.Engine.ArtStyle;
 using static Primitives;
 using static SceneParts;
 
