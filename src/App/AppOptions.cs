@@ -7,7 +7,7 @@ public sealed class AppOptions
 {
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
-        usage: farmstall [--scene demo|harvest|sorting|payout|rating] [--order KINDS] [--frames N]
+        usage: farmstall [--scene demo|harvest|sorting|stall|payout|rating] [--order KINDS] [--frames N]
                          [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE] [--tap N]
                          [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N]
                farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
@@ -19,6 +19,8 @@ public sealed class AppOptions
           --scene harvest    play the harvest on its own, with the settings and sound
           --scene sorting    play the sorting on its own: the order's crops in the basket, one box
                              a kind, tap crops into the box in turn
+          --scene stall      the stall on its own: customers queue, the one at the counter
+                             orders the catalog's first crops, deliver moves the line on
           --scene rating     the game's launch, then the rating dialog as after the tenth order
                              (once per data directory, as in the game)
           --scene payout     the payout of an order on its own: collect it, coins fly to the
@@ -128,9 +130,9 @@ public sealed class AppOptions
                     options.TapFrame = t;
                     break;
                 case "--scene":
-                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting" or "payout" or "rating"))
+                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting" or "stall" or "payout" or "rating"))
                     {
-                        error = "--scene needs demo, harvest, sorting, payout or rating.";
+                        error = "--scene needs demo, harvest, sorting, stall, payout or rating.";
                         return false;
                     }
                     options.Scene = args[++i];

@@ -108,6 +108,12 @@ public static class Program
             host.Log.Info($"Playing the payout (order {string.Join(",", order.Select(k => k.ToString().ToLowerInvariant()))}) {where}.");
             return true;
         }
+        if (options.Scene == "stall")
+        {
+            StallRun.Load(host, content);
+            host.Log.Info($"Playing the stall {where}.");
+            return true;
+        }
         if (options.Scene != "harvest")
         {
             DemoScene.Load(host);

@@ -128,7 +128,7 @@ public sealed class AppOptionsTests
     [InlineData("--headless --scene harvest --autoplay-until full --click 5,5@0", "--click 5,5@0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--scene harvest --order corn,tomato,grape,money", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'corn,tomato,grape,money' names 4.")]
     [InlineData("--scene harvest --order corn,tomato --order grape,money", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'grape,money' names 4.")]
-    [InlineData("--scene field", "--scene needs demo, harvest, sorting, payout or rating.")]
+    [InlineData("--scene field", "--scene needs demo, harvest, sorting, stall, payout or rating.")]
     [InlineData("--events", "--events needs a file name")]
     [InlineData("--events --headless", "--events needs a file name")]
     [InlineData("--scene rating --order corn", "add --scene harvest, --scene sorting or --scene payout")]
