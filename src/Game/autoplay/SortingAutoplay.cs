@@ -222,7 +222,11 @@ public sealed class SortingAutoplay
     /// <summary>The largest |w| of a lid's turn that counts as open: a quarter turn gives cos 45° (0.707), a shut lid 1.</summary>
     private const float OpenLidW = 0.72f;
 
-    private static bool AtRest(CropEntity crop) => crop.rigidbody is not { } body || !body.IsAlive() || body.isKinematic || body.velocity.Length() < RestSpeed;
+    /// <summary>
+    /// Still, or asleep: the physics puts a body that has stopped to sleep and keeps the last speed it had, which can
+    /// be above <see cref="RestSpeed"/> though the crop no longer moves.
+    /// </summary>
+    private static bool AtRest(CropEntity crop) => crop.rigidbody is not { } body || !body.IsAlive() || body.isKinematic || body.IsSleeping() || body.velocity.Length() < RestSpeed;
 
     /// <summary>Every loose crop of the order lies in the basket at rest.</summary>
     private bool BasketSettled()

@@ -15,6 +15,29 @@ public sealed class SortingAutoplayTests
     }
 
     /// <summary>
+    /// Forty seeds, the first twenty with tomato, corn and carrot, the rest each with its own order of one to three kinds
+    /// drawn from the catalog: every sorting ends, every box
+    /// full of its own kind. (Seed 9 once stalled: a crop put to sleep by the physics kept a speed above the rest speed,
+    /// so the basket never looked settled.)
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Every_seed_sorts_to_the_end(int seed)
+    {
+        using var game = new TestGame(seed: seed);
+        var draw = new Random(seed);
+        var kinds = seed <= 20 ? Order : Enum.GetValues<CropType>().Where(k => k != CropType.NONE).OrderBy(_ => draw.Next()).Take(1 + seed % 3).ToArray();
+        var scene = Build(game, kinds);
+        var play = new SortingAutoplay(game.Host, scene);
+        Assert.True(play.Sort(), $"seed {seed}, order {string.Join(",", kinds)}: {string.Join(" / ", play.log)}");
+        game.Run(4f);
+        Assert.Equal(100, scene.manager.sortingAccuracy);
+        Assert.Equal(1, play.completions);
+    }
+
+    public static TheoryData<int> Seeds => new(Enumerable.Range(1, 40));
+
+    /// <summary>
     /// Mistakes asked, and what the plan leaves for the last box (T tomato, C corn, K carrot): the order's accuracy is
     /// that box's, each kind in it scoring its share of the box and the box the mean of those shares.
     /// </summary>
