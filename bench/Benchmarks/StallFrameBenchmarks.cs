@@ -15,9 +15,6 @@ public class StallFrameBenchmarks
 {
     private const int Frames = 60;
 
-    /// <summary>Past the line filling and a first round of serving, so every measured frame is a steady one.</summary>
-    private const float WarmUpSeconds = 20f;
-
     private GameHost _host = null!;
     private string _dir = null!;
 
@@ -27,7 +24,8 @@ public class StallFrameBenchmarks
         _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
         _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
         BenchScenes.BuildStall(GameContent.Load(GameContent.DefaultPath()));
-        _host.Step(WarmUpSeconds);
+        // Past the line filling and a first round of serving, so every measured frame is a steady one.
+        _host.Step(BusyStall.SteadySeconds);
     }
 
     [GlobalCleanup]

@@ -49,7 +49,8 @@ public class WindowFrameBenchmarks
         _runner.Renderer.AddPass(new ParticlePass());
         _runner.Renderer.AddPass(new CanvasPass());
         // Past the scene's opening animations, so every measured frame is a steady one.
-        for (var i = 0; i < 30 || Time.time < WarmUpSeconds; i++) _runner.RunFrame();
+        var warmUp = View == "stall" ? BusyStall.SteadySeconds : WarmUpSeconds;
+        for (var i = 0; i < 30 || Time.time < warmUp; i++) _runner.RunFrame();
     }
 
     [GlobalCleanup]

@@ -30,6 +30,12 @@ public sealed class BusyStall : Behaviour
     /// <summary>From the line filled to the loop taking over (the last customer has come and put its skin on).</summary>
     public const float SettleTime = 1f;
 
+    /// <summary>
+    /// Game time from the scene's start to the steady state: the line filled and taken over, and every customer of it
+    /// served once (so its crates and raised arms have been shown), with a round to spare.
+    /// </summary>
+    public const float SteadySeconds = 18f;
+
     public MerchantManager? merchant;
     public CustomerManager? customers;
 
