@@ -17,8 +17,6 @@ public class DamagedProgressTests : IDisposable
         { """{ "playerLevel": 3, "currencyData": [ { "type": "MONEY", "amount": "lots" } ] }""", "amount" },
         { """{ "playerLevel": 3, "currencyData": [ { "type": "MONEY", "amount": -40 } ] }""", "-40 MONEY" },
         { """{ "playerLevel": 3, "currencyData": [ { "type": "XP", "amount": 2 }, { "type": "MONEY", "amount": -1 } ] }""", "-1 MONEY" },
-        { """{ "playerLevel": 0, "currencyData": [ { "type": "MONEY", "amount": 40 } ] }""", "level 0" },
-        { """{ "playerLevel": -2, "currencyData": [] }""", "level -2" },
         { """{ "playerLevel": 3, "currencyData": [ null ] }""", "null" },
         { """{ "playerLevel": 3, "currencyData": null }""", "currencyData" },
     };
@@ -52,6 +50,21 @@ public class DamagedProgressTests : IDisposable
         store.AddAmount(CurrencyType.MONEY, 1);
         Assert.Equal(6, SaveFiles.Load<CurrencyInfo>(CurrencyManager.CurrencyDataKey)!.GetAmount(CurrencyType.MONEY));
         Assert.Equal(json, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    [InlineData(int.MinValue)]
+    public void A_record_with_a_level_below_1_is_read_at_level_1_with_one_warning_and_its_amounts_kept(int level)
+    {
+        SaveFiles.Save(CurrencyManager.CurrencyDataKey, new CurrencyInfo { playerLevel = level, currencyData = { new CurrencyData { type = CurrencyType.MONEY, amount = 40 } } });
+        var store = new GameObject("Currency").AddComponent<CurrencyManager>();
+
+        Assert.Equal((1, 40), (store.currency.playerLevel, store.currency.GetAmount(CurrencyType.MONEY)));
+        var line = Assert.Single(LinesNaming(CurrencyManager.CurrencyDataKey));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"level {level}", line.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -62,14 +62,16 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
     public void LoadData()
     {
         if (!SaveFiles.Exists(CurrencyDataKey)) return;
-        if (SaveFiles.Load<CurrencyInfo>(CurrencyDataKey, ProblemOf) is { } loaded) currency = loaded;
+        if (SaveFiles.Load<CurrencyInfo>(CurrencyDataKey, ProblemOf) is not { } loaded) return;
+        // Mended rather than set aside, so the amounts are kept: the level is read as 1 and saved with the next change.
+        if (loaded.playerLevel < 1) Log.Warning($"Save record \"{CurrencyDataKey}\" holds level {loaded.playerLevel}, where levels start at 1; read as level 1, its amounts kept.");
+        currency = loaded;
     }
 
-    /// <summary>What makes a saved record unusable: a level below 1, a missing entry, or an amount below 0; null when none.</summary>
+    /// <summary>What makes a saved record unusable: a missing list or entry, or an amount below 0; null when none.</summary>
     public static string? ProblemOf(CurrencyInfo record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        if (record.playerLevel < 1) return $"level {record.playerLevel}, where levels start at 1";
         if (record.currencyData is null) return "no list of amounts";
         foreach (var entry in record.currencyData)
         {
