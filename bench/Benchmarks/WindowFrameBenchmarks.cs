@@ -10,7 +10,7 @@ namespace FarmStall.Benchmarks;
 /// scene, the harvest at its busiest (<see cref="BenchScenes.BuildHarvest"/>: a grown field with its crops in the air,
 /// its menu and the toolkit's services; "harvest growing" with every plant growing all the while, so none stands
 /// still), the sorting at its busiest (<see cref="BenchScenes.BuildSorting"/>: 30 crops kept falling into the
-/// basket), and 200 lit primitives with shadow blobs, each of the last two with or
+/// basket), the stall with its full line moving up (<see cref="BenchScenes.BuildStall"/>), and 200 lit primitives with shadow blobs, each of the last two with or
 /// without a full canvas (60 sliced panels, each with a line of text) drawn by the canvas pass. Set up like the game's
 /// window: sound module, particle and canvas passes. Compare each with the empty frame of the same run. Needs a
 /// display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>.
@@ -24,7 +24,7 @@ public class WindowFrameBenchmarks
     private DesktopRunner _runner = null!;
     private string _dir = null!;
 
-    [Params("empty", "canvas", "shapes", "shapes+canvas", "harvest", "harvest growing", "sorting")]
+    [Params("empty", "canvas", "shapes", "shapes+canvas", "harvest", "harvest growing", "sorting", "stall")]
     public string View { get; set; } = "empty";
 
     [GlobalSetup]
@@ -37,6 +37,7 @@ public class WindowFrameBenchmarks
             case "harvest": BenchScenes.BuildHarvest(GameContent.Load(GameContent.DefaultPath())); break;
             case "harvest growing": BenchScenes.BuildHarvest(GameContent.Load(GameContent.DefaultPath()), growing: true); break;
             case "sorting": BenchScenes.BuildSorting(GameContent.Load(GameContent.DefaultPath())); break;
+            case "stall": BenchScenes.BuildStall(GameContent.Load(GameContent.DefaultPath())); break;
             case "canvas": BenchScenes.Build(0, BenchScenes.CanvasTiles); break;
             case "shapes": BenchScenes.Build(BenchScenes.CrowdShapes, 0); break;
             case "shapes+canvas": BenchScenes.Build(BenchScenes.CrowdShapes, BenchScenes.CanvasTiles); break;
@@ -48,7 +49,8 @@ public class WindowFrameBenchmarks
         _runner.Renderer.AddPass(new ParticlePass());
         _runner.Renderer.AddPass(new CanvasPass());
         // Past the scene's opening animations, so every measured frame is a steady one.
-        for (var i = 0; i < 30 || Time.time < WarmUpSeconds; i++) _runner.RunFrame();
+        var warmUp = View == "stall" ? BusyStall.SteadySeconds : WarmUpSeconds;
+        for (var i = 0; i < 30 || Time.time < warmUp; i++) _runner.RunFrame();
     }
 
     [GlobalCleanup]

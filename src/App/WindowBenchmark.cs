@@ -7,7 +7,7 @@ namespace FarmStall.App;
 
 /// <summary>
 /// <c>--bench-frames N</c>: draws N frames of each of <see cref="BenchScenes.All"/> (an empty scene, the harvest at
-/// its busiest, the sorting at its busiest, <see cref="BenchScenes.CrowdShapes"/> lit shapes with shadows, the same under a canvas of
+/// its busiest, the sorting at its busiest, the stall with its line moving up, <see cref="BenchScenes.CrowdShapes"/> lit shapes with shadows, the same under a canvas of
 /// <see cref="BenchScenes.CanvasTiles"/> tiles with text, and the demo) in the window, with sound, canvas and
 /// particles, uncapped, and prints the median and 90th-percentile frame times (step, draw and present), the bytes
 /// allocated per frame by the game, engine and renderer, those allocated inside Jitter's steps (apart: see
@@ -41,7 +41,7 @@ public static class WindowBenchmark
             return 1;
         }
 
-        Console.WriteLine($"Window frames at {runner.Window.Width} × {runner.Window.Height}, {frames} frames each after {WarmUpFrames} warm-up frames and at least {WarmUpSeconds:0.#} s of game time:");
+        Console.WriteLine($"Window frames at {runner.Window.Width} × {runner.Window.Height}, {frames} frames each after {WarmUpFrames} warm-up frames and at least {WarmUpSeconds:0.#} s of game time ({BusyStall.SteadySeconds:0.#} s for the stall):");
         Console.WriteLine("scene                      median ms   p90 ms   bytes/frame   in physics   drawn");
         var physics = host.GetSystem<PhysicsWorld>();
         var medians = new double[BenchScenes.All.Length];
@@ -55,7 +55,8 @@ public static class WindowBenchmark
             var draws = new double[frames];
             var presents = new double[frames];
             var loaded = Time.time;
-            for (var i = 0; i < WarmUpFrames || Time.time - loaded < WarmUpSeconds; i++) runner.RunFrame();
+            var warmUp = scene == BenchScenes.Stall ? BusyStall.SteadySeconds : WarmUpSeconds;
+            for (var i = 0; i < WarmUpFrames || Time.time - loaded < warmUp; i++) runner.RunFrame();
             RuntimeCastCache.Drop();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var solverBefore = physics.solverAllocatedBytes;

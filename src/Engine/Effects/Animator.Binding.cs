@@ -113,7 +113,9 @@ public sealed partial class Animator
     private void ResetState()
     {
         if (_controller is null) return;
-        foreach (var p in _controller.parameters) ResetParameter(p);
+        // By index: the controller's list is an interface, whose enumerator would be boxed on every re-enable.
+        var parameters = _controller.parameters;
+        for (var i = 0; i < parameters.Count; i++) ResetParameter(parameters[i]);
         foreach (var l in _layers) ResetLayer(l);
         _bindStamp++;
     }

@@ -44,6 +44,9 @@ public sealed class Preferences
     private readonly EngineLog? _log;
     private readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
 
+    /// <summary>Keys already reported as read as a type they do not hold.</summary>
+    private readonly HashSet<string> _warnedKeys = new(StringComparer.Ordinal);
+
     /// <summary>
     /// When set, <c>prefs.json</c> could not be read at start-up (reading failed, or it was damaged or unusable
     /// and could not be moved aside), so it is never written over during this run; the log said so once.
@@ -81,25 +84,59 @@ public sealed class Preferences
 
     private EngineLog Log => _log ?? EngineLog.Current;
 
-    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another type.</summary>
+    /// <summary>
+    /// The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds
+    /// another type (said once in the log; the stored value is kept).
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            if (v.Kind == Kind.Int) return v.Int;
+            WarnOtherType(key, v.Kind, Kind.Int, defaultValue.ToString(CultureInfo.InvariantCulture));
+            return defaultValue;
+        }
     }
 
-    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another type.</summary>
+    /// <summary>
+    /// The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or
+    /// holds another type (said once in the log; the stored value is kept).
+    /// </summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            if (v.Kind == Kind.Float) return v.Float;
+            WarnOtherType(key, v.Kind, Kind.Float, defaultValue.ToString(CultureInfo.InvariantCulture));
+            return defaultValue;
+        }
     }
 
-    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or holds another type.</summary>
+    /// <summary>
+    /// The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is missing or
+    /// holds another type (said once in the log; the stored value is kept).
+    /// </summary>
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.String! : defaultValue;
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return defaultValue;
+            if (v.Kind == Kind.String) return v.String!;
+            WarnOtherType(key, v.Kind, Kind.String, $"\"{defaultValue}\"");
+            return defaultValue;
+        }
+    }
+
+    /// <summary>The first read of <paramref name="key"/> as a type it does not hold logs one warning; later reads say nothing.</summary>
+    private void WarnOtherType(string key, Kind stored, Kind asked, string defaultText)
+    {
+        if (!_warnedKeys.Add(key)) return;
+        Log.Warning($"Preference \"{key}\" holds {Describe(stored)} where {Describe(asked)} is read; the default {defaultText} is used and the stored value is kept.");
     }
 
     /// <summary>Stores an int under <paramref name="key"/>, replacing whatever the key held, and writes the file.</summary>
@@ -175,6 +212,7 @@ public sealed class Preferences
         {
             if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
             _values[key] = value;
+            _warnedKeys.Remove(key);
             Persist();
         }
     }

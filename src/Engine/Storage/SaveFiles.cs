@@ -13,6 +13,9 @@ public static class SaveFiles
 
     public static T? Load<T>(string name) => Store.Load<T>(name);
 
+    /// <summary>Loads record <paramref name="name"/>, setting it aside when <paramref name="problemOf"/> names a problem with it.</summary>
+    public static T? Load<T>(string name, Func<T, string?> problemOf) => Store.Load(name, problemOf);
+
     public static bool Exists(string name) => Store.Exists(name);
 
     public static void Delete(string name) => Store.Delete(name);

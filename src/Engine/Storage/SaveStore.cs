@@ -179,6 +179,20 @@ public sealed class SaveStore
         return default;
     }
 
+    /// <summary>
+    /// Reads record <paramref name="name"/> as <see cref="Load{T}(string)"/> does, then asks <paramref name="problemOf"/>
+    /// whether the game can use what it holds (say, a negative amount): a record it names a problem with is set aside
+    /// like a damaged file, with that problem in the log line, and null (default) is returned.
+    /// </summary>
+    public T? Load<T>(string name, Func<T, string?> problemOf)
+    {
+        ArgumentNullException.ThrowIfNull(problemOf);
+        var record = Load<T>(name);
+        if (record is null || problemOf(record) is not { } problem) return record;
+        SetAside(name, PathOf(name), $"it holds {problem}");
+        return default;
+    }
+
     /// <summary>Whether record <paramref name="name"/> has a file (a regular one: anything else is no record).</summary>
     public bool Exists(string name)
     {

@@ -6,8 +6,8 @@ namespace FarmStall.Scenes;
 
 /// <summary>
 /// The scenes <c>--bench-frames</c> measures: an empty view, the harvest at its busiest, the same with every plant
-/// growing at once, the sorting with every crop of a three-kind order falling into the basket, a field of lit shapes
-/// with shadows, the same field under a full canvas, and the demo.
+/// growing at once, the sorting with every crop of a three-kind order falling into the basket, the stall with its full
+/// line of customers moving up, a field of lit shapes with shadows, the same field under a full canvas, and the demo.
 /// </summary>
 public static class BenchScenes
 {
@@ -17,10 +17,11 @@ public static class BenchScenes
     public const string Harvest = "Bench Harvest";
     public const string HarvestGrowing = "Bench Harvest Growing";
     public const string Sorting = "Bench Sorting";
+    public const string Stall = "Bench Stall";
     public const string Demo = DemoScene.Name;
 
     /// <summary>Every bench scene, in the order they are measured.</summary>
-    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Crowd, CrowdCanvas, Demo];
+    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Stall, Crowd, CrowdCanvas, Demo];
 
     /// <summary>How many canvas tiles the canvas scene holds, each a sliced panel with a line of text.</summary>
     public const int CanvasTiles = 60;
@@ -40,6 +41,7 @@ public static class BenchScenes
         host.Scenes.Register(Harvest, _ => BuildHarvest(content));
         host.Scenes.Register(HarvestGrowing, _ => BuildHarvest(content, growing: true));
         host.Scenes.Register(Sorting, _ => BuildSorting(content));
+        host.Scenes.Register(Stall, _ => BuildStall(content));
         host.Scenes.Register(Crowd, static _ => Build(CrowdShapes, 0));
         host.Scenes.Register(CrowdCanvas, static _ => Build(CrowdShapes, CanvasTiles));
         host.Scenes.Register(Demo, DemoScene.Build);
@@ -83,6 +85,23 @@ public static class BenchScenes
         var scene = SortingScene.Build(content, SortingOrder);
         ToolkitServices.Create();
         scene.manager.gameObject.AddComponent<BusySorting>().basket = scene.basket;
+        return scene;
+    }
+
+    /// <summary>
+    /// The stall as the game plays it (with the toolkit's services, its canvas and the order panel), its line kept
+    /// moving by <see cref="BusyStall"/>: each customer in turn is served the catalog's first kinds and walks off, and
+    /// comes back at the back of the line in another skin.
+    /// </summary>
+    public static StallScene BuildStall(GameContent content)
+    {
+        ToolkitServices.Prepare();
+        var scene = StallScene.Build(content);
+        ToolkitServices.Create();
+        var busy = scene.merchant.gameObject.AddComponent<BusyStall>();
+        busy.merchant = scene.merchant;
+        busy.customers = scene.customers;
+        foreach (var kind in StallRun.FirstKinds(content)) busy.order.Add(new CropData { type = kind, icon = GameArt.Crop(kind) });
         return scene;
     }
 

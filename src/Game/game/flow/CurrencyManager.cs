@@ -12,7 +12,7 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
     /// <summary>The record of the running manager, or null when the scene has none.</summary>
     public static CurrencyInfo? Data => Instance.IsAlive() ? Instance!.currency : null;
 
-    /// <summary>At creation: the saved record replaces the starting one; a level below 1 is read as 1 (saved with the next change).</summary>
+    /// <summary>At creation: the saved record replaces the starting one; a starting level below 1 is read as 1 (saved with the next change).</summary>
     protected override void OnAwake()
     {
         LoadData();
@@ -55,13 +55,30 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
     public void SaveData() => SaveFiles.Save(CurrencyDataKey, currency);
 
     /// <summary>
-    /// Takes the saved record when the store holds a usable one; a damaged file (not JSON, a null where the record
-    /// has none, an unknown currency) is set aside by the store, logged, and the starting record stays.
+    /// Takes the saved record when the store holds a usable one. A damaged file (not JSON, a field of the wrong type,
+    /// an unknown currency) or one the game cannot use (see <see cref="ProblemOf"/>) is set aside by the store with one
+    /// line naming it, and the starting record stays; the player's other records are untouched.
     /// </summary>
     public void LoadData()
     {
         if (!SaveFiles.Exists(CurrencyDataKey)) return;
-        if (SaveFiles.Load<CurrencyInfo>(CurrencyDataKey) is { } loaded) currency = loaded;
+        if (SaveFiles.Load<CurrencyInfo>(CurrencyDataKey, ProblemOf) is not { } loaded) return;
+        // Mended rather than set aside, so the amounts are kept: the level is read as 1 and saved with the next change.
+        if (loaded.playerLevel < 1) Log.Warning($"Save record \"{CurrencyDataKey}\" holds level {loaded.playerLevel}, where levels start at 1; read as level 1, its amounts kept.");
+        currency = loaded;
+    }
+
+    /// <summary>What makes a saved record unusable: a missing list or entry, or an amount below 0; null when none.</summary>
+    public static string? ProblemOf(CurrencyInfo record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (record.currencyData is null) return "no list of amounts";
+        foreach (var entry in record.currencyData)
+        {
+            if (entry is null) return "an empty entry in its amounts";
+            if (entry.amount < 0) return $"{entry.amount} {entry.type}, where an amount is never below 0";
+        }
+        return null;
     }
 
     /// <summary>

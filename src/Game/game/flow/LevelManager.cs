@@ -10,10 +10,26 @@ public class LevelManager : Utilities.StaticInstance<LevelManager>
     public List<LevelUnlockData> unlockCropDatas = new();
     public List<LevelData> cropDatas = new();
 
-    /// <summary>Index of the next scripted order, read from and written to the preferences at once.</summary>
+    [NonSerialized] private int? _warnedIndex;
+
+    /// <summary>
+    /// Index of the next scripted order, read from and written to the preferences at once: 0 up to the number of
+    /// scripted orders (past the last). A stored index below 0 or beyond that is read as 0, with one warning for each
+    /// such value; the stored preference is left as it is until the next order writes it.
+    /// </summary>
     public int LevelDataIndex
     {
-        get => PlayerPrefs.GetInt(LevelDataIndexKey, 0);
+        get
+        {
+            var index = PlayerPrefs.GetInt(LevelDataIndexKey, 0);
+            if (index >= 0 && index <= cropDatas.Count) return index;
+            if (_warnedIndex != index)
+            {
+                _warnedIndex = index;
+                Log.Warning($"Preference \"{LevelDataIndexKey}\" is {index}, outside 0 to {cropDatas.Count} (the scripted orders); read as 0.");
+            }
+            return 0;
+        }
         set => PlayerPrefs.SetInt(LevelDataIndexKey, value);
     }
 
