@@ -15,8 +15,6 @@ public class DamagedProgressTests : IDisposable
     {
         { """{ "playerLevel": "five", "currencyData": [] }""", "playerLevel" },
         { """{ "playerLevel": 3, "currencyData": [ { "type": "MONEY", "amount": "lots" } ] }""", "amount" },
-        { """{ "playerLevel": 3, "currencyData": [ { "type": "MONEY", "amount": -40 } ] }""", "-40 MONEY" },
-        { """{ "playerLevel": 3, "currencyData": [ { "type": "XP", "amount": 2 }, { "type": "MONEY", "amount": -1 } ] }""", "-1 MONEY" },
         { """{ "playerLevel": 3, "currencyData": [ null ] }""", "null" },
         { """{ "playerLevel": 3, "currencyData": null }""", "currencyData" },
     };
@@ -67,12 +65,18 @@ public class DamagedProgressTests : IDisposable
         Assert.Contains($"level {level}", line.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_usable_record_with_the_highest_level_and_zero_amounts_is_taken_as_it_is()
+    /// <summary>
+    /// Records the game itself can write are taken as they are: the highest level, zero amounts, and an amount below 0
+    /// (a reduction past zero is kept and saved, so setting such a record aside would lose the player's progress).
+    /// </summary>
+    [Theory]
+    [InlineData(int.MaxValue, 0)]
+    [InlineData(3, -40)]
+    public void A_record_the_game_can_write_is_taken_as_it_is(int level, int money)
     {
-        SaveFiles.Save(CurrencyManager.CurrencyDataKey, new CurrencyInfo { playerLevel = int.MaxValue, currencyData = { new CurrencyData { type = CurrencyType.MONEY, amount = 0 } } });
+        SaveFiles.Save(CurrencyManager.CurrencyDataKey, new CurrencyInfo { playerLevel = level, currencyData = { new CurrencyData { type = CurrencyType.MONEY, amount = money } } });
         var store = new GameObject("Currency").AddComponent<CurrencyManager>();
-        Assert.Equal(int.MaxValue, store.currency.playerLevel);
+        Assert.Equal((level, money), (store.currency.playerLevel, store.currency.GetAmount(CurrencyType.MONEY)));
         Assert.Empty(LinesNaming(CurrencyManager.CurrencyDataKey));
     }
 

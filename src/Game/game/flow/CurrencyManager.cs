@@ -68,7 +68,10 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
         currency = loaded;
     }
 
-    /// <summary>What makes a saved record unusable: a missing list or entry, or an amount below 0; null when none.</summary>
+    /// <summary>
+    /// What makes a saved record unusable: a missing list or entry; null when none. An amount below 0 is usable: a
+    /// reduction past zero is kept and saved, so the game writes such records itself.
+    /// </summary>
     public static string? ProblemOf(CurrencyInfo record)
     {
         ArgumentNullException.ThrowIfNull(record);
@@ -76,7 +79,6 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
         foreach (var entry in record.currencyData)
         {
             if (entry is null) return "an empty entry in its amounts";
-            if (entry.amount < 0) return $"{entry.amount} {entry.type}, where an amount is never below 0";
         }
         return null;
     }
