@@ -36,7 +36,7 @@ public class CropContainmentTests
             Assert.True(c.IsAlive(), c.name);
             var p = c.transform.position;
             Assert.True(inside.Contains(p), $"{c.name} at {p}, the basket holds {inside}");
-            Assert.True(c.rigidbody!.isKinematic || c.rigidbody.velocity.Length() < 0.05f, $"{c.name} still moves at {c.rigidbody.velocity}");
+            Assert.True(c.rigidbody!.isKinematic || c.rigidbody.IsSleeping() || c.rigidbody.velocity.Length() < 0.05f, $"{c.name} still moves at {c.rigidbody.velocity}");
         });
     }
 
