@@ -63,7 +63,7 @@ public static class SessionRun
             var there = SavedProgress.Read(folder);
             if (there.IsEmpty) recording.Progress.WriteTo(folder);
             else if (!there.SameAs(recording.Progress))
-                throw new DataDirectoryException(folder, "it holds progress other than the recording's, which a replay will not write over; replay into a fresh folder");
+                throw new DataDirectoryException(folder, "it holds progress other than the recording's, which a replay will not write over");
             return held;
         }
         catch

@@ -45,7 +45,8 @@ public sealed class SavedProgress
         var preferences = ReadText(Path.Combine(dataDirectory, Engine.Preferences.FileName));
         var records = new List<KeyValuePair<string, string>>();
         var folder = Path.Combine(dataDirectory, SaveStore.FolderName);
-        if (StoredFile.Unusable(folder) is null && Directory.Exists(folder))
+        // The folder itself, never one a link leads to.
+        if (Directory.Exists(folder) && new DirectoryInfo(folder).LinkTarget is null)
         {
             foreach (var path in Directory.EnumerateFiles(folder))
             {
