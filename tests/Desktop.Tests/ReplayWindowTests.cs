@@ -1,0 +1,28 @@
+namespace FarmStall.Desktop.Tests;
+
+/// <summary>A run recorded in the window, where the autoplay and a click reach the game through the pointer, replayed headless.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ReplayWindowTests
+{
+    [WindowFact]
+    public void A_recording_made_in_the_window_replays_headless_to_the_same_end()
+    {
+        using var temp = new TempDirectory();
+        var recording = temp.File("session.txt");
+        var window = WindowRun.Run("--scene", "harvest", "--autoplay-until", "full", "--click", "60,900@10", "--frames", "40", "--seed", "8",
+            "--data-dir", temp.File("window"), "--record", recording);
+        Assert.True(window.ExitCode == 0, window.ToString());
+        Assert.Contains(File.ReadAllLines(recording), l => l.EndsWith(" press 60 900", StringComparison.Ordinal));
+
+        var replay = SessionRun.Run("--replay", recording, "--headless", "--data-dir", temp.File("replay"));
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+
+        const string full = "Harvest: 40 of 40 crops in the basket (full).";
+        Assert.Equal(full, SessionRun.Last(temp.File("window"), "Harvest: "));
+        Assert.Equal(full, SessionRun.Last(temp.File("replay"), "Harvest: "));
+        // Frame for frame: the window stepped the fixed frame, so the game times agree to the hundredth.
+        string GameTime(string d) => SessionRun.Last(d, "Ran ")!.Split('(')[1].Split(' ')[0];
+        Assert.Equal(GameTime(temp.File("window")), GameTime(temp.File("replay")));
+        Assert.Equal(SessionRun.Progress(temp.File("window")), SessionRun.Progress(temp.File("replay")));
+    }
+}
