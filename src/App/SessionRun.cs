@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using FarmStall.Engine;
 
@@ -9,6 +10,11 @@ namespace FarmStall.App;
 /// </summary>
 public static class SessionRun
 {
+    private static readonly PosixSignal[] StopSignals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
+
+    /// <summary>Kept so that the signal handlers stay registered for the rest of the run.</summary>
+    private static readonly List<PosixSignalRegistration> s_signals = [];
+
     /// <summary>The version of the game's content, as recordings keep it: the SHA-256 of content/game.json's bytes.</summary>
     public static string ContentHash() => SessionRecording.HashOf(File.ReadAllBytes(GameContent.DefaultPath()));
 
@@ -97,11 +103,14 @@ public static class SessionRun
         var recorder = new SessionRecorder(writer, options.Width, options.Height);
         SessionRecording.WriteHeader(writer, host.Seed, ContentHash(), options.Width, options.Height,
             SessionOptions.SceneArguments(options.Arguments), SavedProgress.Read(host.DataDirectoryPath));
+        writer.Flush();
         host.Recorder = recorder;
-        // Should the run end in a way that skips the host's disposal, the frames stepped so far still end the file.
-        void End(object? sender, EventArgs e) => recorder.Finish(host.Clock.frameCount);
-        AppDomain.CurrentDomain.ProcessExit += End;
-        AppDomain.CurrentDomain.UnhandledException += (sender, e) => End(sender, e);
+        // Should the run end in a way that skips the host's disposal (a crash, or told to stop by a signal), the frames
+        // stepped so far still end the file.
+        void End() => recorder.Finish(host.Clock.frameCount);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => End();
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => End();
+        foreach (var signal in StopSignals) s_signals.Add(PosixSignalRegistration.Create(signal, _ => End()));
         host.Log.Info($"Recording the run to {Path.GetFullPath(path)}.");
     }
 

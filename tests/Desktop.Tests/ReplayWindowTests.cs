@@ -25,4 +25,32 @@ public sealed class ReplayWindowTests
         Assert.Equal(GameTime(temp.File("window")), GameTime(temp.File("replay")));
         Assert.Equal(SessionRun.Progress(temp.File("window")), SessionRun.Progress(temp.File("replay")));
     }
+
+    [XInputFact]
+    public void A_recording_of_real_mouse_input_ends_whole_when_the_window_is_closed_and_replays_to_the_same_progress()
+    {
+        using var temp = new TempDirectory();
+        var recording = temp.File("session.txt");
+        // No --frames: the run goes on until the close button is clicked.
+        var window = XInputRun.Run(["--scene", "harvest", "--order", "tomato", "--seed", "4", "--data-dir", temp.File("window"), "--record", recording], x =>
+        {
+            Thread.Sleep(500);
+            x.Drag(new(270f, 500f), new(250f, 520f), new(230f, 560f));
+            Thread.Sleep(500);
+            x.CloseWindow();
+        });
+        Assert.True(window.ExitCode == 0, window.ToString());
+
+        var lines = File.ReadAllLines(recording);
+        Assert.Contains(lines, l => l.EndsWith(" press 270 500", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith(" release 230 560", StringComparison.Ordinal));
+        var ran = SessionRun.Last(temp.File("window"), "Ran ")!;
+        Assert.StartsWith($"end {ran.Split(' ')[1]}", lines[^1]);
+
+        var replay = SessionRun.Run("--replay", recording, "--headless", "--data-dir", temp.File("replay"));
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+        string GameTime(string d) => SessionRun.Last(d, "Ran ")!.Split('(')[1].Split(' ')[0];
+        Assert.Equal(GameTime(temp.File("window")), GameTime(temp.File("replay")));
+        Assert.Equal(SessionRun.Progress(temp.File("window")), SessionRun.Progress(temp.File("replay")));
+    }
 }
