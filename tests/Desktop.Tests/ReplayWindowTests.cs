@@ -53,4 +53,22 @@ public sealed class ReplayWindowTests
         Assert.Equal(GameTime(temp.File("window")), GameTime(temp.File("replay")));
         Assert.Equal(SessionRun.Progress(temp.File("window")), SessionRun.Progress(temp.File("replay")));
     }
+
+    [WindowFact]
+    public void A_headless_recording_replays_in_the_window_on_the_fixed_step_to_the_same_records()
+    {
+        using var temp = new TempDirectory();
+        var recording = temp.File("session.txt");
+        var headless = SessionRun.Run("--headless", "--scene", "payout", "--frames", "240", "--click", "270,700@60", "--seed", "6",
+            "--data-dir", temp.File("headless"), "--record", recording);
+        Assert.True(headless.ExitCode == 0, headless.ToString());
+
+        var window = WindowRun.Run("--replay", recording, "--data-dir", temp.File("window"));
+        Assert.True(window.ExitCode == 0, window.ToString());
+
+        Assert.Equal("Ran 240 frames in the window (4.00 s of game time", SessionRun.Last(temp.File("window"), "Ran ")!.Split(',')[0]);
+        var records = SessionRun.Progress(temp.File("headless"));
+        Assert.Contains("saves/CurrencyData_8112.json", records.Keys);
+        Assert.Equal(records, SessionRun.Progress(temp.File("window")));
+    }
 }
