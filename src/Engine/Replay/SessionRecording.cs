@@ -102,7 +102,7 @@ public sealed class SessionRecording
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            throw new SessionFileException(0, $"the recording cannot be read ({e.Message})", e);
+            throw new SessionFileException(0, $"it cannot be read ({e.Message})", e);
         }
         return Parse(text);
     }
