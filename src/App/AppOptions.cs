@@ -9,11 +9,12 @@ public sealed class AppOptions
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
         usage: farmstall [--scene demo|harvest|sorting|stall|payout|rating] [--order KINDS] [--frames N]
                          [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE] [--tap N]
-                         [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N]
+                         [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N] [--record FILE]
                farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
                farmstall --headless --scene sorting [--order KINDS] [--autoplay-until STOP [--mistakes N]]
                          [--frames N] ...
+               farmstall --replay FILE [--headless] [--data-dir DIR] [--events FILE] [--screenshot FILE]
                farmstall --bench-frames N [--size WxH]
           (no option)        open the game's window (540 × 960, resizable) on the stall demo
           --scene harvest    play the harvest on its own, with the settings and sound
@@ -52,6 +53,11 @@ public sealed class AppOptions
           --tap N            tap the stall once at frame N (counting from 0): the fruit hops,
                              confetti bursts and a pop sounds, as a click on the stall would
           --headless         run without a window on a fixed 1/60 s time step
+          --record FILE      write the run to FILE as text: the seed, the options, the progress it
+                             starts from and every press, move and release of the pointer (in the
+                             window the game then steps a fixed 1/60 s a frame, as headless)
+          --replay FILE      play a recorded run again, headless or in the window, from its
+                             progress in a fresh data directory, to the frame it ended at
           --bench-frames N   draw N frames of an empty scene, of the harvest at its busiest, of
                              the sorting at its busiest, of 200 lit shapes, of the same with a
                              full canvas, and of the demo, as fast as possible, and print the
@@ -86,11 +92,17 @@ public sealed class AppOptions
     /// <summary>The seed asked for with --seed; null: draw one.</summary>
     public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>The file --record writes the run to; null: not recorded.</summary>
+    public string? RecordPath { get; private set; }
+    /// <summary>The recording --replay plays; null: none.</summary>
+    public string? ReplayPath { get; private set; }
+    /// <summary>The arguments as given, so a recording can keep the options a run was started with.</summary>
+    public IReadOnlyList<string> Arguments { get; private set; } = [];
 
     /// <summary>Reads <paramref name="args"/>; an order may name only the crop kinds of <paramref name="kinds"/>.</summary>
     public static bool TryParse(string[] args, IReadOnlyList<CropType> kinds, out AppOptions options, out string error)
     {
-        options = new AppOptions();
+        options = new AppOptions { Arguments = [.. args] };
         error = "";
         // Read once the scene is known, as the harvest and the sorting name their stops differently.
         var autoplayAsked = false;
@@ -224,6 +236,15 @@ public sealed class AppOptions
                     }
                     options.ScreenshotPath = path;
                     break;
+                case "--record" or "--replay":
+                    if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"{args[i]} needs a file name, such as session.txt.";
+                        return false;
+                    }
+                    if (args[i] == "--record") options.RecordPath = args[++i];
+                    else options.ReplayPath = args[++i];
+                    break;
                 case "--size":
                     if (i + 1 >= args.Length || !TryParseSize(args[i + 1], out var w, out var h))
                     {
@@ -271,7 +292,8 @@ public sealed class AppOptions
             error = "--bench-frames runs its own scenes; leave out --click.";
             return false;
         }
-        if (options.Headless && options.Frames is null && options.AutoplayUntil is null && options.SortingUntil is null)
+        if (!SessionOptions.Check(options, out error)) return false;
+        if (options.Headless && options.Frames is null && options.AutoplayUntil is null && options.SortingUntil is null && options.ReplayPath is null)
         {
             error = "--headless needs --frames N (or --autoplay-until STOP): without a window there is nothing to close.";
             return false;

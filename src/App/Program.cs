@@ -33,15 +33,27 @@ public static class Program
             Console.WriteLine(AppOptions.Usage(kinds));
             return 0;
         }
+        SessionRecording? replay = null;
+        if (options.ReplayPath is not null && !SessionRun.TryLoad(options, kinds, out replay, out options, out var refusal))
+        {
+            Console.Error.WriteLine(refusal);
+            return 2;
+        }
         try
         {
-            if (options.Headless) return RunHeadless(options, content);
+            if (options.Headless) return RunHeadless(options, content, replay);
             if (options.BenchFrames is { } benchFrames) return WindowBenchmark.Run(options, content, benchFrames);
-            return RunWindow(options, content);
+            return RunWindow(options, content, replay);
         }
         catch (DataDirectoryException e)
         {
             // The host refuses the folder (unusable, or held by another copy of the game) before it opens its log or the window.
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (SessionFileException e)
+        {
+            // --record's file cannot be written.
             Console.Error.WriteLine(e.Message);
             return 1;
         }
@@ -66,14 +78,34 @@ public static class Program
     }
 
     /// <summary>The game's host; its seed (--seed, else a fresh one) is written to the log, so the run can be repeated.</summary>
-    private static GameHost StartHost(AppOptions options)
+    private static GameHost StartHost(AppOptions options, SessionRecording? replay = null)
     {
         // Random.Shared is seeded by the system; the cryptographic generator would load OpenSSL for one number.
         var seed = options.Seed ?? Random.Shared.Next(int.MaxValue);
+        // A replay's progress is in the folder before the host reads it.
+        using var restored = replay is null ? null : SessionRun.RestoreProgress(options.DataDirectory, replay);
         var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
         host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
         if (options.EventsPath is { } events) host.GetSystem<AnalyticsKit>().path = events;
+        StartSession(host, options, replay);
         return host;
+    }
+
+    /// <summary>Records the run (--record) or feeds it the recorded input (--replay).</summary>
+    private static void StartSession(GameHost host, AppOptions options, SessionRecording? replay)
+    {
+        try
+        {
+            if (options.RecordPath is not null) SessionRun.StartRecording(host, options);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        if (replay is null) return;
+        host.Replay = new SessionReplay(replay);
+        host.Log.Info($"Replaying {replay.Events.Count} recorded events over {replay.Frames} frames.");
     }
 
     /// <summary>
@@ -142,13 +174,13 @@ public static class Program
         return $"Sorting: {done} of {manager.cropOrders.Count} boxes done, accuracy {manager.sortingAccuracy}{(manager.isSortingBoxCompleted ? " (complete)" : "")}.";
     }
 
-    private static int RunHeadless(AppOptions options, GameContent content)
+    private static int RunHeadless(AppOptions options, GameContent content, SessionRecording? replay)
     {
-        using var host = StartHost(options);
+        using var host = StartHost(options, replay);
         if (!Prepare(host, options, content, string.Create(CultureInfo.InvariantCulture, $"headless at {options.Width} × {options.Height}, {host.FrameTime * 1000f:0.##} ms a frame"), out var harvest, out var sorting)) return 1;
         var tap = options.TapFrame is { } t ? new ScriptedTap(t) : null;
         var clicks = options.Clicks.Count > 0 ? new ScriptedClick(options.Clicks) : null;
-        var frames = options.Frames ?? 0;
+        var frames = replay is null ? options.Frames ?? 0 : ReplayFramesLeft(host, replay);
         for (var i = 0; i < frames; i++)
         {
             host.Step();
@@ -164,9 +196,12 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(AppOptions options, GameContent content)
+    /// <summary>The frames a replay still has to step to end where its recording did.</summary>
+    private static int ReplayFramesLeft(GameHost host, SessionRecording replay) => (int)Math.Max(0, replay.Frames - host.Clock.frameCount);
+
+    private static int RunWindow(AppOptions options, GameContent content, SessionRecording? replay)
     {
-        using var host = StartHost(options);
+        using var host = StartHost(options, replay);
         var prepared = true;
         HarvestScene? harvest = null;
         SortingScene? sorting = null;
@@ -177,9 +212,13 @@ public static class Program
         {
             if (options.TapFrame is { } tap) runner.AddModule(new ScriptedTap(tap));
             if (options.Clicks.Count > 0) runner.AddModule(new ScriptedClick(options.Clicks));
+            // Recorded and replayed runs step the fixed frame, so that their frames line up.
+            if (options.RecordPath is not null || replay is not null) runner.FixedFrameTime = host.FrameTime;
+            // The recorded events replace the mouse.
+            if (replay is not null) runner.FeedMouse = false;
             WindowFeatures.Open(runner, Build);
             if (!prepared) return 1;
-            runner.Run(options.Frames, options.ScreenshotPath);
+            runner.Run(replay is null ? options.Frames : ReplayFramesLeft(host, replay), options.ScreenshotPath);
         }
         catch (DesktopWindowException e)
         {

@@ -56,6 +56,12 @@ public sealed class DesktopRunner : IDisposable
     /// </summary>
     public bool FeedMouse { get; set; } = true;
 
+    /// <summary>
+    /// When set, each frame advances the game by this many seconds instead of the measured frame time, as a headless run
+    /// does, so that its frames line up with another run's (a recorded one's); a slow frame then slows the game down.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>Wall-clock milliseconds of the last frame's work: game step, modules, drawing and presenting (not the wait for the frame rate).</summary>
     public double LastFrameMilliseconds { get; private set; }
 
@@ -178,7 +184,7 @@ public sealed class DesktopRunner : IDisposable
         Host.MakeCurrent();
         if (window.RefreshSize()) Host.SetScreenSize(window.Width, window.Height);
         if (FeedMouse) FeedPointer();
-        var dt = _clock.Next(Raylib.GetFrameTime());
+        var dt = FixedFrameTime ?? _clock.Next(Raylib.GetFrameTime());
         Host.StepFrame(dt);
         ApplyFrameRate();
         for (var i = 0; i < _modules.Count; i++) UpdateModule(_modules[i]);

@@ -51,6 +51,21 @@ public sealed class AppOptionsTests
     }
 
     [Theory]
+    [InlineData("--headless --scene harvest --autoplay-until full --record runs/a.txt --data-dir d", "runs/a.txt", null, "--scene harvest --autoplay-until full")]
+    [InlineData("--scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 3 --frames 5 --record a.txt --seed 5", "a.txt", null, "--scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 3")]
+    [InlineData("--click 5,5@3 --size 720x1280 --tap 9 --record a.txt", "a.txt", null, "--click 5,5@3 --tap 9")]
+    [InlineData("--scene stall --frames 100 --record a.txt", "a.txt", null, "--scene stall")]
+    [InlineData("--replay a.txt --headless --data-dir d --events e.jsonl", null, "a.txt", "")]
+    [InlineData("--replay a.txt --screenshot end.png", null, "a.txt", "")]
+    public void A_run_is_recorded_with_the_options_that_shape_it_or_replayed_headless_or_in_the_window(string line, string? record, string? replay, string kept)
+    {
+        Assert.True(TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.Equal(record, o.RecordPath);
+        Assert.Equal(replay, o.ReplayPath);
+        Assert.Equal(kept, string.Join(' ', SessionOptions.SceneArguments(o.Arguments)));
+    }
+
+    [Theory]
     [InlineData("saplings", HarvestStop.Saplings)]
     [InlineData("grown", HarvestStop.Grown)]
     [InlineData("cut", HarvestStop.Cut)]
@@ -149,6 +164,17 @@ public sealed class AppOptionsTests
     [InlineData("--scene sorting --autoplay-until done --mistakes 3", "--mistakes 3: the sorting of tomato,corn can be played with 0, 2, 4, 6, 8, 10, 12, 14, 16, 18, 20 mistakes")]
     [InlineData("--scene sorting --order corn --autoplay-until done --mistakes 2", "the sorting of corn can be played with 0 mistakes")]
     [InlineData("--scene sorting --order tomato,corn,carrot,grape", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'tomato,corn,carrot,grape' names 4.")]
+    [InlineData("--record", "--record needs a file name")]
+    [InlineData("--record --headless", "--record needs a file name")]
+    [InlineData("--replay", "--replay needs a file name")]
+    [InlineData("--record a.txt --replay b.txt", "--record and --replay cannot be used together")]
+    [InlineData("--bench-frames 10 --record a.txt", "--bench-frames runs its own scenes; leave out --record.")]
+    [InlineData("--replay a.txt --scene harvest", "--replay plays the recording's own scene, seed, size, input and frames; leave out --scene.")]
+    [InlineData("--replay a.txt --headless --seed 3", "leave out --seed.")]
+    [InlineData("--replay a.txt --size 720x1280", "leave out --size.")]
+    [InlineData("--replay a.txt --headless --frames 10", "leave out --frames.")]
+    [InlineData("--replay a.txt --click 5,5@3", "leave out --click.")]
+    [InlineData("--replay a.txt --headless --screenshot a.png", "cannot be used with --headless")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(TryParse(line.Split(' '), out _, out var error));

@@ -63,6 +63,9 @@ public sealed class XInputRun
     /// <summary>One click at window pixel <paramref name="at"/>: press and release sent back to back, far quicker than a frame.</summary>
     public void Click(Vector2 at) => Send(["mousemove", "--window", _window, .. Pixel(at), "click", "1"]);
 
+    /// <summary>Clicks the window's close button, as a window manager passes that on.</summary>
+    public void CloseWindow() => XCloseButton.Click(_display, _window);
+
     /// <summary>Presses at the first point, moves through the others and releases at the last, all sent at once.</summary>
     public void Drag(params Vector2[] path)
     {

@@ -78,6 +78,12 @@ public sealed class GameHost : IDisposable
 
     public TweenManager Tweens { get; }
 
+    /// <summary>When set, writes the pointer's input of every frame to a session recording (see <see cref="SessionRecorder"/>).</summary>
+    public SessionRecorder? Recorder { get; set; }
+
+    /// <summary>When set, feeds a recorded session's input to the pointer before each frame reads it (see <see cref="SessionReplay"/>).</summary>
+    public SessionReplay? Replay { get; set; }
+
     /// <summary>The seed of this run (<see cref="GameHostOptions.Seed"/>).</summary>
     public int Seed { get; }
 
@@ -181,7 +187,9 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
         clock.BeginFrame(realDeltaTime);
+        Replay?.Apply(this, clock.frameCount);
         Pointer.BeginFrame();
+        Recorder?.Capture(Pointer, screenWidth, screenHeight, clock.frameCount);
         Scenes.ProcessPending();
         ForEachSystem(s_frameStart);
         Lifecycle.RunStarts();
@@ -258,6 +266,15 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        // The recording ends with the frames this host stepped, however the run ended.
+        try
+        {
+            Recorder?.Finish(clock.frameCount);
+        }
+        catch (IOException e)
+        {
+            Log.Error("The session recording could not be finished.", e);
+        }
         var previous = t_current;
         t_current = this;
         try

@@ -1,0 +1,8 @@
+namespace FarmStall.Engine;
+
+/// <summary>
+/// One event of a session recording: in frame <see cref="Frame"/> (the host's frame count, from 1, of the frame
+/// that first sees it) the pointer is pressed, moved or released at (<see cref="X"/>, <see cref="Y"/>) in window
+/// pixels, or the screen takes the size <see cref="X"/> × <see cref="Y"/>.
+/// </summary>
+public readonly record struct SessionEvent(long Frame, SessionEventKind Kind, float X, float Y);
