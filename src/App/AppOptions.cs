@@ -7,15 +7,20 @@ public sealed class AppOptions
 {
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
-        usage: farmstall [--scene demo|harvest|sorting|stall|payout|rating] [--order KINDS] [--frames N]
+        usage: farmstall [--scene harvest|sorting|stall|payout|rating] [--order KINDS] [--frames N]
                          [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE] [--tap N]
                          [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N]
+               farmstall [--headless] --autoplay N [--frames N] [--data-dir DIR] [--seed N] ...
                farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
                farmstall --headless --scene sorting [--order KINDS] [--autoplay-until STOP [--mistakes N]]
                          [--frames N] ...
                farmstall --bench-frames N [--size WxH]
-          (no option)        open the game's window (540 × 960, resizable) on the stall demo
+          (no option)        open the game's window (540 × 960, resizable): the stall, the
+                             harvest and the sorting, order after order, from the saved progress
+          --autoplay N       play N orders of the game through the pointer from the saved
+                             progress (deliver, harvest, sorting, collect, pop-ups), then exit
+                             (headless) or go on in the window; with --frames N it stops there
           --scene harvest    play the harvest on its own, with the settings and sound
           --scene sorting    play the sorting on its own: the order's crops in the basket, one box
                              a kind, tap crops into the box in turn
@@ -72,7 +77,10 @@ public sealed class AppOptions
     public int Height { get; private set; } = 960;
     public int? BenchFrames { get; private set; }
     public int? TapFrame { get; private set; }
-    public string Scene { get; private set; } = "demo";
+    /// <summary>The scene played; "game" (no --scene) is the whole game.</summary>
+    public string Scene { get; private set; } = "game";
+    /// <summary>The orders --autoplay plays; null: none asked.</summary>
+    public int? AutoplayOrders { get; private set; }
     public List<string> Order { get; } = new();
     public HarvestStop? AutoplayUntil { get; private set; }
     /// <summary>Where the sorting's autoplay stops (--autoplay-until with --scene sorting).</summary>
@@ -130,9 +138,9 @@ public sealed class AppOptions
                     options.TapFrame = t;
                     break;
                 case "--scene":
-                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting" or "stall" or "payout" or "rating"))
+                    if (i + 1 >= args.Length || args[i + 1] is not ("harvest" or "sorting" or "stall" or "payout" or "rating"))
                     {
-                        error = "--scene needs demo, harvest, sorting, stall, payout or rating.";
+                        error = "--scene needs harvest, sorting, stall, payout or rating.";
                         return false;
                     }
                     options.Scene = args[++i];
@@ -163,6 +171,15 @@ public sealed class AppOptions
                         }
                         options.Order.Add(type.ToString());
                     }
+                    break;
+                case "--autoplay":
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var played) || played < 1)
+                    {
+                        error = "--autoplay needs the number of orders to play, a whole number 1 or more.";
+                        return false;
+                    }
+                    i++;
+                    options.AutoplayOrders = played;
                     break;
                 case "--autoplay-until":
                     autoplayAsked = true;
@@ -271,9 +288,14 @@ public sealed class AppOptions
             error = "--bench-frames runs its own scenes; leave out --click.";
             return false;
         }
-        if (options.Headless && options.Frames is null && options.AutoplayUntil is null && options.SortingUntil is null)
+        if (options.AutoplayOrders is not null && options.Scene != "game")
         {
-            error = "--headless needs --frames N (or --autoplay-until STOP): without a window there is nothing to close.";
+            error = "--autoplay plays the whole game; leave out --scene.";
+            return false;
+        }
+        if (options.Headless && options.Frames is null && options.AutoplayUntil is null && options.SortingUntil is null && options.AutoplayOrders is null)
+        {
+            error = "--headless needs --frames N (or --autoplay N, or --autoplay-until STOP): without a window there is nothing to close.";
             return false;
         }
         // A headless autoplay runs no frames after it unless told.

@@ -1,7 +1,6 @@
 using System.Globalization;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
-using FarmStall.Scenes.Demo;
 using SDK;
 
 namespace FarmStall.App;
@@ -9,6 +8,9 @@ namespace FarmStall.App;
 /// <summary>The farmstall executable: the window by default, or a headless run.</summary>
 public static class Program
 {
+    /// <summary>The most frames the autoplay waits for the launch to bring the game's scene up.</summary>
+    private const int SceneWaitFrames = 600;
+
     public static int Main(string[] args)
     {
         GameContent content;
@@ -114,16 +116,41 @@ public static class Program
             host.Log.Info($"Playing the stall {where}.");
             return true;
         }
-        if (options.Scene != "harvest")
+        if (options.Scene == "game")
         {
-            DemoScene.Load(host);
-            host.Log.Info($"Playing the demo {where}.");
-            return true;
+            GameplayScene? game = null;
+            GameLaunch.Start(host, _ => game = GameplayScene.Build(content));
+            host.Log.Info($"Playing the game {where}.");
+            return options.AutoplayOrders is not { } orders || Autoplay(host, options, orders, () => game);
         }
         harvest = HarvestRun.Load(host, content, order);
         host.Log.Info($"Playing the harvest (order {string.Join(",", order.Select(k => k.ToString().ToLowerInvariant()))}) {where}.");
         if (options.AutoplayUntil is not { } stop || PlayUntil(host, harvest, order, stop)) return true;
         Console.Error.WriteLine($"The autoplay did not reach '{stop.Name()}'; see the log in {host.DataDirectoryPath}.");
+        return false;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="orders"/> orders of the game once its scene is up (--frames caps the frames), a line per
+    /// order on standard output and in the log; false, with the reason on standard error, when an order could not be played.
+    /// </summary>
+    private static bool Autoplay(GameHost host, AppOptions options, int orders, Func<GameplayScene?> scene)
+    {
+        for (var i = 0; i < SceneWaitFrames && scene() is null; i++) host.Step();
+        if (scene() is not { } game)
+        {
+            Console.Error.WriteLine($"The game's scene did not come up; see the log in {host.DataDirectoryPath}.");
+            return false;
+        }
+        var play = new GameAutoplay(host, game) { frameLimit = options.Frames };
+        play.OnLine += line =>
+        {
+            Console.WriteLine(line);
+            host.Log.Info("Autoplay: " + line);
+        };
+        if (play.Play(orders)) return true;
+        foreach (var line in play.log) host.Log.Info("Autoplay: " + line);
+        Console.Error.WriteLine($"The autoplay stopped at order {GameManager.OrderNo} ({play.log[^1]}); see the log in {host.DataDirectoryPath}.");
         return false;
     }
 
@@ -148,7 +175,8 @@ public static class Program
         if (!Prepare(host, options, content, string.Create(CultureInfo.InvariantCulture, $"headless at {options.Width} × {options.Height}, {host.FrameTime * 1000f:0.##} ms a frame"), out var harvest, out var sorting)) return 1;
         var tap = options.TapFrame is { } t ? new ScriptedTap(t) : null;
         var clicks = options.Clicks.Count > 0 ? new ScriptedClick(options.Clicks) : null;
-        var frames = options.Frames ?? 0;
+        // The autoplay's frames are the run's; --frames only caps them.
+        var frames = options.AutoplayOrders is null ? options.Frames ?? 0 : 0;
         for (var i = 0; i < frames; i++)
         {
             host.Step();
@@ -179,7 +207,8 @@ public static class Program
             if (options.Clicks.Count > 0) runner.AddModule(new ScriptedClick(options.Clicks));
             WindowFeatures.Open(runner, Build);
             if (!prepared) return 1;
-            runner.Run(options.Frames, options.ScreenshotPath);
+            // After an autoplay capped by --frames, the window shows the frame it stopped at.
+            runner.Run(options.AutoplayOrders is not null && options.Frames is not null ? 1 : options.Frames, options.ScreenshotPath);
         }
         catch (DesktopWindowException e)
         {
