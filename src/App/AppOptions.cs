@@ -8,10 +8,10 @@ public sealed class AppOptions
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
         usage: farmstall [--scene harvest|sorting|stall|payout|rating] [--order KINDS] [--frames N]
-                         [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE] [--tap N]
+                         [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE]
                          [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N]
                farmstall [--headless] --autoplay N [--frames N] [--data-dir DIR] [--seed N] ...
-               farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
+               farmstall --headless --frames N [--data-dir DIR] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
                farmstall --headless --scene sorting [--order KINDS] [--autoplay-until STOP [--mistakes N]]
                          [--frames N] ...
@@ -54,12 +54,10 @@ public sealed class AppOptions
                              events.jsonl in the data directory
           --seed N           seed the game's randomness with the whole number N, to repeat a run;
                              without it a fresh seed is drawn and written to the log
-          --tap N            tap the stall once at frame N (counting from 0): the fruit hops,
-                             confetti bursts and a pop sounds, as a click on the stall would
           --headless         run without a window on a fixed 1/60 s time step
           --bench-frames N   draw N frames of an empty scene, of the harvest at its busiest, of
                              the sorting at its busiest, of 200 lit shapes, of the same with a
-                             full canvas, and of the demo, as fast as possible, and print the
+                             full canvas, and of the stall, as fast as possible, and print the
                              median and 90th-percentile frame times, each against the empty
                              frame's
           --help             show this text
@@ -76,7 +74,6 @@ public sealed class AppOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public int? BenchFrames { get; private set; }
-    public int? TapFrame { get; private set; }
     /// <summary>The scene played; "game" (no --scene) is the whole game.</summary>
     public string Scene { get; private set; } = "game";
     /// <summary>The orders --autoplay plays; null: none asked.</summary>
@@ -128,14 +125,6 @@ public sealed class AppOptions
                         return false;
                     }
                     options.BenchFrames = b;
-                    break;
-                case "--tap":
-                    if (!TryCount(args, ref i, out var t))
-                    {
-                        error = "--tap needs the frame to tap at, a whole number 0 or more.";
-                        return false;
-                    }
-                    options.TapFrame = t;
                     break;
                 case "--scene":
                     if (i + 1 >= args.Length || args[i + 1] is not ("harvest" or "sorting" or "stall" or "payout" or "rating"))
@@ -278,9 +267,9 @@ public sealed class AppOptions
             error = "--bench-frames measures the window; it cannot be used with --headless.";
             return false;
         }
-        if (options.BenchFrames is not null && (options.Frames is not null || options.ScreenshotPath is not null || options.TapFrame is not null))
+        if (options.BenchFrames is not null && (options.Frames is not null || options.ScreenshotPath is not null))
         {
-            error = "--bench-frames runs its own scenes; leave out --frames, --screenshot and --tap.";
+            error = "--bench-frames runs its own scenes; leave out --frames and --screenshot.";
             return false;
         }
         if (options.BenchFrames is not null && options.Clicks.Count > 0)
@@ -300,11 +289,6 @@ public sealed class AppOptions
         }
         // A headless autoplay runs no frames after it unless told.
         var runFrames = options.Frames ?? (options.Headless ? 0 : null);
-        if (options.TapFrame is { } tap && runFrames is { } frames && tap >= frames)
-        {
-            error = NeverReached($"--tap {tap}", frames);
-            return false;
-        }
         // Stable, so clicks given for one frame keep their order (and are then refused below).
         var inOrder = options.Clicks.OrderBy(c => c.frame).ToArray();
         options.Clicks.Clear();

@@ -173,7 +173,6 @@ public static class Program
     {
         using var host = StartHost(options);
         if (!Prepare(host, options, content, string.Create(CultureInfo.InvariantCulture, $"headless at {options.Width} × {options.Height}, {host.FrameTime * 1000f:0.##} ms a frame"), out var harvest, out var sorting)) return 1;
-        var tap = options.TapFrame is { } t ? new ScriptedTap(t) : null;
         var clicks = options.Clicks.Count > 0 ? new ScriptedClick(options.Clicks) : null;
         // The autoplay's frames are the run's; --frames only caps them.
         var frames = options.AutoplayOrders is null ? options.Frames ?? 0 : 0;
@@ -181,7 +180,6 @@ public static class Program
         {
             host.Step();
             if (i == 0) host.Log.Info($"First frame stepped {DesktopRunner.SinceProcessStart():0} ms after the process started.");
-            tap?.AfterFrame(host, i);
             clicks?.AfterFrame(host, i);
         }
         if (harvest is not null) host.Log.Info(HarvestLine(harvest));
@@ -203,7 +201,6 @@ public static class Program
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
-            if (options.TapFrame is { } tap) runner.AddModule(new ScriptedTap(tap));
             if (options.Clicks.Count > 0) runner.AddModule(new ScriptedClick(options.Clicks));
             WindowFeatures.Open(runner, Build);
             if (!prepared) return 1;

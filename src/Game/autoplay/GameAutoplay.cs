@@ -19,6 +19,8 @@ public sealed class GameAutoplay
 
     private const int TapTries = 5;
 
+    private const int SortTries = 3;
+
     private readonly GameHost _host;
     private readonly GameplayScene _scene;
     private readonly List<string> _log = new();
@@ -69,7 +71,7 @@ public sealed class GameAutoplay
         {
             stopped = true;
             _host.Pointer.Release();
-            Write($"Stopped after {frames} frames, during order {GameManager.OrderNo}.");
+            Write($"Stopped after {frames} frames, during order {GameManager.OrderNo}, in the {_scene.game.gameState.ToString().ToLowerInvariant()} phase.");
             return true;
         }
     }
@@ -93,10 +95,17 @@ public sealed class GameAutoplay
         if (!harvested) return Fail("the harvest", harvest.log);
 
         if (!WaitFor(() => game.gameState == GameState.SORTING && Covered(false), "the sorting")) return false;
-        var sorting = new SortingAutoplay(_host, _scene.sorting) { stopWhen = LimitReached };
-        var sorted = sorting.Sort();
-        if (sorting.stopped) throw new StopReached();
-        if (!sorted) return Fail("the sorting", sorting.log);
+        // A crop may go on creeping along a wall for a while before it settles; the sorting is tried again then.
+        var sorted = false;
+        var sortingLog = new List<string>();
+        for (var attempt = 0; attempt < SortTries && !sorted && game.gameState == GameState.SORTING; attempt++)
+        {
+            var sorting = new SortingAutoplay(_host, _scene.sorting) { stopWhen = LimitReached };
+            sorted = sorting.Sort();
+            if (sorting.stopped) throw new StopReached();
+            sortingLog.AddRange(sorting.log);
+        }
+        if (!sorted) return Fail("the sorting", sortingLog);
 
         var payout = _scene.payout;
         if (!WaitFor(() => game.gameState == GameState.MERCHANT && MenuShown(payout.canvasGroup) && Tappable(payout.collectButton), "the payout panel")) return false;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FarmStall.Scenes.Demo;
 using FarmStall.Engine;
 
 namespace FarmStall.Scenes;
@@ -7,7 +6,7 @@ namespace FarmStall.Scenes;
 /// <summary>
 /// The scenes <c>--bench-frames</c> measures: an empty view, the harvest at its busiest, the same with every plant
 /// growing at once, the sorting with every crop of a three-kind order falling into the basket, a field of lit shapes
-/// with shadows, the same field under a full canvas, and the demo.
+/// with shadows, the same field under a full canvas, and the stall with its line and an order on the panel.
 /// </summary>
 public static class BenchScenes
 {
@@ -17,10 +16,10 @@ public static class BenchScenes
     public const string Harvest = "Bench Harvest";
     public const string HarvestGrowing = "Bench Harvest Growing";
     public const string Sorting = "Bench Sorting";
-    public const string Demo = DemoScene.Name;
+    public const string Stall = "Bench Stall";
 
     /// <summary>Every bench scene, in the order they are measured.</summary>
-    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Crowd, CrowdCanvas, Demo];
+    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Crowd, CrowdCanvas, Stall];
 
     /// <summary>How many canvas tiles the canvas scene holds, each a sliced panel with a line of text.</summary>
     public const int CanvasTiles = 60;
@@ -42,7 +41,7 @@ public static class BenchScenes
         host.Scenes.Register(Sorting, _ => BuildSorting(content));
         host.Scenes.Register(Crowd, static _ => Build(CrowdShapes, 0));
         host.Scenes.Register(CrowdCanvas, static _ => Build(CrowdShapes, CanvasTiles));
-        host.Scenes.Register(Demo, DemoScene.Build);
+        host.Scenes.Register(Stall, _ => BuildStall(content));
     }
 
     /// <summary>
@@ -83,6 +82,28 @@ public static class BenchScenes
         var scene = SortingScene.Build(content, SortingOrder);
         ToolkitServices.Create();
         scene.manager.gameObject.AddComponent<BusySorting>().basket = scene.basket;
+        return scene;
+    }
+
+    /// <summary>
+    /// The stall as the game plays it (with the toolkit's services): the line filled, the counter customer's order on
+    /// the panel, and the confetti over the stall kept bursting.
+    /// </summary>
+    public static StallScene BuildStall(GameContent content)
+    {
+        ToolkitServices.Prepare();
+        var scene = StallScene.Build(content);
+        ToolkitServices.Create();
+        var play = scene.merchant.gameObject.AddComponent<StallPlay>();
+        play.merchant = scene.merchant;
+        foreach (var kind in StallRun.FirstKinds(content)) play.order.Add(new CropData { type = kind, icon = GameArt.Crop(kind) });
+        if (scene.merchant.confettiParticle is { } confetti)
+        {
+            confetti.gameObject.SetActive(true);
+            var main = confetti.main;
+            main.loop = true;
+            confetti.Play();
+        }
         return scene;
     }
 

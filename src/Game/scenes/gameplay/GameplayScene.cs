@@ -34,6 +34,8 @@ public sealed class GameplayScene
         var stall = StallScene.Build(content);
         var harvest = HarvestScene.Build(content);
         var sorting = SortingScene.Build(content);
+        // The harvest menu comes up with the harvest.
+        harvest.menu.SetActive(false);
 
         var payout = FlowUi.BuildPayoutPanel(canvas);
         var levelUp = FlowUi.BuildLevelUpMenu(canvas);
