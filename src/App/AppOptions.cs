@@ -7,16 +7,21 @@ public sealed class AppOptions
 {
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
-        usage: farmstall [--scene demo|harvest|sorting|stall|payout|rating] [--order KINDS] [--frames N]
-                         [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE] [--tap N]
+        usage: farmstall [--scene harvest|sorting|stall|payout|rating] [--order KINDS] [--frames N]
+                         [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE]
                          [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N] [--record FILE]
-               farmstall --headless --frames N [--data-dir DIR] [--tap N] [--click X,Y@N] [--seed N]
+               farmstall [--headless] --autoplay N [--frames N] [--data-dir DIR] [--seed N] [--record FILE] ...
+               farmstall --headless --frames N [--data-dir DIR] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
                farmstall --headless --scene sorting [--order KINDS] [--autoplay-until STOP [--mistakes N]]
                          [--frames N] ...
                farmstall --replay FILE [--headless] [--data-dir DIR] [--events FILE] [--screenshot FILE]
                farmstall --bench-frames N [--size WxH]
-          (no option)        open the game's window (540 × 960, resizable) on the stall demo
+          (no option)        open the game's window (540 × 960, resizable): the stall, the
+                             harvest and the sorting, order after order, from the saved progress
+          --autoplay N       play N orders of the game through the pointer from the saved
+                             progress (deliver, harvest, sorting, collect, pop-ups), then exit
+                             (headless) or go on in the window; with --frames N it stops there
           --scene harvest    play the harvest on its own, with the settings and sound
           --scene sorting    play the sorting on its own: the order's crops in the basket, one box
                              a kind, tap crops into the box in turn
@@ -50,8 +55,6 @@ public sealed class AppOptions
                              events.jsonl in the data directory
           --seed N           seed the game's randomness with the whole number N, to repeat a run;
                              without it a fresh seed is drawn and written to the log
-          --tap N            tap the stall once at frame N (counting from 0): the fruit hops,
-                             confetti bursts and a pop sounds, as a click on the stall would
           --headless         run without a window on a fixed 1/60 s time step
           --record FILE      write the run to FILE as text: the seed, the options, the progress it
                              starts from and every press, move and release of the pointer (in the
@@ -60,7 +63,7 @@ public sealed class AppOptions
                              progress in a fresh data directory, to the frame it ended at
           --bench-frames N   draw N frames of an empty scene, of the harvest at its busiest, of
                              the sorting at its busiest, of 200 lit shapes, of the same with a
-                             full canvas, and of the demo, as fast as possible, and print the
+                             full canvas, and of the stall, as fast as possible, and print the
                              median and 90th-percentile frame times, each against the empty
                              frame's
           --help             show this text
@@ -77,8 +80,10 @@ public sealed class AppOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public int? BenchFrames { get; private set; }
-    public int? TapFrame { get; private set; }
-    public string Scene { get; private set; } = "demo";
+    /// <summary>The scene played; "game" (no --scene) is the whole game.</summary>
+    public string Scene { get; private set; } = "game";
+    /// <summary>The orders --autoplay plays; null: none asked.</summary>
+    public int? AutoplayOrders { get; private set; }
     public List<string> Order { get; } = new();
     public HarvestStop? AutoplayUntil { get; private set; }
     /// <summary>Where the sorting's autoplay stops (--autoplay-until with --scene sorting).</summary>
@@ -133,18 +138,10 @@ public sealed class AppOptions
                     }
                     options.BenchFrames = b;
                     break;
-                case "--tap":
-                    if (!TryCount(args, ref i, out var t))
-                    {
-                        error = "--tap needs the frame to tap at, a whole number 0 or more.";
-                        return false;
-                    }
-                    options.TapFrame = t;
-                    break;
                 case "--scene":
-                    if (i + 1 >= args.Length || args[i + 1] is not ("demo" or "harvest" or "sorting" or "stall" or "payout" or "rating"))
+                    if (i + 1 >= args.Length || args[i + 1] is not ("harvest" or "sorting" or "stall" or "payout" or "rating"))
                     {
-                        error = "--scene needs demo, harvest, sorting, stall, payout or rating.";
+                        error = "--scene needs harvest, sorting, stall, payout or rating.";
                         return false;
                     }
                     options.Scene = args[++i];
@@ -175,6 +172,15 @@ public sealed class AppOptions
                         }
                         options.Order.Add(type.ToString());
                     }
+                    break;
+                case "--autoplay":
+                    if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var played) || played < 1)
+                    {
+                        error = "--autoplay needs the number of orders to play, a whole number 1 or more.";
+                        return false;
+                    }
+                    i++;
+                    options.AutoplayOrders = played;
                     break;
                 case "--autoplay-until":
                     autoplayAsked = true;
@@ -282,9 +288,9 @@ public sealed class AppOptions
             error = "--bench-frames measures the window; it cannot be used with --headless.";
             return false;
         }
-        if (options.BenchFrames is not null && (options.Frames is not null || options.ScreenshotPath is not null || options.TapFrame is not null))
+        if (options.BenchFrames is not null && (options.Frames is not null || options.ScreenshotPath is not null))
         {
-            error = "--bench-frames runs its own scenes; leave out --frames, --screenshot and --tap.";
+            error = "--bench-frames runs its own scenes; leave out --frames and --screenshot.";
             return false;
         }
         if (options.BenchFrames is not null && options.Clicks.Count > 0)
@@ -293,18 +299,18 @@ public sealed class AppOptions
             return false;
         }
         if (!SessionOptions.Check(options, out error)) return false;
-        if (options.Headless && options.Frames is null && options.AutoplayUntil is null && options.SortingUntil is null && options.ReplayPath is null)
+        if (options.AutoplayOrders is not null && options.Scene != "game")
         {
-            error = "--headless needs --frames N (or --autoplay-until STOP): without a window there is nothing to close.";
+            error = "--autoplay plays the whole game; leave out --scene.";
+            return false;
+        }
+        if (options.Headless && options.Frames is null && options.AutoplayUntil is null && options.SortingUntil is null && options.AutoplayOrders is null && options.ReplayPath is null)
+        {
+            error = "--headless needs --frames N (or --autoplay N, or --autoplay-until STOP): without a window there is nothing to close.";
             return false;
         }
         // A headless autoplay runs no frames after it unless told.
         var runFrames = options.Frames ?? (options.Headless ? 0 : null);
-        if (options.TapFrame is { } tap && runFrames is { } frames && tap >= frames)
-        {
-            error = NeverReached($"--tap {tap}", frames);
-            return false;
-        }
         // Stable, so clicks given for one frame keep their order (and are then refused below).
         var inOrder = options.Clicks.OrderBy(c => c.frame).ToArray();
         options.Clicks.Clear();

@@ -1,7 +1,6 @@
 using System.Globalization;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
-using FarmStall.Scenes.Demo;
 using SDK;
 
 namespace FarmStall.App;
@@ -9,6 +8,9 @@ namespace FarmStall.App;
 /// <summary>The farmstall executable: the window by default, or a headless run.</summary>
 public static class Program
 {
+    /// <summary>The most frames the autoplay waits for the launch to bring the game's scene up.</summary>
+    private const int SceneWaitFrames = 600;
+
     public static int Main(string[] args)
     {
         GameContent content;
@@ -146,16 +148,41 @@ public static class Program
             host.Log.Info($"Playing the stall {where}.");
             return true;
         }
-        if (options.Scene != "harvest")
+        if (options.Scene == "game")
         {
-            DemoScene.Load(host);
-            host.Log.Info($"Playing the demo {where}.");
-            return true;
+            GameplayScene? game = null;
+            GameLaunch.Start(host, _ => game = GameplayScene.Build(content));
+            host.Log.Info($"Playing the game {where}.");
+            return options.AutoplayOrders is not { } orders || Autoplay(host, options, orders, () => game);
         }
         harvest = HarvestRun.Load(host, content, order);
         host.Log.Info($"Playing the harvest (order {string.Join(",", order.Select(k => k.ToString().ToLowerInvariant()))}) {where}.");
         if (options.AutoplayUntil is not { } stop || PlayUntil(host, harvest, order, stop)) return true;
         Console.Error.WriteLine($"The autoplay did not reach '{stop.Name()}'; see the log in {host.DataDirectoryPath}.");
+        return false;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="orders"/> orders of the game once its scene is up (--frames caps the frames), a line per
+    /// order on standard output and in the log; false, with the reason on standard error, when an order could not be played.
+    /// </summary>
+    private static bool Autoplay(GameHost host, AppOptions options, int orders, Func<GameplayScene?> scene)
+    {
+        for (var i = 0; i < SceneWaitFrames && scene() is null; i++) host.Step();
+        if (scene() is not { } game)
+        {
+            Console.Error.WriteLine($"The game's scene did not come up; see the log in {host.DataDirectoryPath}.");
+            return false;
+        }
+        var play = new GameAutoplay(host, game) { frameLimit = options.Frames };
+        play.OnLine += line =>
+        {
+            Console.WriteLine(line);
+            host.Log.Info("Autoplay: " + line);
+        };
+        if (play.Play(orders)) return true;
+        foreach (var line in play.log) host.Log.Info("Autoplay: " + line);
+        Console.Error.WriteLine($"The autoplay stopped at order {GameManager.OrderNo} ({play.log[^1]}); see the log in {host.DataDirectoryPath}.");
         return false;
     }
 
@@ -178,14 +205,13 @@ public static class Program
     {
         using var host = StartHost(options, replay);
         if (!Prepare(host, options, content, string.Create(CultureInfo.InvariantCulture, $"headless at {options.Width} × {options.Height}, {host.FrameTime * 1000f:0.##} ms a frame"), out var harvest, out var sorting)) return 1;
-        var tap = options.TapFrame is { } t ? new ScriptedTap(t) : null;
         var clicks = options.Clicks.Count > 0 ? new ScriptedClick(options.Clicks) : null;
-        var frames = replay is null ? options.Frames ?? 0 : ReplayFramesLeft(host, replay);
+        // A replay runs to the recorded frame; the autoplay's frames are the run's, and --frames only caps them.
+        var frames = replay is not null ? ReplayFramesLeft(host, replay) : options.AutoplayOrders is null ? options.Frames ?? 0 : 0;
         for (var i = 0; i < frames; i++)
         {
             host.Step();
             if (i == 0) host.Log.Info($"First frame stepped {DesktopRunner.SinceProcessStart():0} ms after the process started.");
-            tap?.AfterFrame(host, i);
             clicks?.AfterFrame(host, i);
         }
         if (harvest is not null) host.Log.Info(HarvestLine(harvest));
@@ -210,7 +236,6 @@ public static class Program
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
-            if (options.TapFrame is { } tap) runner.AddModule(new ScriptedTap(tap));
             if (options.Clicks.Count > 0) runner.AddModule(new ScriptedClick(options.Clicks));
             // Recorded and replayed runs step the fixed frame, so that their frames line up.
             if (options.RecordPath is not null || replay is not null) runner.FixedFrameTime = host.FrameTime;
@@ -218,7 +243,9 @@ public static class Program
             if (replay is not null) runner.FeedMouse = false;
             WindowFeatures.Open(runner, Build);
             if (!prepared) return 1;
-            runner.Run(replay is null ? options.Frames : ReplayFramesLeft(host, replay), options.ScreenshotPath);
+            // After an autoplay capped by --frames, the window shows the frame it stopped at.
+            var windowFrames = replay is not null ? ReplayFramesLeft(host, replay) : options.AutoplayOrders is not null && options.Frames is not null ? 1 : options.Frames;
+            runner.Run(windowFrames, options.ScreenshotPath);
         }
         catch (DesktopWindowException e)
         {

@@ -17,11 +17,11 @@ public static class SessionOptions
         ["--autoplay-until"] = -1,
         ["--mistakes"] = 1,
         ["--click"] = 1,
-        ["--tap"] = 1,
+        ["--autoplay"] = 1,
     };
 
     /// <summary>What a replay takes from its recording and so may not be given with it.</summary>
-    private static readonly string[] TakenFromTheRecording = ["--scene", "--order", "--autoplay-until", "--mistakes", "--click", "--tap", "--seed", "--size", "--frames", "--bench-frames"];
+    private static readonly string[] TakenFromTheRecording = ["--scene", "--order", "--autoplay-until", "--mistakes", "--click", "--autoplay", "--seed", "--size", "--frames", "--bench-frames"];
 
     /// <summary>Refuses --record and --replay where they cannot work.</summary>
     public static bool Check(AppOptions options, out string error)

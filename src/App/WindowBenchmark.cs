@@ -8,7 +8,7 @@ namespace FarmStall.App;
 /// <summary>
 /// <c>--bench-frames N</c>: draws N frames of each of <see cref="BenchScenes.All"/> (an empty scene, the harvest at
 /// its busiest, the sorting at its busiest, the stall with its line moving up, <see cref="BenchScenes.CrowdShapes"/> lit shapes with shadows, the same under a canvas of
-/// <see cref="BenchScenes.CanvasTiles"/> tiles with text, and the demo) in the window, with sound, canvas and
+/// <see cref="BenchScenes.CanvasTiles"/> tiles with text) in the window, with sound, canvas and
 /// particles, uncapped, and prints the median and 90th-percentile frame times (step, draw and present), the bytes
 /// allocated per frame by the game, engine and renderer, those allocated inside Jitter's steps (apart: see
 /// <see cref="PhysicsWorld.solverAllocatedBytes"/>), what was drawn, and the medians of the frame's parts (step, draw,

@@ -40,20 +40,22 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void A_scripted_tap_names_its_frame_in_the_window_or_headless()
+    public void The_autoplay_takes_a_number_of_orders_in_the_window_or_headless()
     {
-        Assert.True(TryParse(["--frames", "30", "--tap", "29"], out var o, out var error), error);
-        Assert.Equal(29, o.TapFrame);
-        Assert.True(TryParse(["--headless", "--frames", "10", "--tap", "0"], out o, out error), error);
-        Assert.Equal(0, o.TapFrame);
+        Assert.True(TryParse(["--headless", "--autoplay", "12"], out var o, out var error), error);
+        Assert.Equal(12, o.AutoplayOrders);
+        Assert.Equal("game", o.Scene);
+        Assert.True(TryParse(["--autoplay", "3", "--frames", "600", "--screenshot", "a.png"], out o, out error), error);
+        Assert.Equal(3, o.AutoplayOrders);
         Assert.True(TryParse([], out o, out _));
-        Assert.Null(o.TapFrame);
+        Assert.Null(o.AutoplayOrders);
     }
 
     [Theory]
     [InlineData("--headless --scene harvest --autoplay-until full --record runs/a.txt --data-dir d", "runs/a.txt", null, "--scene harvest --autoplay-until full")]
     [InlineData("--scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 3 --frames 5 --record a.txt --seed 5", "a.txt", null, "--scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 3")]
-    [InlineData("--click 5,5@3 --size 720x1280 --tap 9 --record a.txt", "a.txt", null, "--click 5,5@3 --tap 9")]
+    [InlineData("--click 5,5@3 --size 720x1280 --record a.txt", "a.txt", null, "--click 5,5@3")]
+    [InlineData("--headless --autoplay 3 --record a.txt --seed 5", "a.txt", null, "--autoplay 3")]
     [InlineData("--scene stall --frames 100 --record a.txt", "a.txt", null, "--scene stall")]
     [InlineData("--replay a.txt --headless --data-dir d --events e.jsonl", null, "a.txt", "")]
     [InlineData("--replay a.txt --screenshot end.png", null, "a.txt", "")]
@@ -119,9 +121,7 @@ public sealed class AppOptionsTests
     [InlineData("--headless --bench-frames 10", "cannot be used with --headless")]
     [InlineData("--bench-frames 10 --frames 5", "leave out --frames")]
     [InlineData("--window", "Unknown option '--window'")]
-    [InlineData("--tap soon", "--tap needs the frame")]
-    [InlineData("--tap 30 --frames 30", "--tap 30 is never reached")]
-    [InlineData("--bench-frames 10 --tap 3", "leave out --frames, --screenshot and --tap")]
+    [InlineData("--bench-frames 10 --screenshot a.png", "leave out --frames and --screenshot")]
     [InlineData("--scene harvest --autoplay-until Full", "needs one of saplings, grown, cut, full")]
     [InlineData("--autoplay-until full", "add --scene harvest")]
     [InlineData("--seed", "--seed needs a whole number")]
@@ -132,18 +132,23 @@ public sealed class AppOptionsTests
     [InlineData("--scene harvest --order tomato,pumpkin", "'pumpkin' is not a crop kind; use blueberry, grape, pineapple, tomato, corn, carrot or money.")]
     [InlineData("--scene harvest --order none", "'none' is not a crop kind")]
     [InlineData("--scene harvest --order 4", "'4' is not a crop kind")]
-    [InlineData("--headless", "--headless needs --frames N (or --autoplay-until STOP)")]
-    [InlineData("--headless --scene harvest", "--headless needs --frames N (or --autoplay-until STOP)")]
+    [InlineData("--headless", "--headless needs --frames N (or --autoplay N, or --autoplay-until STOP)")]
+    [InlineData("--headless --scene harvest", "--headless needs --frames N (or --autoplay N, or --autoplay-until STOP)")]
     [InlineData("--click 10,20", "--click needs a window pixel and a frame")]
     [InlineData("--frames 10 --click 5,5@10", "--click 5,5@10 is never reached: the run stops after 10 frames")]
     [InlineData("--click 5,5@12 --click 6,6@10", "--click 5,5@12 comes while the tap of --click 6,6@10 is still down")]
     [InlineData("--click 5,5@10 --click 6,6@10", "--click 6,6@10 comes while the tap of --click 5,5@10 is still down")]
     [InlineData("--bench-frames 10 --click 5,5@2", "leave out --click")]
-    [InlineData("--headless --scene harvest --autoplay-until full --tap 0", "--tap 0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--headless --scene harvest --autoplay-until full --click 5,5@0", "--click 5,5@0 is never reached: the run stops after 0 frames; add --frames N.")]
     [InlineData("--scene harvest --order corn,tomato,grape,money", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'corn,tomato,grape,money' names 4.")]
     [InlineData("--scene harvest --order corn,tomato --order grape,money", "--order takes at most 3 crop kinds, as an order of the game asks for (one a box in the sorting); 'grape,money' names 4.")]
-    [InlineData("--scene field", "--scene needs demo, harvest, sorting, stall, payout or rating.")]
+    [InlineData("--scene field", "--scene needs harvest, sorting, stall, payout or rating.")]
+    [InlineData("--scene demo", "--scene needs harvest, sorting, stall, payout or rating.")]
+    [InlineData("--autoplay 0", "--autoplay needs the number of orders to play, a whole number 1 or more.")]
+    [InlineData("--autoplay -3", "--autoplay needs the number of orders to play, a whole number 1 or more.")]
+    [InlineData("--autoplay some", "--autoplay needs the number of orders to play, a whole number 1 or more.")]
+    [InlineData("--headless --autoplay", "--autoplay needs the number of orders to play, a whole number 1 or more.")]
+    [InlineData("--autoplay 2 --scene stall", "--autoplay plays the whole game; leave out --scene.")]
     [InlineData("--events", "--events needs a file name")]
     [InlineData("--events --headless", "--events needs a file name")]
     [InlineData("--scene rating --order corn", "add --scene harvest, --scene sorting or --scene payout")]

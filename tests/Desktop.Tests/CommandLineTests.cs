@@ -38,7 +38,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_headless_run_still_works_and_builds_the_demo_scene()
+    public void The_headless_run_still_works_and_builds_the_game_scene()
     {
         using var temp = new TempDirectory();
         var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "120", "--data-dir", temp.Path);
@@ -49,7 +49,7 @@ public sealed class CommandLineTests
         // The log opens and closes as the window's does: the seed, what is played where, the frames run.
         var log = LogLines(temp);
         Assert.Equal(seed, log[0]);
-        Assert.Equal("Playing the demo headless at 540 × 960, 16.67 ms a frame.", log[1]);
+        Assert.Equal("Playing the game headless at 540 × 960, 16.67 ms a frame.", log[1]);
         Assert.Equal($"Ran 120 frames headless (2.00 s of game time); data in {temp.Path}.", log[^1]);
     }
 
@@ -103,13 +103,30 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Headless_clicks_and_taps_run_in_frame_order_and_are_logged()
+    public void Headless_clicks_run_in_frame_order_and_are_logged()
     {
         using var temp = new TempDirectory();
-        var (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "20", "--click", "100,200@12", "--tap", "7", "--click", "50,60@4", "--data-dir", temp.Path);
+        var (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--frames", "20", "--click", "100,200@12", "--click", "70,80@7", "--click", "50,60@4", "--data-dir", temp.Path);
         Assert.True(code == 0, errors);
-        string[] expected = ["Clicked at (50, 60) after frame 4.", "Tapped the stall at frame 7.", "Clicked at (100, 200) after frame 12."];
-        Assert.Equal(expected, LogLines(temp).Where(l => l.StartsWith("Clicked ", StringComparison.Ordinal) || l.StartsWith("Tapped ", StringComparison.Ordinal)));
+        string[] expected = ["Clicked at (50, 60) after frame 4.", "Clicked at (70, 80) after frame 7.", "Clicked at (100, 200) after frame 12."];
+        Assert.Equal(expected, LogLines(temp).Where(l => l.StartsWith("Clicked ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_headless_autoplay_plays_its_orders_from_the_saved_progress_and_a_line_each_and_exits_0()
+    {
+        using var temp = new TempDirectory();
+        var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--autoplay", "3", "--seed", "5", "--data-dir", temp.Path);
+        Assert.True(code == 0, errors);
+        var orders = stdout.Split('\n').Where(l => l.StartsWith("Order ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(3, orders.Length);
+        Assert.StartsWith("Order 1: tomato, accuracy 100, paid 200, level 1 (1/2 xp).", orders[0]);
+        Assert.StartsWith("Order 3: corn, accuracy 100, paid 200, level 2 ", orders[2]);
+        Assert.Contains(stdout.Split('\n'), l => l.StartsWith("Closed the level-up pop-up (level 2).", StringComparison.Ordinal));
+
+        (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--autoplay", "1", "--seed", "5", "--data-dir", temp.Path);
+        Assert.True(code == 0, errors);
+        Assert.Contains(stdout.Split('\n'), l => l.StartsWith("Order 4: tomato,corn, accuracy 100, paid 400, level 2 ", StringComparison.Ordinal));
     }
 
     [Fact]

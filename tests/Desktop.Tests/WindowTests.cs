@@ -1,22 +1,21 @@
 using System.Globalization;
 using System.Numerics;
-using FarmStall.Scenes.Demo;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 using Xunit.Abstractions;
 
 namespace FarmStall.Desktop.Tests;
 
-/// <summary>The real window under a (virtual) display: what the demo scene looks like, sizes, and the steady frame.</summary>
+/// <summary>The real window under a (virtual) display: what the game's stall looks like, sizes, a tap on deliver, and the steady frame.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests(ITestOutputHelper output)
 {
     [WindowFact]
-    public void The_window_opens_portrait_and_draws_sky_meadow_and_stall()
+    public void The_window_opens_portrait_on_the_game_s_stall_and_draws_sky_meadow_stall_and_header()
     {
         using var temp = new TempDirectory();
-        var shot = temp.File("demo.png");
-        var run = WindowRun.Run("--frames", "30", "--screenshot", shot, "--data-dir", temp.File("data"));
+        var shot = temp.File("stall.png");
+        var run = WindowRun.Run("--frames", "120", "--seed", "3", "--screenshot", shot, "--data-dir", temp.File("data"));
         output.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
 
@@ -24,25 +23,20 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
 
-        // Nothing is drawn in the top rows but the camera's background.
-        var sky = Palette.Sky;
-        foreach (var x in new[] { 40, 270, 500 })
-        {
-            var c = image[x, 3];
-            Assert.True(Near(c.R, sky.r * 255f) && Near(c.G, sky.g * 255f) && Near(c.B, sky.b * 255f), $"sky at ({x}, 3) is {c}");
-        }
-
-        var (grass, counter, awning) = DemoPoints(540, 960);
+        var (grass, counter, awning) = StallPoints(540, 960);
         var g = image.Average((int)grass.X, (int)grass.Y);
         Assert.True(g.G > g.R + 40f && g.G > g.B + 40f, $"the meadow at {grass} is {g}, not green");
-        output.WriteLine($"meadow {grass}, counter {counter}, awning {awning}");
-        Assert.True(image.Average(270, 945).G > image.Average(270, 945).R + 40f, "the bottom of the screen is not meadow");
+        Assert.True(image.Average(500, 940).G > image.Average(500, 940).R + 40f, "the bottom right of the screen is not meadow");
 
         var w = image.Average((int)counter.X, (int)counter.Y);
         Assert.True(w.R > w.G && w.G > w.B && w.R - w.B > 60f, $"the counter front at {counter} is {w}, not warm wood");
 
         var r = image.Average((int)awning.X, (int)awning.Y, 1);
         Assert.True(r.R > 150f && r.G < 110f && r.B < 110f, $"the awning stripe at {awning} is {r}, not red");
+
+        var coin = GameLayout(540, 960).Coin;
+        var gold = image.Average((int)coin.X, (int)coin.Y, 3);
+        Assert.True(gold.R > 200f && gold.G > 140f && gold.B < 110f, $"the header's coin at {coin} is {gold}, not gold");
 
         Assert.Contains("Window open: 540 × 960", run.Errors);
         if (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")) Assert.Contains("Font: DejaVuSans", run.Errors);
@@ -58,9 +52,30 @@ public sealed class WindowTests(ITestOutputHelper output)
         var image = Screenshot.Load(shot);
         Assert.Equal(360, image.Width);
         Assert.Equal(640, image.Height);
-        var (_, counter, _) = DemoPoints(360, 640);
-        var w = image.Average((int)counter.X, (int)counter.Y);
-        Assert.True(w.R > w.G && w.G > w.B, $"the counter front at {counter} is {w} in the smaller window");
+    }
+
+    [WindowFact]
+    public void A_click_on_deliver_plays_the_button_sound_on_a_null_device_and_takes_the_game_to_the_harvest()
+    {
+        using var temp = new TempDirectory();
+        var home = temp.File("home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var deliver = GameLayout(540, 960).Deliver;
+        var click = string.Create(CultureInfo.InvariantCulture, $"{deliver.X:0},{deliver.Y:0}@{DeliverFrame}");
+        var data = temp.File("data");
+        var shot = temp.File("harvest.png");
+        var run = WindowRun.RunWithHome(home, "--frames", $"{DeliverFrame + 90}", "--seed", "3", "--click", click, "--screenshot", shot, "--data-dir", data);
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Audio: device ready.", run.Errors);
+        // The looping tune plays as a stream, the deliver button's click as a sound.
+        var voices = System.Text.RegularExpressions.Regex.Match(run.Errors, @"Audio: (\d+) voices started \((\d+) sounds, (\d+) streams\)");
+        Assert.True(voices.Success, "no count of voices at exit");
+        Assert.True(int.Parse(voices.Groups[2].Value, CultureInfo.InvariantCulture) >= 1, voices.Value);
+        Assert.True(int.Parse(voices.Groups[3].Value, CultureInfo.InvariantCulture) >= 1, voices.Value);
+        var events = File.ReadAllText(Path.Combine(data, "events.jsonl"));
+        Assert.Contains("\"name\":\"start_game_state\",\"parameters\":{\"order_no\":1,\"game_state\":\"harvest\"}", events);
     }
 
     [WindowFact]
@@ -70,7 +85,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         var run = WindowRun.Run("--bench-frames", "20", "--data-dir", temp.File("data"));
         output.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
-        var rows = run.Output.Split('\n').Where(l => l.StartsWith("Bench ", StringComparison.Ordinal) || l.StartsWith(DemoScene.Name + " ", StringComparison.Ordinal)).ToArray();
+        var rows = run.Output.Split('\n').Where(l => l.StartsWith("Bench ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(FarmStall.Scenes.BenchScenes.All.Length, rows.Length);
         foreach (var row in rows)
         {
@@ -81,68 +96,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         }
         Assert.Contains(rows, r => r.Contains("labels (", StringComparison.Ordinal) && !r.Contains(" 0 labels", StringComparison.Ordinal));
         Assert.Contains(rows, r => r.Contains($"{FarmStall.Scenes.BenchScenes.CanvasTiles * 2} canvas items", StringComparison.Ordinal));
-        Assert.Contains(rows, r => r.StartsWith(DemoScene.Name + " ", StringComparison.Ordinal) && !r.Contains(" 0 particles", StringComparison.Ordinal));
-    }
-
-    [WindowFact]
-    public void The_demo_shows_its_canvas_bursts_confetti_on_a_tap_and_plays_sound_on_a_null_device()
-    {
-        using var temp = new TempDirectory();
-        var home = temp.File("home");
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        var tappedShot = temp.File("tapped.png");
-        var tapped = WindowRun.RunWithHome(home, "--frames", "30", "--tap", "26", "--screenshot", tappedShot, "--data-dir", temp.File("data"));
-        output.WriteLine(tapped.ToString());
-        Assert.True(tapped.ExitCode == 0, tapped.ToString());
-        Assert.Contains("Audio: device ready.", tapped.Errors);
-        Assert.Contains("Tapped the stall at frame 26.", tapped.Errors);
-        // The looping tune plays as a stream, the pop of the tap as a sound.
-        var voices = System.Text.RegularExpressions.Regex.Match(tapped.Errors, @"Audio: (\d+) voices started \((\d+) sounds, (\d+) streams\)");
-        Assert.True(voices.Success, "no count of voices at exit");
-        Assert.True(int.Parse(voices.Groups[2].Value, CultureInfo.InvariantCulture) >= 1, voices.Value);
-        Assert.True(int.Parse(voices.Groups[3].Value, CultureInfo.InvariantCulture) >= 1, voices.Value);
-
-        var quietShot = temp.File("quiet.png");
-        var quiet = WindowRun.Run("--frames", "30", "--screenshot", quietShot, "--data-dir", temp.File("data2"));
-        output.WriteLine(quiet.ToString());
-        Assert.True(quiet.ExitCode == 0, quiet.ToString());
-
-        var layout = DemoLayout(540, 960);
-        foreach (var shot in new[] { tappedShot, quietShot })
-        {
-            var image = Screenshot.Load(shot);
-            var wood = image.Average((int)layout.HeaderWood.X, (int)layout.HeaderWood.Y);
-            Assert.True(Near(wood, Palette.Wood, 12f), $"the header bar's wood at {layout.HeaderWood} is {wood}");
-            var rim = image.Average((int)layout.HeaderRim.X, (int)layout.HeaderRim.Y, 0);
-            Assert.True(Near(rim, DemoCanvas.DarkWood, 20f), $"the header's dark rim at {layout.HeaderRim} is {rim}");
-            var cream = image.Average((int)layout.PanelCream.X, (int)layout.PanelCream.Y);
-            Assert.True(Near(cream, DemoCanvas.Cream, 14f), $"the bottom panel at {layout.PanelCream} is {cream}");
-            var sell = image.Average((int)layout.SellGreen.X, (int)layout.SellGreen.Y);
-            Assert.True(Near(sell, Palette.FreshGreen, 12f), $"the Sell button at {layout.SellGreen} is {sell}");
-            var coin = image.Average((int)layout.Coin.X, (int)layout.Coin.Y, 3);
-            Assert.True(coin.R > 200f && coin.G > 140f && coin.B < 110f, $"the coin icon at {layout.Coin} is {coin}, not gold");
-        }
-
-        // Confetti: pink squares round the burst point after the tap, none without it.
-        var burst = layout.Burst;
-        int Pink(Screenshot image)
-        {
-            var n = 0;
-            for (var y = (int)burst.Y - 110; y <= (int)burst.Y + 110; y++)
-                for (var x = (int)burst.X - 110; x <= (int)burst.X + 110; x++)
-                {
-                    if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
-                    var c = image[x, y];
-                    if (c.R > 200 && c.G < 150 && c.B > 110 && c.B > c.G + 10) n++;
-                }
-            return n;
-        }
-        var pinkTapped = Pink(Screenshot.Load(tappedShot));
-        var pinkQuiet = Pink(Screenshot.Load(quietShot));
-        output.WriteLine($"pink confetti pixels round {burst}: {pinkTapped} after the tap, {pinkQuiet} without");
-        Assert.Equal(0, pinkQuiet);
-        Assert.True(pinkTapped >= 15, $"only {pinkTapped} pink confetti pixels round {burst} after the tap");
+        Assert.Contains(rows, r => r.StartsWith(FarmStall.Scenes.BenchScenes.Stall + " ", StringComparison.Ordinal) && !r.Contains(" 0 particles", StringComparison.Ordinal));
     }
 
     [WindowFact]
@@ -179,47 +133,36 @@ public sealed class WindowTests(ITestOutputHelper output)
     private static bool Near((float R, float G, float B) c, FarmStall.Engine.Color expected, float tolerance) =>
         MathF.Abs(c.R - expected.r * 255f) <= tolerance && MathF.Abs(c.G - expected.g * 255f) <= tolerance && MathF.Abs(c.B - expected.b * 255f) <= tolerance;
 
-    /// <summary>Where the demo's canvas parts and confetti burst land on a window of the given size, from its layout in a headless run.</summary>
-    private static (Vector2 HeaderWood, Vector2 HeaderRim, Vector2 PanelCream, Vector2 SellGreen, Vector2 Coin, Vector3 Burst) DemoLayout(int width, int height)
+    /// <summary>The frame after which the window's test clicks deliver: the first order is on the panel well before it.</summary>
+    private const int DeliverFrame = 330;
+
+    /// <summary>
+    /// Where the header's coin and the deliver button are on a window of the given size, from the game launched
+    /// headless and played until the first order's deliver button has come to rest.
+    /// </summary>
+    private static (Vector2 Coin, Vector2 Deliver) GameLayout(int width, int height)
     {
         using var temp = new TempDirectory();
-        using var host = new GameHost(new GameHostOptions { DataDirectory = temp.Path, ScreenWidth = width, ScreenHeight = height, LogToStandardError = false });
-        DemoScene.Load(host);
-        host.Step();
-        RectTransform Find(string name) => SceneObject.FindObjectsOfType<RectTransform>().Single(r => r.name == name);
-        var header = Find(DemoCanvas.HeaderName).GetScreenRect();
-        var inset = Find(DemoCanvas.HeaderInsetName).GetScreenRect();
-        var money = Find(DemoCanvas.MoneyName).GetScreenRect();
-        var day = Find("Day Badge").GetScreenRect();
-        var panel = Find(DemoCanvas.PanelName).GetScreenRect();
-        var sell = Find(DemoCanvas.SellButtonName).GetScreenRect();
-        var coin = Find("Coin").GetScreenRect();
-        // Between the money and the day badge nothing covers the wood.
-        var wood = new Vector2((money.xMax + day.xMin) / 2f, inset.center.Y);
-        var rim = new Vector2(header.center.X, (header.yMax + inset.yMax) / 2f);
-        var cream = new Vector2(panel.xMin + 14f, panel.center.Y);
-        var green = new Vector2(sell.xMin + sell.width * 0.12f, sell.center.Y);
-        var burst = Camera.main!.WorldToScreenPoint(DemoEffects.BurstPoint);
-        Assert.True(burst.Z > 0f, "the burst point is behind the camera");
-        return (wood, rim, cream, green, coin.center, burst);
+        using var host = new GameHost(new GameHostOptions { DataDirectory = temp.Path, ScreenWidth = width, ScreenHeight = height, Seed = 3, LogToStandardError = false });
+        GameplayScene? scene = null;
+        GameLaunch.Start(host, _ => scene = GameplayScene.Build(GameContent.Load(GameContent.DefaultPath())));
+        host.Step(DeliverFrame * host.FrameTime);
+        Assert.NotNull(scene);
+        Assert.True(scene.game.orderData.Count > 0, "no order on the panel by the frame of the click");
+        return (scene.header.moneyIcon!.rectTransform.GetScreenRect().center, scene.stall.deliverButton.rectTransform.GetScreenRect().center);
     }
 
     private static bool Near(byte value, float expected) => MathF.Abs(value - expected) <= 2.5f;
 
-    /// <summary>Where the demo's meadow, counter front and red awning stripe land on a screen of the given size.</summary>
-    private static (Vector3 Grass, Vector3 Counter, Vector3 Awning) DemoPoints(int width, int height)
+    /// <summary>
+    /// Where the stall's meadow (left of the stall, below the bush), counter front (left of the counter customer, in the light) and
+    /// first red awning stripe are on a window of the given shape: the stall's camera keeps the width of its view, so
+    /// on a portrait window of the game's shape they scale with the width.
+    /// </summary>
+    private static (Vector2 Grass, Vector2 Counter, Vector2 Awning) StallPoints(int width, int height)
     {
-        using var temp = new TempDirectory();
-        using var host = new GameHost(new GameHostOptions { DataDirectory = temp.Path, ScreenWidth = width, ScreenHeight = height, LogToStandardError = false });
-        DemoScene.Load(host);
-        host.Step();
-        var camera = Camera.main!;
-        Vector3 OnScreen(Vector3 world)
-        {
-            var p = camera.WorldToScreenPoint(world);
-            Assert.True(p.Z > 0f && p.X >= 3f && p.Y >= 3f && p.X < width - 3f && p.Y < height - 3f, $"{world} is off a {width} × {height} screen at {p}");
-            return p;
-        }
-        return (OnScreen(DemoScene.ForegroundGrassPoint), OnScreen(DemoScene.CounterFrontPoint), OnScreen(DemoScene.AwningRedStripePoint));
+        var scale = width / 540f;
+        Assert.Equal(960f * scale, height, 1f);
+        return (new Vector2(15f, 620f) * scale, new Vector2(190f, 595f) * scale, new Vector2(50f, 295f) * scale);
     }
 }

@@ -25,7 +25,7 @@ public sealed class HarvestFixture : IDisposable
         Game = new TestGame(seed: seed);
         Tutorial = new GameObject("Tutorial").AddComponent<TutorialManager>();
         Scene = HarvestScene.Build(GameContent.Load(GameContent.DefaultPath()), order);
-        if (order.Length == 0) Scene.session.enabled = false;
+        if (order.Length == 0) Scene.session!.enabled = false;
         Game.Step();
     }
 

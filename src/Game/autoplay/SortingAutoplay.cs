@@ -34,8 +34,8 @@ public sealed class SortingAutoplay
     /// <summary>How often the sorting has reported its completion since the autoplay was made.</summary>
     public int completions { get; private set; }
 
-    /// <summary>A crop slower than this (units a second) lies at rest.</summary>
-    private const float RestSpeed = 0.15f;
+    /// <summary>A crop slower than this (units a second) lies at rest: one that creeps along a wall in the corner of a full basket counts.</summary>
+    private const float RestSpeed = 0.25f;
 
     /// <summary>How long the confetti has flown when the closing is at its fullest.</summary>
     private const float ConfettiSpread = 0.5f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FarmStall.Scenes.Demo;
 using FarmStall.Engine;
 
 namespace FarmStall.Scenes;
@@ -7,7 +6,7 @@ namespace FarmStall.Scenes;
 /// <summary>
 /// The scenes <c>--bench-frames</c> measures: an empty view, the harvest at its busiest, the same with every plant
 /// growing at once, the sorting with every crop of a three-kind order falling into the basket, the stall with its full
-/// line of customers moving up, a field of lit shapes with shadows, the same field under a full canvas, and the demo.
+/// line of customers moving up, a field of lit shapes with shadows and the same field under a full canvas.
 /// </summary>
 public static class BenchScenes
 {
@@ -18,10 +17,9 @@ public static class BenchScenes
     public const string HarvestGrowing = "Bench Harvest Growing";
     public const string Sorting = "Bench Sorting";
     public const string Stall = "Bench Stall";
-    public const string Demo = DemoScene.Name;
 
     /// <summary>Every bench scene, in the order they are measured.</summary>
-    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Stall, Crowd, CrowdCanvas, Demo];
+    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Stall, Crowd, CrowdCanvas];
 
     /// <summary>How many canvas tiles the canvas scene holds, each a sliced panel with a line of text.</summary>
     public const int CanvasTiles = 60;
@@ -44,7 +42,6 @@ public static class BenchScenes
         host.Scenes.Register(Stall, _ => BuildStall(content));
         host.Scenes.Register(Crowd, static _ => Build(CrowdShapes, 0));
         host.Scenes.Register(CrowdCanvas, static _ => Build(CrowdShapes, CanvasTiles));
-        host.Scenes.Register(Demo, DemoScene.Build);
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ public class CropContainmentTests
         using var game = new TestGame(seed: seed);
         var scene = HarvestScene.Build(Content, order);
         // The basket is looked at after the order, before the session starts the next one.
-        scene.session.restartDelay = 60f;
+        scene.session!.restartDelay = 60f;
         game.Step(2);
         var play = new HarvestAutoplay(game.Host, scene);
         Assert.True(play.Harvest(order), string.Join(Environment.NewLine, play.log));

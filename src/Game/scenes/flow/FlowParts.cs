@@ -2,7 +2,7 @@
 public static class FlowParts
 {
     /// <summary>
-    /// Adds to <paramref name="root"/> the crop catalog (unless the scene has one), the level tables, the currency store
+    /// Adds to <paramref name="root"/> the crop catalog (unless the scene has one), the level tables (unlocks and scripted orders), the currency store
     /// (which loads the saved record) and the experience tracker driving <paramref name="bar"/>; returns the tracker.
     /// </summary>
     public static XpLevelManager AddProgression(GameObject root, GameContent content, LevelXpHolderUI? bar)
@@ -15,6 +15,7 @@ public static class FlowParts
         }
         var levels = root.AddComponent<LevelManager>();
         levels.unlockCropDatas.AddRange(content.progression.ToUnlockData());
+        foreach (var order in content.scriptedOrders) levels.cropDatas.Add(new LevelData { crops = new List<CropType>(order) });
         root.AddComponent<CurrencyManager>();
         var tracker = root.AddComponent<XpLevelManager>();
         tracker.targetData = content.progression.xpTargets.ToArray();

@@ -40,10 +40,26 @@ public sealed class HarvestScene
     public required Camera camera { get; init; }
     public required Canvas canvas { get; init; }
     public required ProgressionBar2D basket { get; init; }
-    public required HarvestSession session { get; init; }
+    /// <summary>The session that plays the harvest on its own, when it was built with an order; null in the game.</summary>
+    public HarvestSession? session { get; private set; }
     public required IReadOnlyDictionary<HarvestState, Transform> tools { get; init; }
 
+    /// <summary>Builds the harvest played on its own: the scene, and a <see cref="HarvestSession"/> that hands it <paramref name="order"/> when it starts.</summary>
     public static HarvestScene Build(GameContent content, IReadOnlyList<CropType> order)
+    {
+        var scene = Build(content);
+        var session = scene.manager.gameObject.AddComponent<HarvestSession>();
+        session.manager = scene.manager;
+        session.order.AddRange(order);
+        scene.session = session;
+        return scene;
+    }
+
+    /// <summary>
+    /// Builds the harvest with no order: it waits for <see cref="HarvestManager.SetOrder"/>. The crop catalog and the
+    /// header (<see cref="MainMenu"/>) are the scene's own unless it already has them.
+    /// </summary>
+    public static HarvestScene Build(GameContent content)
     {
         // The pictures are drawn ahead on worker threads, several at once, while the field is built.
         foreach (var entry in content.catalog) GameArt.PrepareCrop(entry.type);
@@ -63,9 +79,12 @@ public sealed class HarvestScene
         ground.AddComponent<BoxCollider>().size = new Vector3(60, 0.3f, 60);
         Scenery(world.transform, content);
 
-        var assets = world.AddComponent<AssetsManager>();
-        foreach (var entry in content.catalog)
-            assets.cropDataList.Add(new CropData { type = entry.type, icon = GameArt.Crop(entry.type) });
+        if (!AssetsManager.Instance.IsAlive())
+        {
+            var assets = world.AddComponent<AssetsManager>();
+            foreach (var entry in content.catalog)
+                assets.cropDataList.Add(new CropData { type = entry.type, icon = GameArt.Crop(entry.type) });
+        }
 
         var grid = Field(world.transform, content);
         var controller = world.AddComponent<HarvestController>();
@@ -108,7 +127,7 @@ public sealed class HarvestScene
         menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.GROWTH, icon = GameArt.Icon(GameIcon.WateringCan, 96) });
         menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.CUTTER, icon = GameArt.Icon(GameIcon.Saw, 96) });
         menu.progressDatas.Add(new ProgressData { harvestState = HarvestState.COLLECT, icon = GameArt.Icon(GameIcon.Vacuum, 96) });
-        var header = canvas.gameObject.AddComponent<MainMenu>();
+        var header = MainMenu.Instance.IsAlive() ? MainMenu.Instance! : canvas.gameObject.AddComponent<MainMenu>();
         header.popupMessage = praise;
 
         var manager = world.AddComponent<HarvestManager>();
@@ -124,10 +143,6 @@ public sealed class HarvestScene
         manager.harvestData.Add(new HarvestData { state = HarvestState.CUTTER, holder = cutter.transform });
         manager.harvestData.Add(new HarvestData { state = HarvestState.COLLECT, holder = collector.transform });
 
-        var session = world.AddComponent<HarvestSession>();
-        session.manager = manager;
-        session.order.AddRange(order);
-
         return new HarvestScene
         {
             manager = manager,
@@ -137,7 +152,6 @@ public sealed class HarvestScene
             camera = camera,
             canvas = canvas,
             basket = bar,
-            session = session,
             tools = new Dictionary<HarvestState, Transform>
             {
                 [HarvestState.GROWTH] = can.transform,

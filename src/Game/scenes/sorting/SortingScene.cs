@@ -72,6 +72,27 @@ public sealed class SortingScene
     /// <summary>Builds the scene and sets the phase up with <paramref name="order"/> (its first kinds, as many as there are boxes).</summary>
     public static SortingScene Build(GameContent content, IReadOnlyList<CropType> order)
     {
+        var scene = Build(content);
+        var cropData = new List<CropData>();
+        foreach (var kind in order)
+        {
+            foreach (var entry in content.catalog)
+            {
+                if (entry.type != kind) continue;
+                cropData.Add(new CropData { type = kind, icon = GameArt.Crop(kind) });
+                break;
+            }
+        }
+        scene.manager.Setup(CropsPerKind, cropData);
+        return scene;
+    }
+
+    /// <summary>
+    /// Builds the scene with its boxes shut and the basket empty: it waits for <see cref="SortingManager.Setup"/>. The
+    /// box button goes on the header (<see cref="MainMenu"/>) the scene already has, else on one of its own.
+    /// </summary>
+    public static SortingScene Build(GameContent content)
+    {
         foreach (var entry in content.catalog) GameArt.PrepareCrop(entry.type);
         ArtKit.PrepareShape(UiShape.Pill, 64);
         ArtKit.PrepareShape(UiShape.RoundedPanel, 128);
@@ -112,21 +133,9 @@ public sealed class SortingScene
         manager.cropBoxData.AddRange(boxes);
 
         var canvas = new GameObject("Sorting Canvas").AddComponent<Canvas>();
-        var menu = canvas.gameObject.AddComponent<MainMenu>();
+        var menu = MainMenu.Instance.IsAlive() ? MainMenu.Instance! : canvas.gameObject.AddComponent<MainMenu>();
         var boxButton = BoxButton(canvas);
         menu.boxButton = boxButton;
-
-        var cropData = new List<CropData>();
-        foreach (var kind in order)
-        {
-            foreach (var entry in content.catalog)
-            {
-                if (entry.type != kind) continue;
-                cropData.Add(new CropData { type = kind, icon = GameArt.Crop(kind) });
-                break;
-            }
-        }
-        manager.Setup(CropsPerKind, cropData);
 
         return new SortingScene
         {

@@ -1,4 +1,3 @@
-using FarmStall.Scenes.Demo;
 using MerchantSystem;
 using static Primitives;
 using static SceneParts;
@@ -129,13 +128,13 @@ public sealed class StallScene
         return t;
     }
 
-    /// <summary>The demo's stall: counter and top, posts, a striped awning with flaps, the sign, and crates of the catalog's first crops.</summary>
+    /// <summary>The stall: counter and top, posts, a striped awning with flaps, the sign, and crates of the catalog's first crops.</summary>
     private static void Stall(Transform parent, GameContent content)
     {
         var stall = new GameObject("Farm Stall", parent).transform;
         stall.position = StallAt;
         stall.LookAt(StallAt - StallFront);
-        var planks = DemoArt.Planks();
+        var planks = StallArt.Planks();
         var wood = new Material(Palette.Wood) { mainTexture = planks };
         var light = new Material(Palette.LightWood) { mainTexture = planks };
         var dark = Paint(Palette.DarkWood);

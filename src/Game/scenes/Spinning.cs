@@ -1,7 +1,7 @@
 using System.Numerics;
 using FarmStall.Engine;
 
-namespace FarmStall.Scenes.Demo;
+namespace FarmStall.Scenes;
 
 /// <summary>Turns its object about a local axis at a steady speed.</summary>
 public sealed class Spinning : Behaviour
