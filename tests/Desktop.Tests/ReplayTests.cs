@@ -44,6 +44,33 @@ public sealed class ReplayTests
         Assert.Contains("saves/CurrencyData_8112.json", SessionRun.Progress(replayed).Keys);
     }
 
+    /// <summary>
+    /// Three whole orders of the game from a fresh install (the third after the first level-up), played by the autoplay
+    /// and recorded, then replayed in a fresh folder in another process: the same records, the same events file line
+    /// for line, the same game time. (Physics that depended on how the broad phase's tree happened to be shaped made
+    /// such replays drift by a few frames.)
+    /// </summary>
+    [Fact]
+    public void Three_recorded_orders_of_the_game_replay_to_the_same_records_and_events()
+    {
+        using var temp = new TempDirectory();
+        var recorded = temp.File("recorded");
+        var recording = temp.File("game.txt");
+        var run = SessionRun.Run("--headless", "--autoplay", "3", "--seed", "5", "--data-dir", recorded, "--record", recording);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var replayed = temp.File("replayed");
+        var replay = SessionRun.Run("--replay", recording, "--headless", "--data-dir", replayed);
+        Assert.True(replay.ExitCode == 0, replay.ToString());
+
+        Assert.Equal(SessionRun.Progress(recorded), SessionRun.Progress(replayed));
+        var events = File.ReadAllLines(Path.Combine(recorded, "events.jsonl"));
+        Assert.Contains(events, e => e.Contains("\"order_no\":3", StringComparison.Ordinal));
+        Assert.Equal(events, File.ReadAllLines(Path.Combine(replayed, "events.jsonl")));
+        string Time(string d) => SessionRun.Last(d, "Ran ")![..SessionRun.Last(d, "Ran ")!.IndexOf(';')].Split('(')[1];
+        Assert.Equal(Time(recorded), Time(replayed));
+    }
+
     [Fact]
     public void A_replay_writes_over_no_other_progress_but_starts_again_on_the_same()
     {
@@ -91,7 +118,7 @@ public sealed class ReplayTests
         { "coordinates not numbers", 6, "the coordinate 'x270' is not a number" },
         { "truncated", 8, "without its end line" },
         { "other content", 3, "recorded with other content" },
-        { "options of no scene", 5, "--scene needs demo, harvest" },
+        { "options of no scene", 5, "--scene needs harvest, sorting" },
     };
 
     [Theory]

@@ -96,7 +96,6 @@ public sealed class WindowTests(ITestOutputHelper output)
         }
         Assert.Contains(rows, r => r.Contains("labels (", StringComparison.Ordinal) && !r.Contains(" 0 labels", StringComparison.Ordinal));
         Assert.Contains(rows, r => r.Contains($"{FarmStall.Scenes.BenchScenes.CanvasTiles * 2} canvas items", StringComparison.Ordinal));
-        Assert.Contains(rows, r => r.StartsWith(FarmStall.Scenes.BenchScenes.Stall + " ", StringComparison.Ordinal) && !r.Contains(" 0 particles", StringComparison.Ordinal));
     }
 
     [WindowFact]

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
         _hits.Clear();
         var hits = _hits;
         _world.DynamicTree.Query(ref hits, in box);
+        _hits.SortByJoinOrder();
         var sphere = new SphereSupport(MathF.Max(radius, Collider.MinimumSize));
         var identity = JQuaternion.Identity;
         _overlaps.Clear();
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld
         _hits.Clear();
         var hits = _hits;
         _world.DynamicTree.Query(ref hits, in o, in d);
+        _hits.SortByJoinOrder();
     }
 
     private static bool Accepts(ColliderShape shape, int layerMask, bool hitTriggers)

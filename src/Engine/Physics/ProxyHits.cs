@@ -27,6 +27,30 @@ internal sealed class ProxyHits : ISink<IDynamicTreeProxy>
         _items[Count++].proxy = item;
     }
 
+    /// <summary>
+    /// Puts the proxies in the order their colliders joined the world (proxies of other kinds last). The tree lists
+    /// what a query finds in the order of its branches, and the tree reshapes itself as bodies move and rejoin; sorted,
+    /// what the game does with the hits (trigger enters, overlaps) no longer depends on the tree's shape, so a run
+    /// repeats exactly. An insertion sort: queries find a handful, and it allocates nothing.
+    /// </summary>
+    public void SortByJoinOrder()
+    {
+        for (var i = 1; i < Count; i++)
+        {
+            var item = _items[i];
+            var key = JoinOrder(item.proxy);
+            var j = i - 1;
+            while (j >= 0 && JoinOrder(_items[j].proxy) > key)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = item;
+        }
+    }
+
+    private static long JoinOrder(IDynamicTreeProxy proxy) => proxy is ColliderShape shape ? shape.owner.serial : long.MaxValue;
+
     /// <summary>Empties the list, letting go of the proxies it held.</summary>
     public void Clear()
     {

@@ -53,6 +53,7 @@ internal sealed class TriggerTracker(List<PhysicsEvent> events)
         _hits.Clear();
         var hits = _hits;
         tree.Query(ref hits, in box);
+        _hits.SortByJoinOrder();
         for (var i = 0; i < _hits.Count; i++)
         {
             if (_hits[i] is not ColliderShape otherShape || ReferenceEquals(otherShape, triggerShape)) continue;

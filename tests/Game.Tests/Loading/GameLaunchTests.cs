@@ -87,9 +87,7 @@ public sealed class GameLaunchTests : IDisposable
         Assert.True(_game.Host.StepUntil(() => !SceneLoader.instance!.isLoading, 2f));
         _game.Run(2f);
 
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        _game.Step(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        var allocated = AllocationProbe.Measure(() => _game.Step(120));
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 frames");
     }
 

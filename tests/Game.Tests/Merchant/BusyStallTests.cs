@@ -70,9 +70,11 @@ public sealed class BusyStallTests : IDisposable
         var frames = (int)(CycleSeconds * 60f * 2);
         _game.Host.MakeCurrent();
         var served = _busy.served;
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        _game.Step(frames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        var allocated = AllocationProbe.Measure(() =>
+        {
+            served = _busy.served;
+            _game.Step(frames);
+        });
 
         Assert.True(_busy.served - served >= 2, $"{_busy.served - served} served in {frames} frames");
         Assert.True(allocated == 0, $"{allocated} bytes allocated over {frames} frames");

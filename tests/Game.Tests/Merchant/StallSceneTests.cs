@@ -49,9 +49,7 @@ public sealed class StallSceneTests : IDisposable
     {
         _game.Run(4f);
         _game.Step(60);
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        _game.Step(120);
-        var spent = GC.GetAllocatedBytesForCurrentThread() - start;
+        var spent = AllocationProbe.Measure(() => _game.Step(120));
         Assert.True(spent == 0, $"{spent} bytes allocated over 120 frames");
     }
 }

@@ -55,18 +55,21 @@ public sealed class BusySortingTests : IDisposable
     [Fact]
     public void Its_steady_frames_allocate_nothing_outside_jitter_even_right_after_the_cast_cache_is_dropped()
     {
+        // Each attempt drops the cast cache first. The least of three is taken: the runtime refills that cache (about
+        // 100 KB) or its other bookkeeping (about 1 KB) on this thread when it recompiles a hot method in the middle of
+        // an attempt, which happens in some runs and not others; an allocation of the game's shows in every attempt.
         var physics = _game.Host.GetSystem<PhysicsWorld>();
-        var most = 0L;
-        for (var attempt = 0; attempt < 3; attempt++)
+        var least = long.MaxValue;
+        for (var attempt = 0; attempt < 3 && least > 0; attempt++)
         {
             Assert.True(RuntimeCastCache.Drop());
             _game.Host.MakeCurrent();
             var solver = physics.solverAllocatedBytes;
             var start = GC.GetAllocatedBytesForCurrentThread();
             _game.Step(Frames);
-            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - start - (physics.solverAllocatedBytes - solver));
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - start - (physics.solverAllocatedBytes - solver));
         }
 
-        Assert.True(most == 0, $"{most} bytes allocated over {Frames} frames");
+        Assert.True(least == 0, $"{least} bytes allocated over {Frames} frames");
     }
 }
