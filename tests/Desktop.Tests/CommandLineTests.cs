@@ -126,7 +126,8 @@ public sealed class CommandLineTests
 
         (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--autoplay", "1", "--seed", "5", "--data-dir", temp.Path);
         Assert.True(code == 0, errors);
-        Assert.Contains(stdout.Split('\n'), l => l.StartsWith("Order 4: tomato,corn, accuracy 100, paid 400, level 2 ", StringComparison.Ordinal));
+        // The level order 4 brings is saved before the run ends: the order's line shows it.
+        Assert.Contains(stdout.Split('\n'), l => l.StartsWith("Order 4: tomato,corn, accuracy 100, paid 400, level 3 (0/5 xp).", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -6,8 +6,9 @@ using Tillory;
 /// Plays whole orders of the game through the pointer alone, as a player would: it taps deliver when the order is on
 /// the panel, harvests with <see cref="HarvestAutoplay"/> and sorts with <see cref="SortingAutoplay"/>, taps collect
 /// on the payout panel, closes the level-up pop-up and answers the rating dialog with "Not now". An order is played
-/// once its customer has left the stall and the order's experience and number are saved. It steps the host itself on
-/// its fixed step; it reads only what a player sees, and each button it taps reports the tap through its own listeners.
+/// once its customer has left the stall, its number is saved and its experience has reached the bar and is saved
+/// (with the level it brings). It steps the host itself on its fixed step; it reads only what a player sees, and each
+/// button it taps reports the tap through its own listeners.
 /// </summary>
 public sealed class GameAutoplay
 {
@@ -125,6 +126,10 @@ public sealed class GameAutoplay
         {
             customers.OnCustomerFeedbackEvent -= onLeft;
         }
+        // The points reach the bar 1.5 s after the customer has left; a level-up they bring is saved then. The order
+        // is played once the bar shows what is saved, so a run that ends here starts again with the level it earned.
+        var tracker = _scene.tracker;
+        if (!WaitFor(() => CurrencyManager.Data is { } saved && tracker.PlayerLevel == saved.playerLevel && tracker.CurrentXp == saved.GetAmount(CurrencyType.XP), "the experience to reach the bar")) return false;
         ordersPlayed++;
         var data = CurrencyManager.Data!;
         var xp = data.GetAmount(CurrencyType.XP);
