@@ -6,28 +6,14 @@ using CropHarvest;
 /// wants it), and lifts the finger when the state's bar is full. It reads only what a player sees: buttons, tools,
 /// crops, the bar.
 /// </summary>
-public sealed class HarvestAutoplay
+public sealed class HarvestAutoplay : PointerPlay
 {
-    private readonly GameHost _host;
     private readonly HarvestScene _scene;
-    private readonly List<string> _log = new();
 
-    public HarvestAutoplay(GameHost host, HarvestScene scene)
+    public HarvestAutoplay(GameHost host, HarvestScene scene) : base(host)
     {
-        _host = host;
         _scene = scene;
     }
-
-    /// <summary>What happened, a line per step.</summary>
-    public IReadOnlyList<string> log => _log;
-
-    /// <summary>When set, the play stops (<see cref="stopped"/> true) at the first frame at which it holds.</summary>
-    public Func<bool>? stopWhen { get; set; }
-
-    public bool stopped { get; private set; }
-
-    /// <summary>Frames stepped so far.</summary>
-    public int frames { get; private set; }
 
     /// <summary>Crops higher than this above the ground are still in the air.</summary>
     private const float LandedHeight = 0.5f;
@@ -80,8 +66,6 @@ public sealed class HarvestAutoplay
             return true;
         }
     }
-
-    private sealed class StopReached : Exception;
 
     private bool Play(IReadOnlyList<CropType> kinds, float maxSecondsPerKind)
     {
@@ -208,32 +192,5 @@ public sealed class HarvestAutoplay
         }
         Step(dwell);
         return finger;
-    }
-
-    /// <summary>Steps until <paramref name="condition"/> holds; logs what never came.</summary>
-    public bool WaitFor(Func<bool> condition, float seconds, string what)
-    {
-        var limit = (int)(seconds / _host.FrameTime);
-        for (var i = 0; i < limit; i++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        if (condition()) return true;
-        _log.Add($"waited {seconds} s for {what} in vain");
-        return false;
-    }
-
-    private void Step(int n = 1)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            _host.Step();
-            frames++;
-            if (stopWhen is null || !stopWhen()) continue;
-            stopped = true;
-            _host.Pointer.Release();
-            throw new StopReached();
-        }
     }
 }

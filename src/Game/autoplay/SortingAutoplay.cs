@@ -6,30 +6,16 @@ using CropSorting;
 /// another when the tap caught none, or takes a wrong one out again), and taps the box button where it has slid in.
 /// It follows a <see cref="SortingPlan"/>: perfectly, or with a given number of mistakes.
 /// </summary>
-public sealed class SortingAutoplay
+public sealed class SortingAutoplay : PointerPlay
 {
-    private readonly GameHost _host;
     private readonly SortingScene _scene;
-    private readonly List<string> _log = new();
     private readonly HashSet<CropEntity> _missed = new();
 
-    public SortingAutoplay(GameHost host, SortingScene scene)
+    public SortingAutoplay(GameHost host, SortingScene scene) : base(host)
     {
-        _host = host;
         _scene = scene;
         scene.manager.OnSortingCompletedEvent += OnCompleted;
     }
-
-    /// <summary>What happened, a line per step.</summary>
-    public IReadOnlyList<string> log => _log;
-
-    /// <summary>When set, the play stops (<see cref="stopped"/> true) at the first frame at which it holds.</summary>
-    public Func<bool>? stopWhen { get; set; }
-
-    public bool stopped { get; private set; }
-
-    /// <summary>Frames stepped so far.</summary>
-    public int frames { get; private set; }
 
     /// <summary>How often the sorting has reported its completion since the autoplay was made.</summary>
     public int completions { get; private set; }
@@ -89,8 +75,6 @@ public sealed class SortingAutoplay
             return true;
         }
     }
-
-    private sealed class StopReached : Exception;
 
     /// <summary>The plan the autoplay follows for this scene's order and <paramref name="mistakes"/>; null when that many cannot be made.</summary>
     public SortingPlan? Plan(int mistakes)
@@ -276,40 +260,5 @@ public sealed class SortingAutoplay
         if (_scene.manager.currentSortingBox != box) return true;
         _log.Add($"the tap on the box button did not close {box.name}");
         return false;
-    }
-
-    private void Tap(float x, float y)
-    {
-        _host.Pointer.Press(x, y);
-        Step();
-        _host.Pointer.Release();
-        Step();
-    }
-
-    /// <summary>Steps until <paramref name="condition"/> holds; logs what never came.</summary>
-    public bool WaitFor(Func<bool> condition, float seconds, string what)
-    {
-        var limit = (int)(seconds / _host.FrameTime);
-        for (var i = 0; i < limit; i++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        if (condition()) return true;
-        _log.Add($"waited {seconds} s for {what} in vain");
-        return false;
-    }
-
-    private void Step(int n = 1)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            _host.Step();
-            frames++;
-            if (stopWhen is null || !stopWhen()) continue;
-            stopped = true;
-            _host.Pointer.Release();
-            throw new StopReached();
-        }
     }
 }
