@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Tillory;
 
@@ -12,9 +13,10 @@ public sealed class GameAutoplayTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    private (string name, int order)[] Events()
+    /// <summary>The events file as (name, order number or level, the phase or the text it carries); 0 for no number.</summary>
+    private (string name, int order, string detail)[] Events()
     {
-        var events = new List<(string, int)>();
+        var events = new List<(string, int, string)>();
         foreach (var line in File.ReadAllLines(GameplayFixture.EventsPath(_data)))
         {
             using var doc = JsonDocument.Parse(line);
@@ -23,31 +25,69 @@ public sealed class GameAutoplayTests : IDisposable
             var parameters = root.GetProperty("parameters");
             var order = parameters.TryGetProperty("order_no", out var no) ? no.GetInt32()
                 : parameters.TryGetProperty("level", out var level) && level.ValueKind == JsonValueKind.Number ? level.GetInt32() : 0;
-            events.Add((name, order));
+            var detail = parameters.TryGetProperty("game_state", out var state) ? state.GetString()!
+                : parameters.TryGetProperty("data", out var data) ? data.GetString()! : "";
+            events.Add((name, order, detail));
         }
         return events.ToArray();
     }
 
+    /// <summary>What one order reports, in the cycle's order; the first one opens with the game's start at the stall.</summary>
+    private static (string name, string detail)[] OrderEvents(int orderNo) =>
+    [
+        .. orderNo == 1 ? new[] { ("complete_game_state", "none"), ("start_game_state", "merchant") } : [],
+        ("levelstart", ""), ("LevelStart", ""),
+        ("complete_game_state", "merchant"), ("start_game_state", "harvest"),
+        ("complete_game_state", "harvest"), ("start_game_state", "sorting"),
+        ("complete_game_state", "sorting"), ("start_game_state", "merchant"),
+        ("levelcomplete", ""), ("LevelComplete", ""), ("order_details", ""),
+    ];
+
+    private static bool IsLevelUp(string name) => name is "unlock_crop" or "player_level";
+
     [Fact]
-    public void The_events_of_one_order_come_in_the_cycle_s_order_each_with_its_order_number()
+    public void Twelve_orders_report_their_events_in_the_cycle_s_order_each_with_its_order_number_and_ask_for_a_review_at_the_tenth()
     {
+        const int orders = 12;
+        var reviewsAfter = new List<int>();
+        int level;
         using (var game = new GameplayFixture(_data, keepData: true))
         {
+            Action<LogLevel, string> onLogged = (_, message) =>
+            {
+                if (message == "Review Call") reviewsAfter.Add(File.ReadAllLines(GameplayFixture.EventsPath(_data)).Length);
+            };
+            game.Game.Host.Log.MessageLogged += onLogged;
             var play = new GameAutoplay(game.Game.Host, game.Scene);
-            Assert.True(play.Play(1), string.Join("\n", play.log));
+            Assert.True(play.Play(orders), string.Join("\n", play.log));
+            game.Game.Host.Log.MessageLogged -= onLogged;
+            level = CurrencyManager.Data!.playerLevel;
         }
         var events = Events();
-        string[] expected =
-        [
-            "complete_game_state", "start_game_state",
-            "levelstart", "LevelStart",
-            "complete_game_state", "start_game_state",
-            "complete_game_state", "start_game_state",
-            "complete_game_state", "start_game_state",
-            "levelcomplete", "LevelComplete", "order_details",
-        ];
-        Assert.Equal(expected, events.Select(e => e.name).ToArray());
-        Assert.All(events, e => Assert.Equal(1, e.order));
+
+        // Each order's events, in the cycle's order, all carrying its number; the orders one after another.
+        var ordered = events.Where(e => !IsLevelUp(e.name)).ToArray();
+        var expected = Enumerable.Range(1, orders).SelectMany(n => OrderEvents(n).Select(e => (e.name, n, e.detail)));
+        Assert.Equal(expected, ordered);
+
+        // A level-up reports between two orders, after the one whose experience brought it: the crop it unlocks, then
+        // the new level, the levels one by one up to the saved one.
+        Assert.True(level >= 2);
+        var levels = new List<int>();
+        for (var i = 0; i < events.Length; i++)
+        {
+            if (events[i].name == "unlock_crop") Assert.Equal("player_level", events[i + 1].name);
+            if (events[i].name != "player_level") continue;
+            levels.Add(int.Parse(events[i].detail, CultureInfo.InvariantCulture));
+            var before = events[i - 1].name == "unlock_crop" ? i - 2 : i - 1;
+            Assert.Equal("order_details", events[before].name);
+        }
+        Assert.Equal(Enumerable.Range(2, level - 1), levels);
+
+        // The review is asked once, as the tenth order is handed over: after its level complete, before its details.
+        var asked = Assert.Single(reviewsAfter);
+        Assert.Equal(("LevelComplete", GoogleReviewManager.ReviewOrder), (events[asked - 1].name, events[asked - 1].order));
+        Assert.Equal(("order_details", GoogleReviewManager.ReviewOrder), (events[asked].name, events[asked].order));
     }
 
     [Fact]
