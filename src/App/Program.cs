@@ -216,7 +216,8 @@ public static class Program
         }
         if (harvest is not null) host.Log.Info(HarvestLine(harvest));
         if (sorting is not null) host.Log.Info(SortingLine(sorting));
-        var ran = $"Ran {frames} frames headless ({Time.time:0.00} s of game time); data in {host.DataDirectoryPath}";
+        // A game autoplay's frames are the run's own, so they are the ones counted.
+        var ran = $"Ran {(options.AutoplayOrders is null ? frames : host.Clock.frameCount)} frames headless ({Time.time:0.00} s of game time); data in {host.DataDirectoryPath}";
         host.Log.Info(ran + ".");
         Console.WriteLine(ran);
         return 0;

@@ -123,6 +123,8 @@ public sealed class CommandLineTests
         Assert.StartsWith("Order 1: tomato, accuracy 100, paid 200, level 1 (1/2 xp).", orders[0]);
         Assert.StartsWith("Order 3: corn, accuracy 100, paid 200, level 2 ", orders[2]);
         Assert.Contains(stdout.Split('\n'), l => l.StartsWith("Closed the level-up pop-up (level 2).", StringComparison.Ordinal));
+        // The frames the autoplay stepped are the run's.
+        Assert.Matches(@"Ran [1-9]\d* frames headless \(", stdout);
 
         (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--autoplay", "1", "--seed", "5", "--data-dir", temp.Path);
         Assert.True(code == 0, errors);
