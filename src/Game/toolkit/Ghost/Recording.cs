@@ -141,8 +141,24 @@ public sealed class Recording
         {
             if (i > 0) text.Append(DATA_DELIMITER);
             var key = curve[i];
-            text.Append(CultureInfo.InvariantCulture, $"{key.time:F3},{key.value:F2}");
+            AppendFixed(text, key.time, "F3");
+            text.Append(',');
+            AppendFixed(text, key.value, "F2");
         }
+    }
+
+    /// <summary>A number with a fixed count of decimals and "." as the point; one that rounds to zero is written without a minus sign.</summary>
+    private static void AppendFixed(StringBuilder text, float number, string format)
+    {
+        Span<char> digits = stackalloc char[48];
+        if (!number.TryFormat(digits, out var written, format, CultureInfo.InvariantCulture))
+        {
+            text.Append(number.ToString(format, CultureInfo.InvariantCulture));
+            return;
+        }
+        var shown = digits[..written];
+        if (shown[0] == '-' && shown[1..].IndexOfAnyExcept("0.") < 0) shown = shown[1..];
+        text.Append(shown);
     }
 
     private static string Shorten(string piece) => piece.Length <= 40 ? piece : piece[..40] + "…";
