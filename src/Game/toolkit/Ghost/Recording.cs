@@ -84,7 +84,7 @@ public sealed class Recording
 
     /// <summary>
     /// Replaces the x, y, z, heading and animation curves with those of <paramref name="data"/> (lines after the
-    /// fifth are ignored) and returns true. A text with fewer than five lines, a key that is not two numbers with
+    /// fifth are ignored, and so is a carriage return ending a line) and returns true. A text with fewer than five lines, a key that is not two numbers with
     /// "." as the decimal point, a number that is not finite or a key earlier than the one before it is refused:
     /// the curves stay as they were, <see cref="ReadError"/> says why, the error is logged and false is returned.
     /// </summary>
@@ -118,6 +118,8 @@ public sealed class Recording
 
     private static string? ReadLine(string line, int curve, List<CurveKey> keys)
     {
+        // A text that passed through an editor may end its lines with a carriage return as well.
+        if (line.EndsWith('\r')) line = line[..^1];
         if (line.Length == 0) return null;
         var pieces = line.Split(DATA_DELIMITER);
         for (var k = 0; k < pieces.Length; k++)
