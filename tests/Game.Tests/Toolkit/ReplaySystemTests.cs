@@ -181,7 +181,7 @@ public class ReplaySystemTests : IDisposable
         Assert.True(recorder.IsPlaying);
         Assert.Equal(6f, ghost.transform.position.X, 3); // 0.1 s in: the sixth snapshot
         Assert.Equal(30f, ghost.transform.eulerAngles.Y, 2);
-        Assert.Equal(2, anim.played[^1]);
+        Assert.Equal(2, anim.played![^1]);
 
         _game.Step(10);
         Assert.False(recorder.IsPlaying);
@@ -238,6 +238,21 @@ public class ReplaySystemTests : IDisposable
         Assert.False(ghost.ReplaySystem.IsPlaying);
     }
 
+    [Fact]
+    public void Recording_a_still_object_while_a_run_plays_back_allocates_nothing()
+    {
+        var recorder = new Replay_System(_runner, new FakeAnimation { index = 1, played = null });
+        recorder.SetSavedRun(new Recording("0.000,0.00|10.000,5.00\n0.000,1.00\n\n0.000,0.00|10.000,180.00\n0.000,0.00|10.000,3.00"));
+        recorder.PlayRecording(RecordingType.Saved, new GameObject("Ghost"), false);
+        recorder.StartRun(new GameObject("Still"), 1, 60f);
+        _game.Step(10);
+
+        var allocated = AllocationProbe.Measure(() => _game.Step(120));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 frames");
+        Assert.True(recorder.IsRecording);
+        Assert.True(recorder.IsPlaying);
+    }
+
     private static Mover NewMover() => new GameObject("Runner").AddComponent<Mover>();
 
     private static IEnumerable<CurveKey> Keys(KeyCurve curve) => Enumerable.Range(0, curve.length).Select(i => curve[i]);
@@ -256,10 +271,11 @@ public class ReplaySystemTests : IDisposable
     {
         public int index;
         public bool paused;
-        public readonly List<int> played = new();
+        /// <summary>What the ghost was told to play; none kept when null.</summary>
+        public List<int>? played = new();
 
         public int GetCurrentAnimIndex() => index;
         public bool GetPauseValue() => paused;
-        public void PlayAnimation(int index) => played.Add(index);
+        public void PlayAnimation(int index) => played?.Add(index);
     }
 }
