@@ -36,7 +36,7 @@ public class ReplaySystemTests : IDisposable
     [Fact]
     public void An_object_standing_still_for_ten_seconds_keeps_two_keys_per_curve()
     {
-        // At the origin's height, where only the absolute floor of "nearly equal" can tell two values apart.
+        // At height 0, where only the absolute floor of "nearly equal" lets two zeros count as equal.
         var still = new GameObject("Still");
         still.transform.SetPositionAndRotation(new Vector3(3f, 0f, -2f), EulerMath.FromEuler(0f, -90f, 0f));
         var anim = new FakeAnimation { index = 4 };

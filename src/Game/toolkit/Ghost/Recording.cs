@@ -125,10 +125,10 @@ public sealed class Recording
         for (var k = 0; k < pieces.Length; k++)
         {
             var where = $"line {curve + 1} ({CurveNames[curve]}), key {k + 1} \"{Shorten(pieces[k])}\"";
-            var parts = pieces[k].Split(',');
-            if (parts.Length != 2) return $"{where} is not a time and a value separated by one comma";
-            if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time)
-                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+            var halves = pieces[k].Split(',');
+            if (halves.Length != 2) return $"{where} is not a time and a value separated by one comma";
+            if (!float.TryParse(halves[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time)
+                || !float.TryParse(halves[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
                 return $"{where} does not hold two numbers written with \".\" as the decimal point";
             if (!float.IsFinite(time) || !float.IsFinite(value)) return $"{where} holds a number that is not finite";
             if (keys.Count > 0 && time < keys[^1].time) return $"{where} comes before the key ahead of it";
