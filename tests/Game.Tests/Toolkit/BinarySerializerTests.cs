@@ -337,6 +337,22 @@ public class BinarySerializerTests : IDisposable
     }
 
     [Fact]
+    public void A_GameData_folder_that_is_a_symbolic_link_is_neither_read_nor_written_through()
+    {
+        using var outside = new TempDirectory();
+        File.WriteAllText(outside.File("versions"), """{ "type": "AdvancedData", "record": { "SavedDataVersionUser": 8 } }""");
+        Directory.CreateSymbolicLink(Folder, outside.Path);
+
+        Assert.Equal(default, BinarySerializer.Load<AdvancedData>("versions"));
+        Assert.Contains("symbolic link", Assert.Single(ErrorsNaming("versions")).Message, StringComparison.Ordinal);
+        Assert.Throws<IOException>(() => BinarySerializer.Save(new AdvancedData { SavedDataVersionUser = 5 }, "other"));
+        Assert.False(BinarySerializer.HasSaved("versions"));
+        Assert.Throws<IOException>(() => BinarySerializer.DeleteDataFile("versions"));
+        Assert.Throws<IOException>(BinarySerializer.DeleteAllDataFiles);
+        Assert.Equal(["versions"], outside.Files());
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_moved_aside_is_kept_as_it_is_and_saves_under_its_key_are_refused_with_one_line()
     {
         Directory.CreateDirectory(Folder);

@@ -61,6 +61,7 @@ public static class BinarySerializer
             return;
         }
 
+        if (LinkedFolder() is { } linked) throw new IOException($"Could not save GameData file \"{filename}\": {linked}.");
         try
         {
             Directory.CreateDirectory(GetDirectoryPath());
@@ -83,6 +84,11 @@ public static class BinarySerializer
         if (!IsSerializable<T>()) return default;
         var folder = GameDataFolder.Current;
         if (folder.kept.ContainsKey(filename)) return default;
+        if (LinkedFolder() is { } linked)
+        {
+            Log.Error($"GameData file \"{filename}\" was not read: {linked}. The default record applies.");
+            return default;
+        }
         if (StoredFile.Unusable(path) is { } unusable)
         {
             SetAside(folder, filename, path, unusable);
@@ -119,7 +125,7 @@ public static class BinarySerializer
     public static bool HasSaved(string filename)
     {
         var path = GetFilePath(filename);
-        return StoredFile.IsThere(path) && StoredFile.Unusable(path) is null;
+        return StoredFile.IsThere(path) && StoredFile.Unusable(path) is null && LinkedFolder() is null;
     }
 
     /// <summary>Deletes the file of key <paramref name="filename"/>, and what interrupted saves of it left; no file is fine.</summary>
@@ -127,6 +133,7 @@ public static class BinarySerializer
     {
         var path = GetFilePath(filename);
         if (!Directory.Exists(GetDirectoryPath()) || GameDataFolder.Current.kept.ContainsKey(filename)) return;
+        if (LinkedFolder() is { } linked) throw new IOException($"Could not delete GameData file \"{filename}\": {linked}.");
         if (StoredFile.Unusable(path) is null) File.Delete(path);
         AtomicFile.DeleteStaleTemporaryFiles(path);
     }
@@ -135,8 +142,7 @@ public static class BinarySerializer
     public static void DeleteAllDataFiles()
     {
         var directory = GetDirectoryPath();
-        if (StoredFile.Unusable(directory) is { } unusable && !Directory.Exists(directory))
-            throw new IOException($"Cannot delete the GameData folder '{directory}': {unusable}.");
+        if (LinkedFolder() is { } linked) throw new IOException($"Could not delete the GameData files: {linked}.");
         if (Directory.Exists(directory)) Directory.Delete(directory, recursive: true);
         GameDataFolder.Current.kept.Clear();
     }
@@ -170,6 +176,14 @@ public static class BinarySerializer
 
     /// <summary>The value types written by their named components, with the converter of each.</summary>
     public static IReadOnlyDictionary<Type, JsonConverter> GetSurrogateSelector() => surrogateSelector;
+
+    /// <summary>What is wrong when the folder itself is a symbolic link, which could lead anywhere; null otherwise.</summary>
+    private static string? LinkedFolder()
+    {
+        var directory = GetDirectoryPath();
+        return new DirectoryInfo(directory).LinkTarget is null ? null
+            : $"the folder '{directory}' is a symbolic link, which the game does not follow";
+    }
 
     private static ArgumentException BadKey(string filename, string problem) => new(
         $"\"{SaveRecordName.Printable(filename)}\" cannot be used as a GameData key: {problem}. " +
