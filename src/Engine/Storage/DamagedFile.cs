@@ -9,7 +9,7 @@ namespace FarmStall.Engine;
 /// name is renamed as it is: a folder with what it holds, a named pipe, or a symbolic link itself (never
 /// what it points to).
 /// </summary>
-internal static class DamagedFile
+public static class DamagedFile
 {
     public const string Marker = ".damaged-";
 

@@ -6,9 +6,9 @@ namespace FarmStall.Engine;
 /// <summary>
 /// Decides which names <see cref="SaveStore"/> accepts. A name becomes a single file name inside the saves
 /// folder, so anything that could reach another folder, or that some file system would change or refuse,
-/// is turned down before a path is built.
+/// is turned down before a path is built. The game's keyed file store names its files by the same rule.
 /// </summary>
-internal static class SaveRecordName
+public static class SaveRecordName
 {
     public const int MaxLength = 100;
 
@@ -78,7 +78,7 @@ internal static class SaveRecordName
     }
 
     /// <summary>The name with control characters spelled out, for messages.</summary>
-    private static string Printable(string name)
+    public static string Printable(string name)
     {
         var sb = new StringBuilder(name.Length);
         foreach (var c in name)

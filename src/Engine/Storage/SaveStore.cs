@@ -38,6 +38,12 @@ public sealed class SaveStore
 
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
+    /// <summary>
+    /// How records are written and read (read-only): other stores of the game copy it to keep records in the same
+    /// encoding, with the same checks.
+    /// </summary>
+    public static JsonSerializerOptions RecordOptions => Options;
+
     private readonly EngineLog? _log;
 
     /// <summary>
