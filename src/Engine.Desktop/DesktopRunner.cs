@@ -7,7 +7,7 @@ namespace FarmStall.Engine.Desktop;
 /// <summary>
 /// Runs a game in the window on the wall clock. Each frame: the window's size goes to
 /// <see cref="GameHost.SetScreenSize"/> when it changed, the left mouse button and the mouse position (pixels,
-/// y down) to <see cref="GameHost.Pointer"/>, the host advances by the measured frame time (see
+/// y down) to <see cref="GameHost.Pointer"/>, the keys to <see cref="GameHost.Keys"/> (see <see cref="RaylibKeys"/>), the host advances by the measured frame time (see
 /// <see cref="FrameClock"/>), the modules update, and the renderer draws. The frame rate follows
 /// <see cref="Application.targetFrameRate"/> (60 when it is not set); vertical sync stays off.
 /// <para>
@@ -55,6 +55,9 @@ public sealed class DesktopRunner : IDisposable
     /// window delivers meanwhile waits and is handed on once it is true again.
     /// </summary>
     public bool FeedMouse { get; set; } = true;
+
+    /// <summary>While false the keyboard is not read, so a script may drive <see cref="GameHost.Keys"/>.</summary>
+    public bool FeedKeys { get; set; } = true;
 
     /// <summary>
     /// When set, each frame advances the game by this many seconds instead of the measured frame time, as a headless run
@@ -184,6 +187,7 @@ public sealed class DesktopRunner : IDisposable
         Host.MakeCurrent();
         if (window.RefreshSize()) Host.SetScreenSize(window.Width, window.Height);
         if (FeedMouse) FeedPointer();
+        if (FeedKeys) RaylibKeys.Feed(Host.Keys);
         var dt = FixedFrameTime ?? _clock.Next(Raylib.GetFrameTime());
         Host.StepFrame(dt);
         ApplyFrameRate();

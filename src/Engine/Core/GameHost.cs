@@ -4,7 +4,7 @@ namespace FarmStall.Engine;
 /// One running game: its scenes, clocks, pointer, tweens, storage and log. Headless, <see cref="Step()"/>
 /// advances one frame of <see cref="GameHostOptions.FrameTime"/>; the desktop backend calls
 /// <see cref="StepFrame"/> with the wall-clock frame time instead.
-/// <para>A frame: the pointer is read, pending scene loads, systems' frame start, Start of newly enabled
+/// <para>A frame: the pointer and the keyboard are read, pending scene loads, systems' frame start, Start of newly enabled
 /// behaviours, as many physics steps as the scaled time owes (FixedUpdate, systems' physics step, physics-step
 /// tweens, routines waiting for the step), Update, routines and calls by name, tweens, LateUpdate, routines
 /// waiting for the end of the frame, systems' late frame, the destroys of the frame, systems' frame end.</para>
@@ -57,6 +57,7 @@ public sealed class GameHost : IDisposable
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneRegistry();
         Pointer = new Pointer();
+        Keys = new Keyboard();
         Tweens = new TweenManager(options.Seed) { onError = static e => Engine.Log.Error("A tween callback threw.", e) };
         Seed = options.Seed;
         Random = new Random(options.Seed);
@@ -75,6 +76,9 @@ public sealed class GameHost : IDisposable
     public SceneRegistry Scenes { get; }
 
     public Pointer Pointer { get; }
+
+    /// <summary>The keyboard, read at the start of each frame like the pointer; scripted with <see cref="Keyboard.Press"/> and <see cref="Keyboard.Release"/>.</summary>
+    public Keyboard Keys { get; }
 
     public TweenManager Tweens { get; }
 
@@ -189,6 +193,7 @@ public sealed class GameHost : IDisposable
         clock.BeginFrame(realDeltaTime);
         Replay?.Apply(this, clock.frameCount);
         Pointer.BeginFrame();
+        Keys.BeginFrame();
         Recorder?.Capture(Pointer, screenWidth, screenHeight, clock.frameCount);
         Scenes.ProcessPending();
         ForEachSystem(s_frameStart);
