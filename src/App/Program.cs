@@ -240,8 +240,12 @@ public static class Program
             if (options.Clicks.Count > 0) runner.AddModule(new ScriptedClick(options.Clicks));
             // Recorded and replayed runs step the fixed frame, so that their frames line up.
             if (options.RecordPath is not null || replay is not null) runner.FixedFrameTime = host.FrameTime;
-            // The recorded events replace the mouse.
-            if (replay is not null) runner.FeedMouse = false;
+            // The recorded events replace the mouse, and no key the player presses meanwhile changes the replay.
+            if (replay is not null)
+            {
+                runner.FeedMouse = false;
+                runner.FeedKeys = false;
+            }
             WindowFeatures.Open(runner, Build);
             if (!prepared) return 1;
             // After an autoplay capped by --frames, the window shows the frame it stopped at.

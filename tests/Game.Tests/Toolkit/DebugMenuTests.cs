@@ -49,4 +49,14 @@ public class DebugMenuTests : IDisposable
         Assert.Equal(260f, _panel.anchoredPosition.Y);
         Assert.False(Tweens.IsTweening(_panel));
     }
+
+    [Theory]
+    [InlineData("tapped", null, "Debug: tapped")]
+    [InlineData("box", 3, "Debug: box (3)")]
+    public void A_debug_line_goes_to_the_log_file_at_the_debug_level(string line, object? obj, string written)
+    {
+        DebugMenu.Log(line, obj);
+        var entry = Assert.Single(_game.Host.Log.Recent, e => e.Message.StartsWith("Debug: ", StringComparison.Ordinal));
+        Assert.Equal((LogLevel.Debug, written), (entry.Level, entry.Message));
+    }
 }

@@ -35,8 +35,12 @@ public class DebugMenu : Behaviour
         debugPanel.DOAnchorPosY(_shownY + debugPanel.rect.height, CloseDuration);
     }
 
-    /// <summary>A debug line from anywhere in the game; the shipped game writes none.</summary>
-    public static void Log(string log, object? obj) { }
+    /// <summary>
+    /// A debug line from anywhere in the game, with the object it concerns: written to the log file at the debug
+    /// level, which the console never shows.
+    /// </summary>
+    public static void Log(string log, object? obj) =>
+        FarmStall.Engine.Log.Debug(obj is null ? $"Debug: {log}" : $"Debug: {log} ({obj})");
 
     protected override void OnDestroy()
     {
