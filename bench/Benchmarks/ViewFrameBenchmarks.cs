@@ -1,0 +1,59 @@
+using BenchmarkDotNet.Attributes;
+using FarmStall.Engine;
+using FarmStall.Scenes;
+
+namespace FarmStall.Benchmarks;
+
+/// <summary>
+/// Headless frames of a busy bench view, with the toolkit's services and the canvas as the game has them: the sorting
+/// at its busiest (<see cref="BenchScenes.BuildSorting"/>: the 30 crops of a three-kind order falling into the basket,
+/// each lifted back to the drop point once it has come to rest) and the stall with its full line
+/// (<see cref="BenchScenes.BuildStall"/>: customers served one after another, the served one walking off and coming
+/// back at the back in another skin). Each invocation runs 60 frames; the figure is per frame.
+/// </summary>
+[MemoryDiagnoser]
+public class ViewFrameBenchmarks
+{
+    private const int Frames = 60;
+
+    /// <summary>Past the basket's filling and the first box coming up.</summary>
+    private const float SortingWarmUpSeconds = 3f;
+
+    private GameHost _host = null!;
+    private string _dir = null!;
+
+    [Params("sorting", "stall")]
+    public string View { get; set; } = "sorting";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
+        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
+        var content = GameContent.Load(GameContent.DefaultPath());
+        // Warmed up until every measured frame is a steady one.
+        if (View == "stall")
+        {
+            BenchScenes.BuildStall(content);
+            _host.Step(BusyStall.SteadySeconds);
+        }
+        else
+        {
+            BenchScenes.BuildSorting(content);
+            _host.Step(SortingWarmUpSeconds);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public void BusyFrame()
+    {
+        for (var i = 0; i < Frames; i++) _host.Step();
+    }
+}
