@@ -67,8 +67,7 @@ public sealed class SortingWindowTests(ITestOutputHelper output)
         Assert.True(headless.ExitCode == 0, headless.ToString());
 
         // What the game did, without the time stamps: every step of the autoplay, and the boxes at the end.
-        string[] Played(string dataDirectory) => File.ReadAllLines(Path.Combine(dataDirectory, "farmstall.log"))
-            .Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..])
+        string[] Played(string dataDirectory) => SessionRun.Log(dataDirectory)
             .Where(l => l.StartsWith("Autoplay: ", StringComparison.Ordinal) || l.StartsWith("Sorting: ", StringComparison.Ordinal))
             .ToArray();
         var inWindow = Played(temp.File("window"));
