@@ -181,19 +181,22 @@ public class GameMenuTests : IDisposable
         Assert.Equal((0f, scale ? 0f : 1f), (_group.alpha, Scale));
     }
 
-    [Fact]
-    public void Showing_again_while_hiding_stops_the_hide_and_shows()
+    [Theory]
+    [MemberData(nameof(Styles))]
+    public void Showing_again_while_hiding_stops_the_hide_and_shows(bool scale, bool slide, int events)
     {
-        _menu.sideMenuEnabled = false;
+        _menu.scaleMenuEnabled = scale;
+        _menu.sideMenuEnabled = slide;
         _menu.Show();
-        _game.Step(30);
+        _game.Run(1f);
         _menu.Hide();
         _game.Step(5);
 
         _menu.Show();
         _game.Run(1f);
-        Assert.Equal((2, 0), (_shown, _hidden));
+        Assert.Equal((2 * events, 0), (_shown, _hidden));
         Assert.Equal((1f, 1f), (_group.alpha, Scale));
+        Assert.Equal(slide ? 0f : 0.5f, _panel.pivot.Y);
         Assert.True(Touches);
     }
 

@@ -102,7 +102,8 @@ public class GameMenu : Behaviour
     /// <summary>
     /// Fades in from clear over <see cref="fadeDuration"/> while the panel's vertical pivot snaps to 1 (its top edge
     /// at its place) and goes to 0 over <see cref="moveDuration"/>, raising it by its own height; then
-    /// <see cref="OnShowEvent"/> and touches on.
+    /// <see cref="OnShowEvent"/> and touches on. A hide still under way is stopped first; a scale show is left
+    /// running, so that both styles can show together.
     /// </summary>
     public void SideMenuShow()
     {
@@ -110,6 +111,7 @@ public class GameMenu : Behaviour
         if (canvasGroup is not null)
         {
             canvasGroup.alpha = 0f;
+            KillFaderTweens();
             canvasGroup.DOFade(1f, fadeDuration);
         }
         if (panelHolder is null)
@@ -118,6 +120,8 @@ public class GameMenu : Behaviour
             return;
         }
         var panel = panelHolder;
+        // The pivot tweens target the rectangle and the scale tweens its transform: stop only the former.
+        Tweens.Kill(panel);
         panel.DOPivotY(1f, SnapDuration).OnComplete(() => panel.DOPivotY(0f, moveDuration).OnComplete(SlideShown));
     }
 
