@@ -70,7 +70,7 @@ public class UISpawnerManager : Utilities.Singleton<UISpawnerManager>
         icon.localRotation = Quaternion.Identity;
         _flying.Add(icon);
 
-        var c = InsideUnitCircle();
+        var c = GameRandom.InsideUnitCircle();
         var flightTime = GameRandom.Range(1f, 1.2f) * moveTimeMultiplier;
         var bendY = GameRandom.Range(-yAdd, yAdd);
         var burstDelay = GameRandom.Range(0f, 0.4f);
@@ -100,15 +100,6 @@ public class UISpawnerManager : Utilities.Singleton<UISpawnerManager>
                             landed();
                         })));
             });
-    }
-
-    /// <summary>A uniform point inside the unit circle.</summary>
-    private static Vector2 InsideUnitCircle()
-    {
-        var random = GameRandom.Shared;
-        var angle = random.NextDouble() * Math.PI * 2.0;
-        var r = Math.Sqrt(random.NextDouble());
-        return new Vector2((float)(Math.Cos(angle) * r), (float)(Math.Sin(angle) * r));
     }
 
     /// <summary>A screen point as an icon's local position under <see cref="holder"/> (icons sit on its lower-left corner).</summary>

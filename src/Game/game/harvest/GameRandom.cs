@@ -10,4 +10,13 @@ public static class GameRandom
 
     /// <summary>A float between <paramref name="min"/> and <paramref name="max"/> (both included).</summary>
     public static float Range(float min, float max) => min + (float)Shared.NextDouble() * (max - min);
+
+    /// <summary>A uniform point inside the unit circle.</summary>
+    public static Vector2 InsideUnitCircle()
+    {
+        var random = Shared;
+        var angle = random.NextDouble() * Math.PI * 2.0;
+        var r = Math.Sqrt(random.NextDouble());
+        return new Vector2((float)(Math.Cos(angle) * r), (float)(Math.Sin(angle) * r));
+    }
 }

@@ -71,7 +71,7 @@ public class UIItemSpawner : Behaviour
         var flightTime = moveTimeMultiplier * GameRandom.Range(1f, 1.2f);
         var bendY = GameRandom.Range(-yAdd, yAdd);
         var burstDelay = GameRandom.Range(0f, BurstDelayMax);
-        var spread = radius * InsideUnitCircle();
+        var spread = radius * GameRandom.InsideUnitCircle();
         var burstTime = GameRandom.Range(0.2f, 0.3f);
         var growOvershoot = (float)GameRandom.Shared.Next(2, 4);
         var flightOvershoot = GameRandom.Range(0f, 3f);
@@ -122,15 +122,6 @@ public class UIItemSpawner : Behaviour
             place.Y = pivot.Y - (iconPivot.Y - at.Y);
         }
         return place;
-    }
-
-    /// <summary>A uniform point inside the unit circle, from the game's generator.</summary>
-    private static Vector2 InsideUnitCircle()
-    {
-        var random = GameRandom.Shared;
-        var angle = random.NextDouble() * Math.PI * 2.0;
-        var r = Math.Sqrt(random.NextDouble());
-        return new Vector2((float)(Math.Cos(angle) * r), (float)(Math.Sin(angle) * r));
     }
 
     /// <summary>Icons still flying are stopped where they are and removed with the spawner.</summary>
