@@ -6,7 +6,8 @@ namespace FarmStall.Engine.Desktop;
 /// <summary>
 /// Draws the game's UI canvas (<see cref="CanvasSystem"/>) in screen pixels every frame: image quads as they come
 /// (nine-slices and fills already cut), plain colours with raylib's white texture, and text lines glyph by glyph in
-/// the regular or bold face, turned about their top-left corner. Every command is clipped to its
+/// the regular or bold face, turned about their top-left corner; an image with a focus-overlay material through that
+/// shader over its rectangle. Every command is clipped to its
 /// <see cref="UIDrawCommand.clipRect"/> (the canvas area, narrowed by masks), so nothing lands on the letterbox
 /// bars but what covers the whole window (<see cref="RectTransform.coversWindow"/>). The draw list is reused, so a steady frame allocates nothing.
 /// <para>Switching between a picture's texture and the font's is a separate draw call each time, which costs dearly
@@ -166,6 +167,13 @@ public sealed class CanvasPass : IRenderPass
 
     private void DrawImage(RenderContext context, in UIDrawCommand cmd)
     {
+        if (cmd.material is { shader: MaterialShaderKind.DarkOverlay } overlay)
+        {
+            // The shader cuts its window out of the whole rectangle; its values are canvas units from the middle.
+            var r = cmd.quad.bounds;
+            context.DrawScreenMaterial(overlay, new Rectangle(r.x, r.y, r.width, r.height), cmd.scale.X, cmd.color.a);
+            return;
+        }
         var vertices = _list.GetVertices(cmd);
         if (vertices.Length < 4) return;
         var id = cmd.texture is { } texture ? context.Texture(texture).Id : Rlgl.GetTextureIdDefault();

@@ -38,18 +38,21 @@ public sealed partial class DesktopRenderer
         Raylib.DrawTexturePro(gpu, source, destination, Vector2.Zero, 0f, color);
     }
 
-    internal void DrawScreenMaterial(Material material, Rectangle destination, float pixelsPerCanvasUnit)
+    internal void DrawScreenMaterial(Material material, Rectangle destination, float pixelsPerCanvasUnit, float opacity)
     {
         if (material.shader != MaterialShaderKind.DarkOverlay)
         {
             var tex = material.mainTexture is { } t ? Textures.Get(t) : DesktopTextures.White;
             var src = new Rectangle(0f, 0f, tex.Width, tex.Height);
-            Raylib.DrawTexturePro(tex, src, destination, Vector2.Zero, 0f, RaylibSpace.ToRaylib(material.color));
+            var plain = material.color;
+            plain.a *= opacity;
+            Raylib.DrawTexturePro(tex, src, destination, Vector2.Zero, 0f, RaylibSpace.ToRaylib(plain));
             return;
         }
 
         var alpha = Math.Clamp(material.GetFloat(ShaderPropertyIds.Alpha), 0f, 1f);
         var tint = material.color;
+        tint.a *= Math.Clamp(opacity, 0f, 1f);
         if (!Shaders.DarkOverlayReady)
         {
             // Without the shader the window cannot be cut out: darken evenly, a little less so the game shows.

@@ -56,10 +56,11 @@ public sealed class RenderContext
     /// <summary>
     /// Draws a material over a screen rectangle: a <see cref="MaterialShaderKind.DarkOverlay"/> with its window
     /// (its values are in canvas units, <paramref name="pixelsPerCanvasUnit"/> pixels each, from the rectangle's
-    /// middle, y up), or the material's colour (and texture) for the other kinds.
+    /// middle, y up), or the material's colour (and texture) for the other kinds; <paramref name="opacity"/> fades
+    /// it all (a canvas image's alpha).
     /// </summary>
-    public void DrawScreenMaterial(Material material, Rectangle destination, float pixelsPerCanvasUnit = 1f) =>
-        _renderer.DrawScreenMaterial(material, destination, pixelsPerCanvasUnit);
+    public void DrawScreenMaterial(Material material, Rectangle destination, float pixelsPerCanvasUnit = 1f, float opacity = 1f) =>
+        _renderer.DrawScreenMaterial(material, destination, pixelsPerCanvasUnit, opacity);
 
     /// <summary>A camera-facing square of <paramref name="size"/> world units, turned by <paramref name="rotationDegrees"/>; for particles.</summary>
     public void DrawBillboard(Raylib_cs.Texture2D texture, Vector3 centre, float size, float rotationDegrees, EngineColor tint)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using CropSorting;
 using FarmStall.App;
@@ -85,29 +84,6 @@ public static class SortingShots
     }
 
     /// <summary>Saves the frame of <paramref name="state"/> at <paramref name="width"/> × <paramref name="height"/> to <paramref name="shot"/> in a child window; returns its output.</summary>
-    public static string Take(string state, int width, int height, string shot)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (WindowRun.HasDisplay)
-        {
-            start.FileName = dotnet;
-        }
-        else
-        {
-            start.FileName = WindowRun.XvfbRun ?? throw new InvalidOperationException("The window tests must run on CI, but there is no display and no xvfb-run: install xvfb and xauth.");
-            // Large enough for the tallest and widest windows the tests open.
-            foreach (var a in new[] { "-a", "-s", "-screen 0 2100x2100x24", dotnet }) start.ArgumentList.Add(a);
-        }
-        var size = FormattableString.Invariant($"{width}x{height}");
-        foreach (var a in new[] { typeof(SortingShots).Assembly.Location, "sorting", state, size, shot }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), $"the sorting's {state} state did not finish");
-        var text = $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}";
-        Assert.True(p.ExitCode == 0, text);
-        return text;
-    }
+    public static string Take(string state, int width, int height, string shot) =>
+        ShotProgram.Take($"the sorting's {state} state", "sorting", state, FormattableString.Invariant($"{width}x{height}"), shot);
 }

@@ -38,6 +38,14 @@ public abstract class Graphic : Behaviour
         set => _raycastTarget = value;
     }
 
+    /// <summary>
+    /// A material for the element's shader, or null. An image with a <see cref="MaterialShaderKind.DarkOverlay"/>
+    /// is drawn by that shader instead of its sprite: its rectangle darkened round the window the material's values
+    /// describe (canvas units from the rectangle's middle, y up), faded by the drawn colour's alpha. Other kinds draw
+    /// the element as usual.
+    /// </summary>
+    public Material? material { get; set; }
+
     public RectTransform rectTransform => RectTransform.GetOrAdd(gameObject);
 
     /// <summary>The root canvas the element is drawn on, or null when it is not under one.</summary>

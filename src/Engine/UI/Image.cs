@@ -143,6 +143,7 @@ public sealed class Image : Graphic, ILayoutElement
         color.a *= ctx.alpha;
         ref var c = ref list.AddCommand();
         FillCommon(ref c, UIDrawKind.Image, ctx, r, m, color);
+        c.material = material;
         c.sprite = _sprite;
         c.texture = _sprite?.texture;
         c.uvRect = UvRect();

@@ -33,6 +33,9 @@ public struct UIDrawCommand
 
     // ---- images ----
 
+    /// <summary>The image's <see cref="Graphic.material"/>: when set, its shader draws the image's rectangle instead of the quads.</summary>
+    public Material? material;
+
     /// <summary>The sprite, or null for a plain colour.</summary>
     public Sprite? sprite;
 

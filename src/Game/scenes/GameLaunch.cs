@@ -3,7 +3,7 @@ using Tillory;
 
 /// <summary>
 /// The scenes the game starts with. The common scene holds what lives for the whole run: the scene loader, the toolkit's
-/// services (sound, haptics, delayed actions, the settings), the loading cover, the analytics and the review prompt.
+/// services (sound, haptics, delayed actions, the settings), the screen effects, the loading cover, the analytics and the review prompt.
 /// The first scene holds only the <see cref="SceneController"/>, which asks the loader, as it starts, to bring up the
 /// gameplay scene in its place; the common scene stays. Both are loaded together, so the common scene is never dropped
 /// (a game scene loaded alone would make the loader replace everything). The launch runs behind the cover, which fades
@@ -40,6 +40,7 @@ public static class GameLaunch
     {
         ToolkitServices.Prepare();
         RatingPanel.Prepare();
+        ScreenEffectsPanel.Prepare();
 
         var loader = new GameObject("SceneLoader").AddComponent<SceneLoader>();
         loader.CommonSceneName = CommonScene;
@@ -47,6 +48,7 @@ public static class GameLaunch
         loader.AllScenes.Add(new SceneData { identifier = GameplayScene, SceneName = GameplayScene });
 
         ToolkitServices.Create();
+        ScreenEffectsPanel.Build();
         LoadingPanel.Build(covered: true);
         new GameObject("SceneLoadingCover").AddComponent<SceneLoadingCover>().startCovered = true;
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();

@@ -62,6 +62,20 @@ public class DrawListTests : IDisposable
     }
 
     [Fact]
+    public void An_image_hands_its_material_to_the_renderer_with_its_rectangle()
+    {
+        var overlay = new Material(MaterialShaderKind.DarkOverlay);
+        var shaded = _ui.Image("shaded", Vector2.Zero, new Vector2(200f, 100f));
+        shaded.material = overlay;
+        _ui.Image("plain", Vector2.Zero, new Vector2(10f, 10f));
+
+        var list = _ui.Draw();
+        Assert.Same(overlay, list.commands[0].material);
+        Assert.Null(list.commands[1].material);
+        Assert.Equal(shaded.rectTransform.GetScreenRect(), list.commands[0].quad.bounds);
+    }
+
+    [Fact]
     public void Nested_masks_clip_to_their_overlap()
     {
         var a = _ui.Element("a", new Vector2(-50f, 0f), new Vector2(200f, 200f));

@@ -55,6 +55,36 @@ public class ShaderTimeTests : IDisposable
         Assert.True(_clock._shaderTween.IsActive());
     }
 
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(0.8f, true)]
+    public void A_screen_flash_reaches_the_clock_through_the_effects_event(float share, bool restarts)
+    {
+        var effects = ScreenEffectsPanel.Build();
+        _game.Step();
+        RunTo(share);
+        var before = _clock._time;
+
+        effects.Flash(Color.white, 0f, 0.2f, 1, null);
+
+        Assert.Equal(restarts ? 0f : before, _clock._time);
+    }
+
+    [Fact]
+    public void A_destroyed_clock_no_longer_hears_the_flash()
+    {
+        var effects = ScreenEffectsPanel.Build();
+        RunTo(0.8f);
+        GameObject.Destroy(_clock.gameObject);
+        _game.Step();
+        var last = _clock._time;
+
+        effects.Flash(Color.white, 0f, 0.2f, 1, null);
+
+        Assert.Equal(last, _clock._time);
+        Assert.Equal(last, Global);
+    }
+
     [Fact]
     public void After_a_restart_the_clock_still_wraps_at_its_maximum_from_0()
     {

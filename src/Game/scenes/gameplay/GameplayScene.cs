@@ -44,6 +44,8 @@ public sealed class GameplayScene
 
         var root = new GameObject("Game");
         var tracker = FlowParts.AddProgression(root, content, xpBar);
+        // Space walks the focus overlay over the deliver button, the money, the experience bar and the settings gear.
+        ScreenEffectsPanel.AddFocusDemo(root, stall.deliverButton.rectTransform, header.moneyIcon?.rectTransform, xpBar.GetComponent<RectTransform>(), SettingMenu.Instance?.settingButton?.rectTransform);
         // Last, so every manager it drives has started before it switches the phases not in play off.
         var game = root.AddComponent<GameManager>();
         game.merchantManager = stall.merchant;

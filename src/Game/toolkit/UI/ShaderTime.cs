@@ -20,7 +20,12 @@ public class ShaderTime : Behaviour
 
     public Tween _shaderTween;
 
-    protected override void Start() => StartShaderTimer();
+    /// <summary>Listens to the screen flash and starts the clock.</summary>
+    protected override void Start()
+    {
+        CommonStuff.CommonStuffs.OnFlashEvent += ResetTimer;
+        StartShaderTimer();
+    }
 
     /// <summary>Runs the clock from its present value towards <see cref="_max"/>, looping for ever.</summary>
     public void StartShaderTimer()
@@ -41,7 +46,11 @@ public class ShaderTime : Behaviour
         StartShaderTimer();
     }
 
-    protected override void OnDestroy() => _shaderTween.Kill();
+    protected override void OnDestroy()
+    {
+        CommonStuff.CommonStuffs.OnFlashEvent -= ResetTimer;
+        _shaderTween.Kill();
+    }
 
     private void Write(float value)
     {
