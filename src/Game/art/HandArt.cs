@@ -2,8 +2,8 @@ using static FarmStall.Engine.ArtStyle;
 
 /// <summary>
 /// The pointing hand of the tutorial (and of anything else that points on the screen): a cartoon hand in a sleeve
-/// cuff with its index finger stretched up and a little tilted, the other fingers curled and the thumb tucked in,
-/// outlined in dark brown. <see cref="Pointing"/> is the finger up, <see cref="Pressing"/> the finger pressed down on
+/// cuff with its index finger stretched up and a little tilted, the other fingers curled and the thumb folded across
+/// them, outlined in dark brown. <see cref="Pointing"/> is the finger up, <see cref="Pressing"/> the finger pressed down on
 /// the screen (shorter, with a ring where it touches). In both the finger tip is at <see cref="HotSpot"/>, which is
 /// also each sprite's pivot, so the two can be swapped under a pointer without the tip moving.
 /// </summary>
@@ -68,9 +68,10 @@ public static class HandArt
             SdfShape.Capsule(A(46f, 44f), A(47f, 56f), 13.5f),
             SdfShape.Capsule(A(57f, 46f), A(58f, 57f), 13f),
             SdfShape.Capsule(A(67f, 50f), A(67f, 59f), 11.5f));
-        var thumb = SdfShape.Capsule(A(26f, 70f), A(17f, 52f), 12.5f);
+        // The thumb folds across the front of the curled fingers, drawn over them with an outline of its own.
+        var thumb = SdfShape.Capsule(A(29f, 65f), A(46f, 59f), 12f);
         var hand = SdfShape.Union(finger, palm, curled, thumb);
-        var cuff = SdfShape.Polygon([A(28f, 78f), A(66f, 78f), A(67f, 92f), A(27f, 92f)]);
+        var cuff = SdfShape.Polygon([A(29f, 75f), A(65f, 75f), A(67f, 91f), A(27f, 91f)]);
         var whole = SdfShape.Union(hand, cuff);
 
         if (pressed)
@@ -86,10 +87,11 @@ public static class HandArt
         // The curled fingers' creases, the thumb's edge and the nail.
         foreach (var (a, b) in new[] { (A(40.5f, 47f), A(41f, 56f)), (A(52f, 49f), A(52.5f, 58f)), (A(62.5f, 52f), A(62.5f, 59f)) })
             p.Fill(SdfShape.Capsule(a, b, 2f), Crease, 0f);
-        p.Fill(SdfShape.Capsule(A(27f, 65f), A(22f, 56f), 1.8f), Crease, 0f);
+        Body(p, thumb, Fill.Linear(A(28f, 57f), Skin, A(44f, 69f), SkinShade), Ink, 2.4f);
+        p.Fill(SdfShape.Ellipse(A(45f, 58.5f), V(3.2f, 2.6f), Lean - 15f), Hex(0xFFE9DA), 0f);
         p.Fill(SdfShape.Capsule(At(34f, 12f, 0f), At(34f, pressed ? 14f : 17f, 0f), 8f), Hex(0xFFE9DA), 0f);
-        p.Fill(cuff, Fill.Linear(A(47f, 78f), Sleeve, A(47f, 92f), SleeveShade), 0f);
-        p.Fill(SdfShape.Capsule(A(29f, 79.5f), A(65f, 79.5f), 2.4f), Ink, 0f);
+        p.Fill(cuff, Fill.Linear(A(47f, 75f), Sleeve, A(47f, 91f), SleeveShade), 0f);
+        p.Fill(SdfShape.Capsule(A(30f, 76.5f), A(64f, 76.5f), 2.4f), Ink, 0f);
         Gloss(p, A(30f, 26f), V(2.4f, 8f), Lean, 0.8f);
     }
 }
