@@ -22,7 +22,8 @@ public static class HandArt
     private const float PressShorten = 7f;
 
     private static readonly Color Ink = Hex(0x4A2A1A);
-    private static readonly Color Skin = Hex(0xFFD3B0);
+    /// <summary>The colour of the lit part of the hand, where it is brightest.</summary>
+    public static readonly Color Skin = Hex(0xFFD3B0);
     private static readonly Color SkinShade = Hex(0xEFA87E);
     private static readonly Color Crease = Hex(0xC9805A);
     private static readonly Color Sleeve = Hex(0x3D8BEA);
