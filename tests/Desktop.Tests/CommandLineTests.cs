@@ -125,11 +125,17 @@ public sealed class CommandLineTests
         Assert.Contains(stdout.Split('\n'), l => l.StartsWith("Closed the level-up pop-up (level 2).", StringComparison.Ordinal));
         // The frames the autoplay stepped are the run's.
         Assert.Matches(@"Ran [1-9]\d* frames headless \(", stdout);
+        // A fresh install is guided through the first order's steps, in order.
+        string[] steps = ["ODER_DRIVER", "CROP_SELECT", "TOOL_MOVE", "BOX_SELECT", "CROP_SROTING"];
+        var tutorial = LogLines(temp).Where(l => l.StartsWith("Tutorial: ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(steps.Select((step, i) => $"Tutorial: {step} done ({i + 1} of 5)."), tutorial.Where(l => l.Contains(" done (", StringComparison.Ordinal)));
 
         (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--autoplay", "1", "--seed", "5", "--data-dir", temp.Path);
         Assert.True(code == 0, errors);
         // The level order 4 brings is saved before the run ends: the order's line shows it.
         Assert.Contains(stdout.Split('\n'), l => l.StartsWith("Order 4: tomato,corn, accuracy 100, paid 400, level 3 (0/5 xp).", StringComparison.Ordinal));
+        // A finished tutorial stays finished.
+        Assert.Equal(tutorial, LogLines(temp).Where(l => l.StartsWith("Tutorial: ", StringComparison.Ordinal)));
     }
 
     [Fact]

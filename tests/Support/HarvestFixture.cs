@@ -5,8 +5,8 @@ namespace FarmStall.Testing;
 
 /// <summary>
 /// The harvest scene as the game builds it (a 5 × 4 field, a tree of three crops for every kind, the three tools,
-/// the basket and the menu), with a tutorial that records its steps, and no session of its own: the tests start
-/// the orders.
+/// the basket and the menu), with the tutorial's harvest steps and hints, its log lines kept, and no session of its
+/// own: the tests start the orders.
 /// </summary>
 public sealed class HarvestFixture : IDisposable
 {
@@ -18,13 +18,18 @@ public sealed class HarvestFixture : IDisposable
     public CropCollector Collector => Manager.cropCollector!;
     public ProgressionBar2D Basket => Scene.basket;
     public TutorialManager Tutorial { get; }
+    public TutorialLog TutorialLog { get; }
     public IReadOnlyDictionary<HarvestState, Transform> Tools => Scene.tools;
 
     public HarvestFixture(int seed = 11, params CropType[] order)
     {
         Game = new TestGame(seed: seed);
-        Tutorial = new GameObject("Tutorial").AddComponent<TutorialManager>();
-        Scene = HarvestScene.Build(GameContent.Load(GameContent.DefaultPath()), order);
+        TutorialLog = new TutorialLog(Game.Host);
+        var tutorial = TutorialScene.Build([TutorialStep.CROP_SELECT, TutorialStep.TOOL_MOVE]);
+        Tutorial = tutorial.manager;
+        var content = GameContent.Load(GameContent.DefaultPath());
+        Scene = HarvestScene.Build(content, order);
+        tutorial.AddHarvestHints(Scene, content);
         if (order.Length == 0) Scene.session!.enabled = false;
         Game.Step();
     }

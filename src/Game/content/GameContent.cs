@@ -5,7 +5,7 @@ using System.Text.Unicode;
 
 /// <summary>
 /// The game's tables read from content/game.json: the field's size, the tools' limits, the crop catalog and the
-/// scripted orders.
+/// scripted orders, the level tables and the tutorial's steps.
 /// <see cref="Load"/> refuses, with one line that names the file and the field, anything but a regular file of UTF-8
 /// JSON of at most <see cref="MaxBytes"/> (a folder, a named pipe, a link, an empty, truncated or huge file, UTF-16, a
 /// key given twice, nesting deeper than <see cref="MaxNesting"/>), and tables that break a rule: every section and
@@ -40,6 +40,8 @@ public sealed class GameContent
     public List<CatalogEntry> catalog { get; set; } = new();
     /// <summary>The level tables: unlocks and experience targets.</summary>
     public ProgressionContent progression { get; set; } = new();
+    /// <summary>The tutorial's steps, in order.</summary>
+    public TutorialContent tutorial { get; set; } = new();
 
     /// <summary>
     /// The orders a new player gets first, one after another, before orders are drawn at random: each the crop kinds
@@ -241,6 +243,9 @@ public sealed class GameContent
 
         if (progression is null) Fail("progression", "is null; it must hold unlocks and xpTargets");
         progression!.Validate(source, "progression", seen);
+
+        if (tutorial is null) Fail("tutorial", "is null; it must hold the steps of the tutorial");
+        tutorial!.Validate(source, "tutorial");
     }
 
     /// <summary>Where a JSON error is: the field's path when the serializer knows it, and the line.</summary>
@@ -265,6 +270,7 @@ public sealed class GameContent
                 "System.Single" => "a number (NaN and infinities are not numbers here)",
                 "System.Int32" => "a whole number",
                 nameof(CropType) => $"a crop kind ({kinds})",
+                nameof(TutorialStep) => $"a tutorial step ({string.Join(", ", Enum.GetNames<TutorialStep>().Where(n => n != nameof(TutorialStep.NONE)))})",
                 _ when type.StartsWith("System.Collections.Generic.List", StringComparison.Ordinal) => "a list",
                 _ => "an object",
             };

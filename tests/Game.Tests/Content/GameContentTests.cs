@@ -14,6 +14,7 @@ public class GameContentTests
         Assert.Equal([content.progression.unlocks.Single(u => u.unlockLevel == 1).cropType], content.scriptedOrders[0]);
         Assert.InRange(content.scriptedOrders.Count, 4, 6);
         Assert.Contains(content.scriptedOrders, order => order.Count == CropOrder.MaxKinds);
+        Assert.Equal([TutorialStep.ODER_DRIVER, TutorialStep.CROP_SELECT, TutorialStep.TOOL_MOVE, TutorialStep.BOX_SELECT, TutorialStep.CROP_SROTING], content.tutorial.steps);
     }
 
     private const string Catalog = """
@@ -60,6 +61,30 @@ public class GameContentTests
         var orders = GameContent.Parse("{ " + Catalog + ", \"scriptedOrders\": [ [ \"CORN\" ], [ \"TOMATO\", \"CORN\", \"MONEY\" ], [ \"CORN\", \"TOMATO\" ] ] }").scriptedOrders;
         Assert.Equal([[CropType.CORN], [CropType.TOMATO, CropType.CORN, CropType.MONEY], [CropType.CORN, CropType.TOMATO]], orders);
         Assert.Empty(GameContent.Parse("{ " + Catalog + " }").scriptedOrders);
+    }
+
+    [Theory]
+    [InlineData("{ \"steps\": [ \"ODER_DRIVER\", \"TOOL_DRAG\" ] }", "is not valid at 'tutorial.steps[1]' (line 4): it must be a tutorial step (ODER_DRIVER, CROP_SELECT, TOOL_MOVE, CROP_SROTING, BOX_SELECT, DONE_BOTTON).")]
+    [InlineData("{ \"steps\": [ 1 ] }", "is not valid at 'tutorial.steps[0]' (line 4): it must be a tutorial step (ODER_DRIVER, CROP_SELECT, TOOL_MOVE, CROP_SROTING, BOX_SELECT, DONE_BOTTON).")]
+    [InlineData("{ \"steps\": [ \"CROP_SELECT\", \"TOOL_MOVE\", \"CROP_SELECT\" ] }", "'tutorial.steps[2]' lists CROP_SELECT a second time (steps[0] has it).")]
+    [InlineData("{ \"steps\": [ \"NONE\" ] }", "'tutorial.steps[0]' must name a tutorial step, not NONE.")]
+    [InlineData("{ \"steps\": null }", "'tutorial.steps' is null; it must list the tutorial's steps in order (empty for none).")]
+    [InlineData("null", "'tutorial' is null; it must hold the steps of the tutorial.")]
+    public void Tutorial_steps_the_tutorial_could_not_follow_are_refused_naming_the_step(string tutorial, string expected)
+    {
+        var json = "{\n" + Catalog + ",\n  \"tutorial\": " + tutorial + "\n}";
+        var e = Assert.Throws<ContentException>(() => GameContent.Parse(json));
+        Assert.StartsWith(GameContent.FileName, e.Message);
+        Assert.EndsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void Tutorial_steps_may_be_none_or_left_out_and_keep_their_order()
+    {
+        Assert.Empty(GameContent.Parse("{ " + Catalog + ", \"tutorial\": { \"steps\": [] } }").tutorial.steps);
+        Assert.Empty(GameContent.Parse("{ " + Catalog + " }").tutorial.steps);
+        var steps = GameContent.Parse("{ " + Catalog + ", \"tutorial\": { \"steps\": [ \"TOOL_MOVE\", \"DONE_BOTTON\", \"ODER_DRIVER\" ] } }").tutorial.steps;
+        Assert.Equal([TutorialStep.TOOL_MOVE, TutorialStep.DONE_BOTTON, TutorialStep.ODER_DRIVER], steps);
     }
 
     [Fact]

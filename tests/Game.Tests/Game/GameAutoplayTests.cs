@@ -90,12 +90,20 @@ public sealed class GameAutoplayTests : IDisposable
         Assert.Equal(("order_details", GoogleReviewManager.ReviewOrder), (events[asked].name, events[asked].order));
     }
 
+    /// <summary>The tutorial's info lines of a run, each with the number of the order it came in.</summary>
+    private static Action<LogLevel, string> Tutorial(List<(int order, string line)> lines) => (level, message) =>
+    {
+        if (level == LogLevel.Info && message.StartsWith("Tutorial: ", StringComparison.Ordinal)) lines.Add((GameManager.OrderNo, message));
+    };
+
     [Fact]
     public void Twelve_orders_from_a_fresh_start_level_up_ask_for_a_rating_once_and_a_second_run_carries_on()
     {
         int level, money;
+        var tutorial = new List<(int order, string line)>();
         using (var game = new GameplayFixture(_data, seed: 7, keepData: true))
         {
+            game.Game.Host.Log.MessageLogged += Tutorial(tutorial);
             var play = new GameAutoplay(game.Game.Host, game.Scene);
             Assert.True(play.Play(12), string.Join("\n", play.log));
             Assert.Equal(12, play.ordersPlayed);
@@ -111,18 +119,29 @@ public sealed class GameAutoplayTests : IDisposable
             Assert.StartsWith("Order 12: ", play.log.Last(l => l.StartsWith("Order ", StringComparison.Ordinal)));
         }
 
-        using (var again = new GameplayFixture(_data, seed: 8, keepData: true))
+        // The first order goes through every step of the tutorial, in order; the sorting's first box comes up before its
+        // hint is due, so that hint never shows. Later orders show and complete none.
+        string[] done = ["ODER_DRIVER done (1 of 5).", "CROP_SELECT done (2 of 5).", "TOOL_MOVE done (3 of 5).", "BOX_SELECT done (4 of 5).", "CROP_SROTING done (5 of 5)."];
+        Assert.Equal(done.Select(d => "Tutorial: " + d), tutorial.Where(t => t.line.Contains(" done (", StringComparison.Ordinal)).Select(t => t.line));
+        Assert.Equal(["ODER_DRIVER", "CROP_SELECT", "TOOL_MOVE", "CROP_SROTING"],
+            tutorial.Where(t => t.line.EndsWith(" shown.", StringComparison.Ordinal)).Select(t => t.line.Split(' ')[1]).Distinct());
+        Assert.All(tutorial, t => Assert.Equal(1, t.order));
+
+        var again = new List<(int order, string line)>();
+        using (var second = new GameplayFixture(_data, seed: 8, keepData: true))
         {
+            second.Game.Host.Log.MessageLogged += Tutorial(again);
             Assert.Equal(13, GameManager.OrderNo);
             Assert.Equal(level, CurrencyManager.Data!.playerLevel);
             Assert.Equal(money, CurrencyManager.Data.GetAmount(CurrencyType.MONEY));
-            Assert.Equal(money, again.Scene.header.moneyAmnout);
-            var play = new GameAutoplay(again.Game.Host, again.Scene);
+            Assert.Equal(money, second.Scene.header.moneyAmnout);
+            var play = new GameAutoplay(second.Game.Host, second.Scene);
             Assert.True(play.Play(1), string.Join("\n", play.log));
             Assert.StartsWith("Order 13: ", play.log.Last(l => l.StartsWith("Order ", StringComparison.Ordinal)));
             Assert.Equal(0, play.ratingsAnswered);
             Assert.True(CurrencyManager.Data.GetAmount(CurrencyType.MONEY) > money);
         }
+        Assert.Empty(again);
     }
 
     [Fact]

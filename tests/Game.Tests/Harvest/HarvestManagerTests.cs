@@ -43,12 +43,12 @@ public class HarvestManagerTests : IDisposable
         Assert.Equal(60f, _h.Manager.totalCollect);
         Assert.Equal(HarvestState.GROWTH, _h.Manager.currentHarvestState);
         Assert.Equal(1f, _h.Menu.progressArea!.alpha);
-        Assert.Contains(TutorialStep.CROP_SELECT, _h.Tutorial.completedSteps);
+        Assert.Contains(TutorialStep.CROP_SELECT, _h.TutorialLog.Done);
         _h.Game.Run(0.6f);
         Assert.True(_h.Tools[HarvestState.GROWTH].gameObject.activeSelf);
         Assert.False(_h.Tools[HarvestState.CUTTER].gameObject.activeSelf);
         _h.Game.Run(0.6f);
-        Assert.Contains(TutorialStep.TOOL_MOVE, _h.Tutorial.playedSteps);
+        Assert.Contains(TutorialStep.TOOL_MOVE, _h.TutorialLog.Shown);
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public class HarvestManagerTests : IDisposable
         Assert.Equal(1f, _h.Menu.buttonArea!.alpha);
         Assert.All(_h.Controller.allTrees, t => Assert.False(t.data.tree.IsAlive()));
         // The hint goes once at 20 % of each state of the kind.
-        Assert.Equal(3, _h.Tutorial.hideCount);
+        Assert.Equal(3, _h.TutorialLog.Hidden);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class HarvestManagerTests : IDisposable
         Assert.Equal(1, completed);
         Assert.Equal(-2f, _h.Manager.camTransform!.localPosition.Z, 3);
         Assert.All(_h.Tools.Values, t => Assert.False(t.gameObject.activeSelf));
-        Assert.Contains(TutorialStep.TOOL_MOVE, _h.Tutorial.completedSteps);
+        Assert.Contains(TutorialStep.TOOL_MOVE, _h.TutorialLog.Done);
     }
 
     [Fact]

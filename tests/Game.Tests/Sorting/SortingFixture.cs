@@ -4,8 +4,8 @@ namespace FarmStall.Game.Tests.Sorting;
 
 /// <summary>
 /// The sorting phase built from plain objects: a row of boxes of 2 × 5 × 1 slots (capacity 10), a basket over a
-/// floor with one crop template per kind, a camera looking at the basket, a tap source, a tutorial that records
-/// its steps and the main menu with its box button (or without one).
+/// floor with one crop template per kind, a camera looking at the basket, a tap source, the tutorial's sorting steps
+/// with a hint on the basket, its log lines kept, and the main menu with its box button (or without one).
 /// </summary>
 public sealed class SortingFixture : IDisposable
 {
@@ -17,13 +17,16 @@ public sealed class SortingFixture : IDisposable
     public SortingManager Manager { get; }
     public CropBasket Basket { get; }
     public TutorialManager Tutorial { get; }
+    public TutorialLog TutorialLog { get; }
     public Button? BoxButton { get; }
     public Camera Camera { get; }
     public int Completed { get; private set; }
 
     public SortingFixture(int boxes = 3, bool boxButton = true)
     {
-        Tutorial = new GameObject("Tutorial").AddComponent<TutorialManager>();
+        TutorialLog = new TutorialLog(Game.Host);
+        var tutorial = TutorialScene.Build([TutorialStep.BOX_SELECT, TutorialStep.CROP_SROTING]);
+        Tutorial = tutorial.manager;
         var root = new GameObject("Sorting");
 
         var rig = new GameObject("Camera Rig", root.transform).transform;
@@ -38,6 +41,7 @@ public sealed class SortingFixture : IDisposable
         Basket.cropHolder = new GameObject("Crop Holder", root.transform).transform;
         Basket.cropHolder.position = new Vector3(30, 2, 0);
         foreach (var kind in Kinds) Basket.cropTemplates.Add(Template(root.transform, kind));
+        Tutorial.tutorialData.Add(new TutorialData { tutorialStep = TutorialStep.CROP_SROTING, handMoveEnabled = true, camera = Camera, startPoint = Basket.cropHolder });
 
         var row = new GameObject("Boxes", root.transform);
         var layout = row.AddComponent<LayoutGroup>();

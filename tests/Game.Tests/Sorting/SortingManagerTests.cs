@@ -38,12 +38,14 @@ public class SortingManagerTests : IDisposable
         Assert.Equal(0.5f, Box(1).amountText!.transform.parent!.localScale.X, 3);
         _s.Game.Run(0.1f);
         Assert.Same(Box(0), _s.Manager.currentSortingBox);
-        Assert.Equal([TutorialStep.BOX_SELECT], _s.Tutorial.completedSteps);
-        Assert.Empty(_s.Tutorial.playedSteps);
+        Assert.Equal([TutorialStep.BOX_SELECT], _s.TutorialLog.Finished);
+        Assert.Empty(_s.TutorialLog.Announced);
         _s.Game.Run(0.5f);
-        Assert.Equal([TutorialStep.BOX_SELECT], _s.Tutorial.playedSteps);
+        Assert.Equal([TutorialStep.BOX_SELECT], _s.TutorialLog.Announced);
         _s.Game.Run(0.5f);
-        Assert.Equal([TutorialStep.BOX_SELECT, TutorialStep.CROP_SROTING], _s.Tutorial.playedSteps);
+        Assert.Equal([TutorialStep.BOX_SELECT, TutorialStep.CROP_SROTING], _s.TutorialLog.Announced);
+        // The box came up before its hint was due, so only the crops' hint shows.
+        Assert.Equal([TutorialStep.CROP_SROTING], _s.TutorialLog.Shown);
         Assert.False(Box(0).collider!.enabled);
         Assert.Equal(SortingBox.ZoomPosition, Box(0).transform.localPosition);
     }
@@ -59,7 +61,8 @@ public class SortingManagerTests : IDisposable
             figures.Add(_s.Manager.sortingAccuracy);
         }
         Assert.Equal([3, 6, 10, 13, 16, 20, 23, 26, 30, 33], figures);
-        Assert.Equal([TutorialStep.CROP_SROTING], _s.Tutorial.completedSteps.Distinct().Skip(1));
+        Assert.Equal([TutorialStep.BOX_SELECT, TutorialStep.CROP_SROTING], _s.TutorialLog.Done);
+        Assert.True(_s.Tutorial.IsTutorialCompleted);
     }
 
     [Theory]

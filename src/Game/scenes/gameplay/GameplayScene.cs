@@ -2,8 +2,8 @@
 /// The game's scene: the stall, the harvest field and the sorting area, each built by the builder of its own scene
 /// and each under the root its manager keeps active only in its phase (so only that phase's camera draws and only its
 /// pointer readers listen), one canvas with the header, the payout panel, the level-up pop-up and the reward
-/// spawner over the phases' own menus, the progression's managers, and the <see cref="GameManager"/> that runs the
-/// cycle. The loading cover and the toolkit's services are the common scene's; the scene makes a cover of its own
+/// spawner over the phases' own menus, the tutorial with its hand on a canvas above that, the progression's managers,
+/// and the <see cref="GameManager"/> that runs the cycle. The loading cover and the toolkit's services are the common scene's; the scene makes a cover of its own
 /// only when it is loaded without one.
 /// </summary>
 public sealed class GameplayScene
@@ -22,6 +22,7 @@ public sealed class GameplayScene
     public required LevelUpMenu levelUp { get; init; }
     public required UISpawnerManager spawner { get; init; }
     public required XpLevelManager tracker { get; init; }
+    public required TutorialScene tutorial { get; init; }
 
     public static GameplayScene Build(GameContent content)
     {
@@ -41,6 +42,8 @@ public sealed class GameplayScene
         var levelUp = FlowUi.BuildLevelUpMenu(canvas);
         var spawner = FlowUi.BuildSpawner(canvas);
         if (!LoadingMenu.Instance.IsAlive()) FlowUi.BuildLoading(canvas);
+
+        var tutorial = TutorialScene.Build(content, stall, harvest, sorting);
 
         var root = new GameObject("Game");
         var tracker = FlowParts.AddProgression(root, content, xpBar);
@@ -66,6 +69,7 @@ public sealed class GameplayScene
             levelUp = levelUp,
             spawner = spawner,
             tracker = tracker,
+            tutorial = tutorial,
         };
     }
 }
