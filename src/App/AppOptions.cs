@@ -10,6 +10,7 @@ public sealed class AppOptions
         usage: farmstall [--scene harvest|sorting|stall|payout|rating] [--order KINDS] [--frames N]
                          [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE]
                          [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N] [--record FILE]
+                         [--hand-cursor]
                farmstall [--headless] --autoplay N [--frames N] [--data-dir DIR] [--seed N] [--record FILE] ...
                farmstall --headless --frames N [--data-dir DIR] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
@@ -56,6 +57,8 @@ public sealed class AppOptions
           --seed N           seed the game's randomness with the whole number N, to repeat a run;
                              without it a fresh seed is drawn and written to the log
           --headless         run without a window on a fixed 1/60 s time step
+          --hand-cursor      in the window, a hand follows the mouse and presses as you tap, so a
+                             recording of play shows the touches as on a phone
           --record FILE      write the run to FILE as text: the seed, the options, the progress it
                              starts from and every press, move and release of the pointer (in the
                              window the game then steps a fixed 1/60 s a frame, as headless)
@@ -72,6 +75,9 @@ public sealed class AppOptions
     public static readonly string[] ScreenshotExtensions = { ".png", ".bmp", ".tga", ".qoi" };
 
     public bool Headless { get; private set; }
+
+    /// <summary>A pointing hand trails the mouse in the window (the game is played as with a finger).</summary>
+    public bool HandCursor { get; private set; }
     public int? Frames { get; private set; }
     public string? DataDirectory { get; private set; }
     /// <summary>The analytics events file of --events; null: events.jsonl in the data directory.</summary>
@@ -118,6 +124,9 @@ public sealed class AppOptions
             {
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--hand-cursor":
+                    options.HandCursor = true;
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;
@@ -281,6 +290,11 @@ public sealed class AppOptions
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error = "--screenshot needs the window; it cannot be used with --headless.";
+            return false;
+        }
+        if (options.Headless && options.HandCursor)
+        {
+            error = "--hand-cursor shows in the window; it cannot be used with --headless.";
             return false;
         }
         if (options.Headless && options.BenchFrames is not null)

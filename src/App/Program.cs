@@ -233,7 +233,11 @@ public static class Program
         HarvestScene? harvest = null;
         SortingScene? sorting = null;
         // The scene is built (and played to its stop) on a worker while the window opens.
-        void Build() => prepared = Prepare(host, options, content, $"in a {options.Width} × {options.Height} window", out harvest, out sorting);
+        void Build()
+        {
+            prepared = Prepare(host, options, content, $"in a {options.Width} × {options.Height} window", out harvest, out sorting);
+            if (prepared && options.HandCursor) ShowHandCursor();
+        }
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
         try
         {
@@ -271,5 +275,12 @@ public static class Program
         if (sorting is not null) host.Log.Info(SortingLine(sorting));
         host.Log.Info($"Ran {runner.FrameCount} frames in the window ({Time.time:0.00} s of game time, {Environment.WorkingSet / (1024 * 1024)} MB resident); data in {host.DataDirectoryPath}.");
         return 0;
+    }
+
+    /// <summary>The pointing hand over every scene of the run, trailing the mouse.</summary>
+    private static void ShowHandCursor()
+    {
+        var cursor = HandCursorPanel.Build(HandArt.Pointing, HandArt.Pressing, HandArt.HotSpot);
+        SceneObject.DontDestroyOnLoad(cursor.transform.root.gameObject);
     }
 }

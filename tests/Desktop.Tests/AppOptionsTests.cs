@@ -119,6 +119,7 @@ public sealed class AppOptionsTests
     [InlineData("--bench-frames 0", "--bench-frames needs")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     [InlineData("--headless --bench-frames 10", "cannot be used with --headless")]
+    [InlineData("--headless --frames 5 --hand-cursor", "--hand-cursor shows in the window")]
     [InlineData("--bench-frames 10 --frames 5", "leave out --frames")]
     [InlineData("--window", "Unknown option '--window'")]
     [InlineData("--bench-frames 10 --screenshot a.png", "leave out --frames and --screenshot")]
