@@ -9,7 +9,9 @@ namespace FarmStall.Benchmarks;
 /// at its busiest (<see cref="BenchScenes.BuildSorting"/>: the 30 crops of a three-kind order falling into the basket,
 /// each lifted back to the drop point once it has come to rest) and the stall with its full line
 /// (<see cref="BenchScenes.BuildStall"/>: customers served one after another, the served one walking off and coming
-/// back at the back in another skin). Each invocation runs 60 frames; the figure is per frame.
+/// back at the back in another skin), and the game itself on a first start (<see cref="GameLaunch"/> with the gameplay
+/// scene: the first customer's order up and the guide's hand pulsing over Deliver). Each invocation runs 60 frames;
+/// the figure is per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class ViewFrameBenchmarks
@@ -19,10 +21,13 @@ public class ViewFrameBenchmarks
     /// <summary>Past the basket's filling and the first box coming up.</summary>
     private const float SortingWarmUpSeconds = 3f;
 
+    /// <summary>Past the launch and the first customer walking up to order.</summary>
+    private const float GuideWarmUpSeconds = 8f;
+
     private GameHost _host = null!;
     private string _dir = null!;
 
-    [Params("sorting", "stall")]
+    [Params("sorting", "stall", "guide")]
     public string View { get; set; } = "sorting";
 
     [GlobalSetup]
@@ -32,7 +37,14 @@ public class ViewFrameBenchmarks
         _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
         var content = GameContent.Load(GameContent.DefaultPath());
         // Warmed up until every measured frame is a steady one.
-        if (View == "stall")
+        if (View == "guide")
+        {
+            GameLaunch.Start(_host, _ => GameplayScene.Build(content));
+            _host.Step(GuideWarmUpSeconds);
+            if (TutorialManager.Instance is not { currentStep: TutorialStep.ODER_DRIVER, tutorialHand.TapSeq: not null })
+                throw new InvalidOperationException("The guide's hand is not pulsing over Deliver after the warm-up.");
+        }
+        else if (View == "stall")
         {
             BenchScenes.BuildStall(content);
             _host.Step(BusyStall.SteadySeconds);
