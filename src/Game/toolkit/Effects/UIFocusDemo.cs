@@ -1,7 +1,7 @@
 namespace CommonStuff;
 
 /// <summary>
-/// Shows the focus overlay off: each press of the space key moves the window on to the next of <see cref="rects"/>,
+/// Shows off the focus overlay: each press of the space key moves the window on to the next of <see cref="rects"/>,
 /// rectangular, and round on the last, then starts over.
 /// </summary>
 public class UIFocusDemo : Behaviour
