@@ -17,6 +17,9 @@ public abstract class SceneObject
     /// <summary>True once the end of the frame in which the object was destroyed has passed.</summary>
     public bool isDestroyed => destroyed;
 
+    /// <summary>True from the moment the object (or an object above it) is destroyed, before its removal at the end of the frame.</summary>
+    public bool isDestroyPending => destroyPending || destroyed;
+
     public override string ToString() => $"{name} ({GetType().Name})";
 
     /// <summary>Copies a template (a game object or one of its components) with its whole tree.</summary>

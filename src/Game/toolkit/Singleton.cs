@@ -22,7 +22,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 
     protected sealed override void Awake()
     {
-        if (_instance.IsAlive() && !ReferenceEquals(_instance, this))
+        if (_instance.IsAlive() && !_instance.isDestroyPending && !ReferenceEquals(_instance, this))
         {
             Destroy(gameObject);
             return;

@@ -96,6 +96,26 @@ public class SingletonTests : IDisposable
         Assert.Same(third, instance());
     }
 
+    [Theory]
+    [MemberData(nameof(Components))]
+    public void A_copy_in_a_newly_loaded_scene_serves_in_place_of_the_one_unloaded_with_the_old_scene(
+        string kind, SecondCopy rule, Func<GameObject, Behaviour> add, Func<Behaviour?> instance)
+    {
+        Behaviour? copy = null;
+        _game.Host.Scenes.Register("Next", _ => copy = add(new GameObject(kind + " next")));
+        var first = add(new GameObject(kind));
+        if (first.gameObject.sceneOf?.name == SceneRegistry.PersistentSceneName) return; // kept over loads: the test below
+
+        // The old scene's objects go at the end of the frame of the load; the new copy is made before then.
+        SceneManager.LoadScene("Next");
+        Assert.Same(copy, instance());
+        _game.Step();
+
+        Assert.False(first.IsAlive());
+        Assert.True(copy.IsAlive(), $"{kind} ({rule}): the new scene's copy destroyed itself");
+        Assert.Same(copy, instance());
+    }
+
     public static TheoryData<string, Func<GameObject, Behaviour>, string[]> Hooks => new()
     {
         { "StaticInstance", go => go.AddComponent<Hub>(),

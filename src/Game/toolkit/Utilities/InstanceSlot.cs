@@ -18,7 +18,7 @@ internal static class InstanceSlot<T> where T : Behaviour
     /// </summary>
     internal static bool TakeOrDestroySelf(T self)
     {
-        if (current.IsAlive() && !ReferenceEquals(current, self))
+        if (Serving(current) && !ReferenceEquals(current, self))
         {
             SceneObject.Destroy(self.gameObject);
             return false;
@@ -30,8 +30,14 @@ internal static class InstanceSlot<T> where T : Behaviour
     /// <summary>The first live copy keeps the slot; a later one is left alive and idle.</summary>
     internal static void TakeIfFree(T self)
     {
-        if (!current.IsAlive()) current = self;
+        if (!Serving(current)) current = self;
     }
+
+    /// <summary>
+    /// A copy still serves until it is destroyed: one whose destruction waits for the end of the frame (a scene
+    /// unloaded under a newly loaded one, say) gives the slot up to a copy made meanwhile.
+    /// </summary>
+    private static bool Serving(T? copy) => copy.IsAlive() && !copy.isDestroyPending;
 
     /// <summary>Called as a copy is destroyed: empties the slot if that copy held it.</summary>
     internal static void Release(T self)
