@@ -61,13 +61,16 @@ public class SceneTests : IDisposable
         Assert.Null(SceneManager.UnloadSceneAsync(gameplay));
     }
 
-    [Fact]
-    public void A_load_held_back_from_activation_waits_at_0_9_past_its_frames()
+    /// <summary>A scene of one frame held two frames, and one of two frames held five: past its frames, each waits at 0.9.</summary>
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 5)]
+    public void A_load_held_back_from_activation_waits_at_0_9_and_builds_in_the_frame_after_it_is_let_go(int frames, int held)
     {
-        RegisterScene("Gameplay", frames: 2);
+        RegisterScene("Gameplay", frames);
         var op = SceneManager.LoadSceneAsync("Gameplay", LoadSceneMode.Additive);
         op.allowSceneActivation = false;
-        _game.Step(5);
+        _game.Step(held);
         Assert.Equal(0.9f, op.progress);
         Assert.Null(SceneManager.GetSceneByName("Gameplay"));
 
@@ -117,22 +120,6 @@ public class SceneTests : IDisposable
         Assert.False(marker.IsAlive());
         Assert.Equal(1, SceneManager.sceneCount);
         Assert.Equal("Common", SceneManager.GetSceneAt(0).name);
-    }
-
-    [Fact]
-    public void An_async_load_waits_for_activation_and_builds_in_a_later_frame()
-    {
-        RegisterScene("Gameplay");
-        var op = SceneManager.LoadSceneAsync("Gameplay", LoadSceneMode.Additive);
-        op.allowSceneActivation = false;
-        _game.Step(2);
-        Assert.Equal(0.9f, op.progress);
-        Assert.Null(SceneManager.GetSceneByName("Gameplay"));
-
-        op.allowSceneActivation = true;
-        _game.Step();
-        Assert.True(op.isDone);
-        Assert.NotNull(SceneManager.GetSceneByName("Gameplay"));
     }
 
     [Fact]
