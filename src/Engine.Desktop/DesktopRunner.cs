@@ -108,11 +108,30 @@ public sealed class DesktopRunner : IDisposable
             buildMeanwhile?.Invoke();
             return;
         }
-        var building = buildMeanwhile is null ? null : Task.Run(() =>
+        // A thread of its own, not a pool task: a task waited on may be run inline by the waiting thread, and the build
+        // would then land on this one after the window had failed, instead of beside it while it opens.
+        Exception? buildError = null;
+        Thread? building = null;
+        if (buildMeanwhile is not null)
         {
-            Host.MakeCurrent();
-            buildMeanwhile();
-        });
+            building = new Thread(() =>
+            {
+                try
+                {
+                    Host.MakeCurrent();
+                    buildMeanwhile();
+                }
+                catch (Exception e)
+                {
+                    buildError = e;
+                }
+            })
+            {
+                Name = "Scene build",
+                IsBackground = true,
+            };
+            building.Start();
+        }
         Exception? windowError = null;
         try
         {
@@ -122,13 +141,12 @@ public sealed class DesktopRunner : IDisposable
         {
             windowError = e;
         }
-        try
+        building?.Join();
+        // Without a window the build's own failure is beside the point.
+        if (buildError is not null && windowError is null)
         {
-            building?.GetAwaiter().GetResult();
-        }
-        catch when (windowError is not null)
-        {
-            // Without a window the build's own failure is beside the point.
+            Host.MakeCurrent();
+            ExceptionDispatchInfo.Throw(buildError);
         }
         Host.MakeCurrent();
         if (windowError is not null) ExceptionDispatchInfo.Throw(windowError);

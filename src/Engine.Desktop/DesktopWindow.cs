@@ -27,11 +27,15 @@ public sealed class DesktopWindow : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (options.Width < 64 || options.Height < 64)
             throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width} × {options.Height} is too small; it needs at least 64 × 64 pixels.");
-        if (DisplayCheck.Problem() is { } problem) throw new DesktopWindowException($"The window could not be opened. {problem}");
+        var display = options.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
+        if (DisplayCheck.Problem(OperatingSystem.IsLinux(), display, File.Exists) is { } problem)
+            throw new DesktopWindowException($"The window could not be opened. {problem}");
         if (Interlocked.Exchange(ref s_open, 1) == 1)
             throw new InvalidOperationException("A window is already open; raylib has one window per process.");
         try
         {
+            if (options.Display is { } given && OperatingSystem.IsLinux() && given != Environment.GetEnvironmentVariable("DISPLAY"))
+                NativeEnvironment.Set("DISPLAY", given);
             RaylibTraceLog.Install();
             var flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
             Raylib.SetConfigFlags(flags);

@@ -14,6 +14,13 @@ public sealed class DesktopWindowOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>
+    /// The X display to open on (":1", say), checked before raylib is reached; null takes DISPLAY from the
+    /// environment. raylib reads the display from the process's environment, so one given here that differs is put
+    /// there just before the window is created, never before the check has passed.
+    /// </summary>
+    public string? Display { get; init; }
+
     /// <summary>Draw as fast as possible, ignoring the game's target frame rate (for measuring).</summary>
     public bool Uncapped { get; init; }
 }
