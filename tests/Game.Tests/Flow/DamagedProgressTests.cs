@@ -85,7 +85,6 @@ public class DamagedProgressTests : IDisposable
         { "a text", () => PlayerPrefs.SetString(LevelManager.LevelDataIndexKey, "3"), "a string" },
         { "a float", () => PlayerPrefs.SetFloat(LevelManager.LevelDataIndexKey, 1f), "a float" },
         { "negative", () => PlayerPrefs.SetInt(LevelManager.LevelDataIndexKey, -1), "-1" },
-        { "past the scripted orders", () => PlayerPrefs.SetInt(LevelManager.LevelDataIndexKey, 3), "3, outside 0 to 2" },
     };
 
     [Theory]
@@ -110,6 +109,22 @@ public class DamagedProgressTests : IDisposable
         // The next delivered order writes a usable index over it.
         levels.UpdateLeveIndex();
         Assert.Equal(1, levels.LevelDataIndex);
+    }
+
+    [Fact]
+    public void An_index_past_the_scripted_orders_reads_as_their_end_so_orders_are_random_with_one_warning()
+    {
+        var levels = new GameObject("Levels").AddComponent<LevelManager>();
+        levels.unlockCropDatas.Add(new LevelUnlockData { unlockLevel = 1, cropType = CropType.CORN });
+        levels.cropDatas.Add(new LevelData { crops = { CropType.TOMATO } });
+        levels.cropDatas.Add(new LevelData { crops = { CropType.CARROT } });
+        PlayerPrefs.SetInt(LevelManager.LevelDataIndexKey, 3);
+
+        Assert.Equal(2, levels.LevelDataIndex);
+        Assert.Equal([CropType.CORN], levels.GetLevelData(1));
+        var line = Assert.Single(LinesNaming(LevelManager.LevelDataIndexKey));
+        Assert.Contains("3, outside 0 to 2", line.Message, StringComparison.Ordinal);
+        Assert.Equal(3, PlayerPrefs.GetInt(LevelManager.LevelDataIndexKey));
     }
 
     [Theory]

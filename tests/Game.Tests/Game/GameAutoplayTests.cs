@@ -53,9 +53,13 @@ public sealed class GameAutoplayTests : IDisposable
         int level;
         using (var game = new GameplayFixture(_data, keepData: true))
         {
+            // The events as they are reported (the log has each at once; the file has an order's closing lines once it is paid).
+            var file = GameplayFixture.EventsPath(_data);
+            var reported = File.Exists(file) ? File.ReadAllLines(file).Length : 0;
             Action<LogLevel, string> onLogged = (_, message) =>
             {
-                if (message == "Review Call") reviewsAfter.Add(File.ReadAllLines(GameplayFixture.EventsPath(_data)).Length);
+                if (message.StartsWith("Analytics: ", StringComparison.Ordinal)) reported++;
+                if (message == "Review Call") reviewsAfter.Add(reported);
             };
             game.Game.Host.Log.MessageLogged += onLogged;
             var play = new GameAutoplay(game.Game.Host, game.Scene);

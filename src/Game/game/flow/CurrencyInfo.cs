@@ -35,8 +35,22 @@ public class CurrencyInfo
         OnValueChangedEvent?.Invoke(data);
     }
 
-    public void AddAmount(CurrencyType type, int amount) => SetAmount(type, GetAmount(type) + amount);
+    /// <summary>Adds <paramref name="amount"/>; a sum past the bounds of an int stays at the bound, with one warning.</summary>
+    public void AddAmount(CurrencyType type, int amount) => SetAmount(type, Sum(type, GetAmount(type), amount));
 
-    /// <summary>Takes <paramref name="amount"/> away; the result may go below 0.</summary>
-    public void ReduceAmount(CurrencyType type, int amount) => SetAmount(type, GetAmount(type) - amount);
+    /// <summary>Takes <paramref name="amount"/> away; the result may go below 0, never past the bounds of an int.</summary>
+    public void ReduceAmount(CurrencyType type, int amount) => SetAmount(type, Sum(type, GetAmount(type), -(long)amount));
+
+    /// <summary>
+    /// <paramref name="amount"/> + <paramref name="change"/>, held at <see cref="int.MinValue"/> or <see cref="int.MaxValue"/>
+    /// instead of wrapping round; a held sum is said in one warning naming the currency.
+    /// </summary>
+    public static int Sum(CurrencyType type, int amount, long change)
+    {
+        var sum = amount + change;
+        if (sum is >= int.MinValue and <= int.MaxValue) return (int)sum;
+        var held = sum > int.MaxValue ? int.MaxValue : int.MinValue;
+        Log.Warning($"{type} would go from {amount} to {sum}, past what an amount can hold; kept at {held}.");
+        return held;
+    }
 }

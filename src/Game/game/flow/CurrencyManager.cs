@@ -9,6 +9,12 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
     /// <summary>The live record: the starting record the scene sets, replaced by the saved one when there is one.</summary>
     public CurrencyInfo currency = new();
 
+    /// <summary>
+    /// Whether each change is written at once. A <see cref="ProgressStore"/> clears it while it runs: it stores an order's
+    /// progress in one step, and the live record then only follows what the player sees.
+    /// </summary>
+    [NonSerialized] public bool saveOnChange = true;
+
     /// <summary>The record of the running manager, or null when the scene has none.</summary>
     public static CurrencyInfo? Data => Instance.IsAlive() ? Instance!.currency : null;
 
@@ -28,7 +34,7 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
     public void AddAmount(CurrencyType type, int amount)
     {
         currency.AddAmount(type == CurrencyType.XP ? CurrencyType.XP : CurrencyType.MONEY, amount);
-        SaveData();
+        if (saveOnChange) SaveData();
     }
 
     /// <summary>
@@ -49,7 +55,7 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
     {
         currency.playerLevel = Math.Max(1, playerLevel);
         currency.SetAmount(CurrencyType.XP, currentXp);
-        SaveData();
+        if (saveOnChange) SaveData();
     }
 
     public void SaveData() => SaveFiles.Save(CurrencyDataKey, currency);
@@ -85,7 +91,7 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
 
     /// <summary>
     /// A reset for testing: erases every preference (the order number, the scripted-order position, the tutorial
-    /// step and the settings with them), empties the record at level 1 and deletes the saved one.
+    /// step and the settings with them), empties the record at level 1 and deletes the saved one and the stored order progress.
     /// </summary>
     public void DeleteData()
     {
@@ -93,8 +99,13 @@ public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
         currency.playerLevel = 1;
         currency.currencyData.Clear();
         if (SaveFiles.Exists(CurrencyDataKey)) SaveFiles.Delete(CurrencyDataKey);
+        if (ProgressStore.Running is { } progress) progress.Forget();
+        else if (SaveFiles.Exists(ProgressStore.RecordName)) SaveFiles.Delete(ProgressStore.RecordName);
     }
 
     /// <summary>Saves the record whenever one of its amounts changes.</summary>
-    private void OnValueChangedEvent(CurrencyData entry) => SaveData();
+    private void OnValueChangedEvent(CurrencyData entry)
+    {
+        if (saveOnChange) SaveData();
+    }
 }

@@ -54,11 +54,19 @@ public class GameManager : Behaviour
     public List<CropType> debugCropTypes = new();
     public int sortingAmount = 10;
 
-    /// <summary>The number of the order being served, counted from 1; read from the preferences each time and written at once.</summary>
+    /// <summary>
+    /// The number of the order being served, counted from 1. With a <see cref="ProgressStore"/> running it is the stored
+    /// progress's (the paid order's own until the line moves on, though the next number is stored with the payment);
+    /// without one it is read from the preferences each time and written at once.
+    /// </summary>
     public static int OrderNo
     {
-        get => PlayerPrefs.GetInt(OrderNoKey, 1);
-        set => PlayerPrefs.SetInt(OrderNoKey, value);
+        get => ProgressStore.Running is { } store ? store.OrderNo : PlayerPrefs.GetInt(OrderNoKey, 1);
+        set
+        {
+            if (ProgressStore.Running is { } store) store.OrderNo = value;
+            else PlayerPrefs.SetInt(OrderNoKey, value);
+        }
     }
 
     /// <summary>Orders paid out in this run (collect tapped and the order number counted).</summary>
@@ -70,6 +78,12 @@ public class GameManager : Behaviour
     [NonSerialized] private CustomerManager? _customers;
     [NonSerialized] private Action<CustomerEntity>? _onFeedback;
     [NonSerialized] private Coroutine? _completing;
+
+    /// <summary>The levels of a gain still to be announced, each with the crop it unlocks, in turn.</summary>
+    [NonSerialized] private readonly Queue<(int level, CropData entry)> _unlocks = new();
+
+    /// <summary>The last level of the gain being announced that unlocked a crop: the waiting order asks for that crop.</summary>
+    [NonSerialized] private int _unlockedLevel = -1;
 
     protected override void Awake()
     {
@@ -261,7 +275,10 @@ public class GameManager : Behaviour
     /// <summary>The customer holds up the harvested crops and the payout panel comes in with the order's income.</summary>
     public void OderDeliver()
     {
-        LevelManager.Instance?.UpdateLeveIndex();
+        // With the progress store, the next scripted position is stored with the payment; until then the order's closing
+        // lines wait, so that a stop before collect leaves no trace of this order.
+        if (ProgressStore.Running is { } store) store.HoldEvents();
+        else LevelManager.Instance?.UpdateLeveIndex();
         MerchantMenu.Instance?.SetActive(false);
         var harvested = HarvestedEntries();
         merchantManager?.currentCustomer?.BoxSetActive(harvested);
@@ -286,6 +303,8 @@ public class GameManager : Behaviour
     public IEnumerator OderComplete()
     {
         yield return new WaitForSeconds(CollectDelay);
+        // Everything the order brings is stored here, in one step; what the player sees follows at its own moments.
+        ProgressStore.Running?.CommitOrder(totalIncomeAmount, orderData.Count, ReportLevels);
         AddCurrency(CurrencyType.MONEY);
         AudioManager.Instance?.Play(AudioIDs.DeliveryComplete);
         yield return new WaitForSeconds(MoveOnDelay);
@@ -333,28 +352,57 @@ public class GameManager : Behaviour
     {
         isLevelUp = true;
         var store = CurrencyManager.Instance;
+        var before = CurrencyManager.Data?.playerLevel ?? 1;
         store?.LevelUp();
         var level = CurrencyManager.Data?.playerLevel ?? 1;
-        var kind = LevelManager.Instance?.GetCropType(level) ?? CropType.NONE;
-        var entry = kind == CropType.NONE ? null : AssetsManager.Instance?.GetCropData(kind);
-        if (entry is not null && LevelUpMenu.Instance is { } popUp)
+        _unlocks.Clear();
+        _unlockedLevel = -1;
+        for (var passed = before + 1; passed <= level && passed > before; passed++)
         {
-            popUp.Show(level, entry.icon);
-            AnalyticsLogEvent.UnlockCrop(entry.type);
+            if (UnlockedAt(passed) is { } entry) _unlocks.Enqueue((passed, entry));
         }
-        else
+        // Without the progress store the lines are written now; with it they were stored with the order's payment.
+        if (ProgressStore.Running is null) ReportLevels(before, level);
+        if (!ShowNextUnlock())
         {
             // No pop-up comes to close, so nothing is left for the next order to wait for.
             isLevelUp = false;
         }
         AudioManager.Instance?.Play(AudioIDs.LevelUp);
-        AnalyticsLogEvent.PlayerLevelUp(level);
         UpdateNextLevelIcon();
+    }
+
+    /// <summary>The catalog entry of the crop <paramref name="level"/> unlocks, or null when it unlocks none.</summary>
+    private static CropData? UnlockedAt(int level)
+    {
+        var kind = LevelManager.Instance?.GetCropType(level) ?? CropType.NONE;
+        return kind == CropType.NONE ? null : AssetsManager.Instance?.GetCropData(kind);
+    }
+
+    /// <summary>Reports each level from <paramref name="before"/> + 1 to <paramref name="after"/>: the crop it unlocks, then the level.</summary>
+    private static void ReportLevels(int before, int after)
+    {
+        for (var level = before + 1; level <= after && level > before; level++)
+        {
+            if (UnlockedAt(level) is { } entry) AnalyticsLogEvent.UnlockCrop(entry.type);
+            AnalyticsLogEvent.PlayerLevelUp(level);
+        }
+    }
+
+    /// <summary>Shows the pop-up of the next level waiting to be announced; false when none is left.</summary>
+    private bool ShowNextUnlock()
+    {
+        if (LevelUpMenu.Instance is not { } popUp || !_unlocks.TryDequeue(out var next)) return false;
+        _unlockedLevel = next.level;
+        popUp.Show(next.level, next.entry.icon);
+        return true;
     }
 
     private void OnMenuShowEvent(bool isShow)
     {
-        if (isCustomerReady && !isShow && isLevelUp) UpdateOrder(CurrencyManager.Data?.playerLevel ?? 1);
+        // A gain that passed several levels shows each unlocked crop in turn; the waiting order comes after the last.
+        if (!isShow && isLevelUp && ShowNextUnlock()) return;
+        if (isCustomerReady && !isShow && isLevelUp) UpdateOrder(_unlockedLevel >= 0 ? _unlockedLevel : CurrencyManager.Data?.playerLevel ?? 1);
         else MerchantMenu.Instance?.SetActive(!isShow);
         if (!isShow) isLevelUp = false;
     }

@@ -13,25 +13,59 @@ public class LevelManager : Utilities.StaticInstance<LevelManager>
     [NonSerialized] private int? _warnedIndex;
 
     /// <summary>
-    /// Index of the next scripted order, read from and written to the preferences at once: 0 up to the number of
-    /// scripted orders (past the last). A stored index below 0 or beyond that is read as 0, with one warning for each
-    /// such value; the stored preference is left as it is until the next order writes it.
+    /// Index of the next scripted order: 0 up to the number of scripted orders (past the last, where orders are random).
+    /// With a <see cref="ProgressStore"/> running it is the stored progress's, written with each paid order; without one it
+    /// is read from and written to the preferences at once. A stored index below 0 is read as 0, one beyond the table's end
+    /// as its end, with one warning for each such value; the stored preference is left as it is until the next order writes it.
     /// </summary>
     public int LevelDataIndex
     {
         get
         {
+            if (ProgressStore.Running is { } store) return store.Stored.levelDataIndex;
             var index = PlayerPrefs.GetInt(LevelDataIndexKey, 0);
             if (index >= 0 && index <= cropDatas.Count) return index;
+            var read = index < 0 ? 0 : cropDatas.Count;
             if (_warnedIndex != index)
             {
                 _warnedIndex = index;
-                Log.Warning($"Preference \"{LevelDataIndexKey}\" is {index}, outside 0 to {cropDatas.Count} (the scripted orders); read as 0.");
+                Log.Warning($"Preference \"{LevelDataIndexKey}\" is {index}, outside 0 to {cropDatas.Count} (the scripted orders); read as {read}" +
+                    (read == cropDatas.Count ? ", past the last scripted order (random orders)." : "."));
             }
-            return 0;
+            return read;
         }
-        set => PlayerPrefs.SetInt(LevelDataIndexKey, value);
+        set
+        {
+            if (ProgressStore.Running is { } store) store.SetLevelDataIndex(value);
+            else PlayerPrefs.SetInt(LevelDataIndexKey, value);
+        }
     }
+
+    /// <summary>The index after an order at <paramref name="index"/> was handed over: the next one, or the same past the last.</summary>
+    public int IndexAfter(int index) => index < cropDatas.Count ? Math.Max(0, index) + 1 : index;
+
+    /// <summary>Whether every kind of the scripted order at <paramref name="index"/> is unlocked at <paramref name="level"/>.</summary>
+    public bool CanGrow(int index, int level)
+    {
+        if (index < 0 || index >= cropDatas.Count || cropDatas[index] is not { } order) return true;
+        foreach (var kind in order.crops)
+            if (!IsUnlocked(kind, level)) return false;
+        return true;
+    }
+
+    /// <summary>Whether a row of the unlock table makes <paramref name="kind"/> available at <paramref name="level"/>.</summary>
+    public bool IsUnlocked(CropType kind, int level)
+    {
+        foreach (var unlock in unlockCropDatas)
+            if (unlock is not null && unlock.cropType == kind && unlock.unlockLevel <= level) return true;
+        return false;
+    }
+
+    /// <summary>The scripted order at <paramref name="index"/> in words ("tomato, corn").</summary>
+    public string Describe(int index) =>
+        index >= 0 && index < cropDatas.Count && cropDatas[index] is { } order
+            ? string.Join(", ", order.crops.Select(kind => kind.ToString().ToLowerInvariant()))
+            : "random";
 
     /// <summary>The kinds of the next order: the scripted order in turn while any is left (the index stays), else a random one.</summary>
     public List<CropType> GetLevelData(int currentLevel)
@@ -86,6 +120,6 @@ public class LevelManager : Utilities.StaticInstance<LevelManager>
     public void UpdateLeveIndex()
     {
         var index = LevelDataIndex;
-        if (index < cropDatas.Count) LevelDataIndex = index + 1;
+        if (index < cropDatas.Count) LevelDataIndex = IndexAfter(index);
     }
 }

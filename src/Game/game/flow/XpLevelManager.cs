@@ -38,11 +38,7 @@ public class XpLevelManager : Utilities.FirstInstance<XpLevelManager>
     }
 
     /// <summary>The points a table index needs: <see cref="DefaultTargetXp"/> for an empty table or a negative index, the last entry past the end, never less than 1.</summary>
-    public int GetTargetXPatIndex(int index)
-    {
-        if (targetData is null || targetData.Length == 0 || index < 0) return DefaultTargetXp;
-        return Math.Max(1, targetData[Math.Min(index, targetData.Length - 1)]);
-    }
+    public int GetTargetXPatIndex(int index) => TargetAt(targetData, index);
 
     /// <summary>Takes the saved level and points and redraws the bar at once.</summary>
     public void Init(int playerLevel, int currentXp)
@@ -59,21 +55,42 @@ public class XpLevelManager : Utilities.FirstInstance<XpLevelManager>
         if (!IsServing) return;
         var oldXp = CurrentXp;
         var oldLevel = _playerLevel;
-        var total = oldXp + amount;
-        var levelUps = 0;
-        if (total >= CurrentTargetXp)
-        {
-            do
-            {
-                total -= CurrentTargetXp;
-                _playerLevel++;
-                levelUps++;
-            }
-            while (total >= CurrentTargetXp);
-        }
-        CurrentXp = total;
+        var (level, points, levelUps) = Gain(targetData, _playerLevel, CurrentXp, amount);
+        _playerLevel = level;
+        CurrentXp = points;
         if (levelUps > 0) OnLevelUpEvent?.Invoke();
         if ((CurrentXp != oldXp || _playerLevel != oldLevel) && levelXpHolderUI.IsAlive()) levelXpHolderUI!.OnXPGain(levelUps);
+    }
+
+    /// <summary>
+    /// What <paramref name="amount"/> points bring to <paramref name="level"/> with <paramref name="points"/> into it, along
+    /// <paramref name="targets"/>: each target reached is a level, the points over it carry into the next. Nothing wraps
+    /// round: the level stops at <see cref="int.MaxValue"/> and the points at the most an int holds.
+    /// </summary>
+    public static (int level, int points, int levelUps) Gain(int[]? targets, int level, int points, long amount)
+    {
+        var total = points + amount;
+        var reached = (long)level;
+        var levels = 0L;
+        while (reached < int.MaxValue)
+        {
+            var index = (int)Math.Min(int.MaxValue, reached - 1);
+            long target = TargetAt(targets, index);
+            if (total < target) break;
+            // From the table's last entry on every level needs the same points: take them all at once.
+            var same = targets is null || targets.Length == 0 || index >= targets.Length - 1;
+            var steps = same ? Math.Min(total / target, int.MaxValue - reached) : 1;
+            total -= steps * target;
+            reached += steps;
+            levels += steps;
+        }
+        return ((int)reached, (int)Math.Clamp(total, int.MinValue, int.MaxValue), (int)Math.Min(int.MaxValue, levels));
+    }
+
+    private static int TargetAt(int[]? targets, int index)
+    {
+        if (targets is null || targets.Length == 0 || index < 0) return DefaultTargetXp;
+        return Math.Max(1, targets[Math.Min(index, targets.Length - 1)]);
     }
 
     /// <summary>A test hook: <see cref="AddXp"/> of <see cref="tempxp"/>.</summary>

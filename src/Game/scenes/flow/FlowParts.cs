@@ -3,7 +3,8 @@ public static class FlowParts
 {
     /// <summary>
     /// Adds to <paramref name="root"/> the crop catalog (unless the scene has one), the level tables (unlocks and scripted orders), the currency store
-    /// (which loads the saved record) and the experience tracker driving <paramref name="bar"/>; returns the tracker.
+    /// (which loads the saved record), the experience tracker driving <paramref name="bar"/> and the progress store that
+    /// keeps each paid order; returns the tracker.
     /// </summary>
     public static XpLevelManager AddProgression(GameObject root, GameContent content, LevelXpHolderUI? bar)
     {
@@ -21,6 +22,12 @@ public static class FlowParts
         tracker.targetData = content.progression.xpTargets.ToArray();
         tracker.levelXpHolderUI = bar;
         if (bar is not null) bar.manager = tracker;
+        // Last: it reads the tables, the tracker's targets and the currency record when it wakes, configured first.
+        var progress = new GameObject("Progress");
+        progress.SetActive(false);
+        progress.transform.SetParent(root.transform, false);
+        progress.AddComponent<ProgressStore>().tutorialSteps = content.tutorial.steps.Count;
+        progress.SetActive(true);
         return tracker;
     }
 }

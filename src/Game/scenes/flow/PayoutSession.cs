@@ -31,6 +31,7 @@ public class PayoutSession : Behaviour
 
     private bool _isLevelUp;
     private Coroutine? _collecting;
+    private readonly Queue<(int level, Sprite? icon)> _unlocks = new();
 
     protected override void Start()
     {
@@ -79,6 +80,8 @@ public class PayoutSession : Behaviour
     private IEnumerator Collect(int income)
     {
         yield return new WaitForSeconds(0.3f);
+        // The money, the points and the level they make are stored together now; the counter and the bar follow.
+        ProgressStore.Running?.CommitOrder(income, order.Count, counted: false);
         var store = CurrencyManager.Instance!;
         var menu = MainMenu.Instance;
         var spawner = UISpawnerManager.Instance;
@@ -105,20 +108,31 @@ public class PayoutSession : Behaviour
     {
         _isLevelUp = true;
         var store = CurrencyManager.Instance!;
+        var before = store.currency.playerLevel;
         store.LevelUp();
         var level = store.currency.playerLevel;
-        var kind = LevelManager.Instance?.GetCropType(level) ?? CropType.NONE;
-        if (kind != CropType.NONE && AssetsManager.Instance?.GetCropData(kind) is { } entry && LevelUpMenu.Instance is { } popUp)
-            popUp.Show(level, entry.icon);
-        else
-            _isLevelUp = false;
+        // Each level the gain passed that unlocks a crop shows it, one pop-up after the other.
+        _unlocks.Clear();
+        for (var passed = before + 1; passed <= level && passed > before; passed++)
+        {
+            var kind = LevelManager.Instance?.GetCropType(passed) ?? CropType.NONE;
+            if (kind != CropType.NONE && AssetsManager.Instance?.GetCropData(kind) is { } entry) _unlocks.Enqueue((passed, entry.icon));
+        }
+        if (!ShowNextUnlock()) _isLevelUp = false;
         AudioManager.Instance?.Play(AudioIDs.LevelUp);
         UpdateNextLevelIcon();
     }
 
+    private bool ShowNextUnlock()
+    {
+        if (LevelUpMenu.Instance is not { } popUp || !_unlocks.TryDequeue(out var next)) return false;
+        popUp.Show(next.level, next.icon);
+        return true;
+    }
+
     private void OnMenuShowEvent(bool isShow)
     {
-        if (isShow) return;
+        if (isShow || ShowNextUnlock()) return;
         _isLevelUp = false;
         if (_collecting is null) ShowPayout();
     }
