@@ -7,13 +7,18 @@ public sealed class GameplayFixture : IDisposable
 {
     private readonly bool _keepData;
 
-    /// <summary>Launches the game; with <paramref name="keepData"/> its files stay behind when it is closed, for a second run.</summary>
-    public GameplayFixture(string? dataDirectory = null, int seed = 1, bool keepData = false)
+    /// <summary>
+    /// Launches the game; with <paramref name="keepData"/> its files stay behind when it is closed, for a second run.
+    /// <paramref name="content"/> may change the shipped tables first.
+    /// </summary>
+    public GameplayFixture(string? dataDirectory = null, int seed = 1, bool keepData = false, Action<GameContent>? content = null)
     {
         _keepData = keepData;
         Game = new TestGame(seed: seed, dataDirectory: dataDirectory);
         GameplayScene? built = null;
-        GameLaunch.Start(Game.Host, _ => built = GameplayScene.Build(GameContent.Load(GameContent.DefaultPath())));
+        var tables = GameContent.Load(GameContent.DefaultPath());
+        content?.Invoke(tables);
+        GameLaunch.Start(Game.Host, _ => built = GameplayScene.Build(tables));
         for (var i = 0; i < 120 && built is null; i++) Game.Step();
         Scene = built ?? throw new InvalidOperationException("the game's scene did not come up");
         Game.Step();

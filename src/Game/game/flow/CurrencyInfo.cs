@@ -43,14 +43,14 @@ public class CurrencyInfo
 
     /// <summary>
     /// <paramref name="amount"/> + <paramref name="change"/>, held at <see cref="int.MinValue"/> or <see cref="int.MaxValue"/>
-    /// instead of wrapping round; a held sum is said in one warning naming the currency.
+    /// instead of wrapping round; a held sum is said in one warning naming the currency (unless <paramref name="warn"/> is false).
     /// </summary>
-    public static int Sum(CurrencyType type, int amount, long change)
+    public static int Sum(CurrencyType type, int amount, long change, bool warn = true)
     {
         var sum = amount + change;
         if (sum is >= int.MinValue and <= int.MaxValue) return (int)sum;
         var held = sum > int.MaxValue ? int.MaxValue : int.MinValue;
-        Log.Warning($"{type} would go from {amount} to {sum}, past what an amount can hold; kept at {held}.");
+        if (warn) Log.Warning($"{type} would go from {amount} to {sum}, past what an amount can hold; kept at {held}.");
         return held;
     }
 }

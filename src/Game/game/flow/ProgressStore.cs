@@ -72,7 +72,8 @@ public class ProgressStore : Utilities.StaticInstance<ProgressStore>
         var kit = Kit;
         kit?.Hold();
         var next = _stored.Copy();
-        if (income > 0) next.money = CurrencyInfo.Sum(CurrencyType.MONEY, next.money, income);
+        // Held at the bounds of an int; the live record says so as the money and the points reach the player.
+        if (income > 0) next.money = CurrencyInfo.Sum(CurrencyType.MONEY, next.money, income, warn: false);
         var (level, xp, levelUps) = XpLevelManager.Gain(Targets, next.playerLevel, next.xp, points);
         next.playerLevel = level;
         next.xp = xp;
@@ -184,7 +185,7 @@ public class ProgressStore : Utilities.StaticInstance<ProgressStore>
         if (currency is not null) currency.saveOnChange = false;
         var copies = FromCopies(currency?.currency);
         var record = SaveFiles.Exists(RecordName) ? SaveFiles.Load<OrderProgress>(RecordName, ProblemOf) : null;
-        var progress = record ?? copies;
+        var progress = (record ?? copies).Copy();
         var levels = LevelManager.Instance is { } table && table.IsAlive() ? table : null;
         var mended = Mend(progress, levels, Targets);
         var tutorial = MendTutorial(progress);
