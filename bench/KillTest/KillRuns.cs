@@ -7,9 +7,12 @@ namespace FarmStall.KillTest;
 
 /// <summary>
 /// Starts a <see cref="RecordWriter"/> process again and again on one data directory and kills it at a moment drawn
-/// from a seeded generator; after each kill every record must read back whole, at the version last reported saved or
-/// the one after it (saved, but killed before it said so), and a record once reported saved is never missing. Each
-/// writer must also get the data directory, so a killed copy's lock is known to go with it.
+/// from a seeded generator; after each kill every record must read back whole, at the version it was last known to
+/// hold (reported saved, or found on disk after an earlier kill) or at the one version the writer may have saved
+/// without saying so: the save due after its last report, which the writer's fixed order names. A writer goes on
+/// from the highest version of all the records, so a record can rise by more than one across a kill; it can never go
+/// back, and a record once known is never missing. Each writer must also get the data directory, so a killed copy's
+/// lock is known to go with it.
 /// </summary>
 public static class KillRuns
 {
@@ -23,11 +26,12 @@ public static class KillRuns
         var failures = new List<string>();
         var random = new Random(seed);
         var names = RecordWriter.Names(records);
-        var saved = names.ToDictionary(n => n, _ => 0);
+        // The version each record is known to hold on disk: reported saved, or found there after a kill.
+        var known = names.ToDictionary(n => n, _ => 0);
         for (var run = 1; run <= runs && failures.Count == 0; run++)
         {
             var wait = random.Next(longestWaitMs + 1);
-            var outcome = KillOnce(dataDirectory, records, wait, saved);
+            var outcome = KillOnce(dataDirectory, names, wait, known, out var unreported);
             if (outcome is not null)
             {
                 failures.Add($"run {run} (killed {wait} ms in): {outcome}");
@@ -35,23 +39,30 @@ public static class KillRuns
             }
             foreach (var name in names)
             {
-                var problem = Check(dataDirectory, name, saved[name]);
+                var problem = Check(dataDirectory, name, known[name], name == unreported.name ? unreported.version : null, out var found);
                 if (problem is not null) failures.Add($"run {run} (killed {wait} ms in): {problem}");
+                else known[name] = found;
             }
             var damaged = Directory.Exists(Saves(dataDirectory))
                 ? Directory.EnumerateFiles(Saves(dataDirectory), "*.damaged-*").Select(Path.GetFileName).ToArray()
                 : [];
             if (damaged.Length > 0) failures.Add($"run {run}: files were set aside as damaged: {string.Join(", ", damaged)}");
-            progress?.Invoke($"run {run}: killed {wait} ms in, saved up to {string.Join(", ", names.Select(n => $"{n} v{saved[n]}"))}");
+            progress?.Invoke($"run {run}: killed {wait} ms in, records at {string.Join(", ", names.Select(n => $"{n} v{known[n]}"))}");
         }
         return failures;
     }
 
     private static string Saves(string dataDirectory) => Path.Combine(dataDirectory, SaveStore.FolderName);
 
-    /// <summary>Starts a writer, kills it <paramref name="waitMs"/> after it is ready, and notes the versions it said it saved; null when all went as planned.</summary>
-    private static string? KillOnce(string dataDirectory, int records, int waitMs, Dictionary<string, int> saved)
+    /// <summary>
+    /// Starts a writer, kills it <paramref name="waitMs"/> after it is ready, and notes in <paramref name="known"/> the
+    /// versions it said it saved; <paramref name="unreported"/> is the save that was due next, which may have landed
+    /// unreported. Null when all went as planned: the writer went on from the highest version known, in its order.
+    /// </summary>
+    private static string? KillOnce(string dataDirectory, string[] names, int waitMs, Dictionary<string, int> known, out (string name, int version) unreported)
     {
+        unreported = ("", 0);
+        var records = names.Length;
         var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { typeof(RecordWriter).Assembly.Location, "write", dataDirectory, records.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
@@ -84,11 +95,27 @@ public static class KillRuns
         Stop(writer);
         reader.Join();
 
+        // The writer saves names[0], names[1]… at one version, then all again at the next, from the highest on disk.
+        var highest = known.Values.Max();
+        var due = 0;
+        var version = highest + 1;
         foreach (var line in lines)
         {
             var parts = line.Split(' ');
-            if (parts is ["saved", var name, var version] && saved.ContainsKey(name)) saved[name] = int.Parse(version, CultureInfo.InvariantCulture);
+            if (parts is ["ready", "at", var resumedAt])
+            {
+                if (int.Parse(resumedAt, CultureInfo.InvariantCulture) != highest)
+                    return $"the writer read back version {resumedAt} as the highest, but the records hold up to {highest}";
+            }
+            else if (parts is ["saved", var name, var saved])
+            {
+                if (name != names[due] || int.Parse(saved, CultureInfo.InvariantCulture) != version)
+                    return $"the writer reported {name} v{saved} where {names[due]} v{version} was due";
+                known[name] = version;
+                if (++due == records) (due, version) = (0, version + 1);
+            }
         }
+        unreported = (names[due], version);
         return null;
     }
 
@@ -105,11 +132,16 @@ public static class KillRuns
         writer.WaitForExit();
     }
 
-    /// <summary>What is wrong with record <paramref name="name"/> after a kill, or null.</summary>
-    private static string? Check(string dataDirectory, string name, int lastSaved)
+    /// <summary>
+    /// What is wrong with record <paramref name="name"/> after a kill, or null, with the version <paramref name="found"/>
+    /// on disk (0 for none): it must be <paramref name="known"/> or <paramref name="unreported"/>, the save that may
+    /// have landed after the writer's last report.
+    /// </summary>
+    private static string? Check(string dataDirectory, string name, int known, int? unreported, out int found)
     {
+        found = 0;
         var path = Path.Combine(Saves(dataDirectory), name + SaveStore.Extension);
-        if (!File.Exists(path)) return lastSaved > 0 ? $"{name} is missing after version {lastSaved} was saved" : null;
+        if (!File.Exists(path)) return known > 0 ? $"{name} is missing after version {known} was saved" : null;
         KillRecord? record;
         try
         {
@@ -120,8 +152,9 @@ public static class KillRuns
             return $"{name} is torn: {e.Message}";
         }
         if (record is null || !record.IsWhole(name)) return $"{name} is torn: its payload does not match version {record?.version}";
-        if (record.version < lastSaved || record.version > lastSaved + 1)
-            return $"{name} holds version {record.version}, but the last saved was {lastSaved}";
+        found = record.version;
+        if (found != known && found != unreported)
+            return $"{name} holds version {found}, but it was known at {known}" + (unreported is { } due ? $" and v{due} may have been saved unreported" : "");
         return null;
     }
 

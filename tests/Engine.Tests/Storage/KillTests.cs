@@ -5,8 +5,9 @@ namespace FarmStall.Engine.Tests.Storage;
 
 /// <summary>
 /// A few kills of a process saving records in a loop (bench/KillTest runs hundreds): after each, every record reads
-/// back whole at the version last saved or the next, none once saved is missing, and the next writer gets the data
-/// directory, so a killed copy's lock went with it. The moments come from a fresh seed, given on failure.
+/// back whole at the version last known or at the one save the writer may have made without reporting it, none once
+/// saved is missing, and the next writer gets the data directory, so a killed copy's lock went with it. The moments
+/// come from a fresh seed, given on failure.
 /// </summary>
 public class KillTests(ITestOutputHelper output)
 {

@@ -140,6 +140,8 @@ public class BinarySerializerTests : IDisposable
     {
         Assert.Equal(default, BinarySerializer.Load<AdvancedData>("never"));
         Assert.Null(BinarySerializer.Load<Everything>("never"));
+        Assert.False(BinarySerializer.TryLoad<AdvancedData>("never", out var none));
+        Assert.Equal(default, none);
         Assert.False(BinarySerializer.HasSaved("never"));
         Assert.False(Directory.Exists(Folder));
     }
@@ -270,6 +272,8 @@ public class BinarySerializerTests : IDisposable
 
         BinarySerializer.Save(new AdvancedData { SavedDataVersionUser = 4 }, "versions");
         Assert.Equal(4, BinarySerializer.Load<AdvancedData>("versions").SavedDataVersionUser);
+        Assert.True(BinarySerializer.TryLoad<AdvancedData>("versions", out var saved));
+        Assert.Equal(4, saved.SavedDataVersionUser);
         Assert.Equal(contents, File.ReadAllText(aside));
         Assert.Single(ErrorsNaming("versions"));
     }
@@ -367,6 +371,7 @@ public class BinarySerializerTests : IDisposable
         Assert.Equal("{ broken", File.ReadAllText(FileOf("versions")));
         Assert.Equal(2, ErrorsNaming("versions").Count);
         Assert.Equal(default, BinarySerializer.Load<AdvancedData>("versions"));
+        Assert.False(BinarySerializer.TryLoad<AdvancedData>("versions", out _));
     }
 
     [Theory]

@@ -27,6 +27,7 @@ public class BuildConfirmationDataTests : IDisposable
 
         Assert.False(data.CheckIfShouldDeleteUserData());
         Assert.False(new BuildConfirmationData(4).CheckIfShouldDeleteUserData());
+        Assert.Empty(Warnings());
     }
 
     [Fact]
@@ -73,18 +74,55 @@ public class BuildConfirmationDataTests : IDisposable
         Assert.Equal((4, 4), (Stored().SavedDataVersionUser, Stored().SavedDataVersionFromBuild));
     }
 
-    [Fact]
-    public void A_damaged_record_counts_as_none_it_is_moved_aside_and_the_builds_version_stored()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        File.WriteAllText(FilePath, "{ \"type\": \"AdvancedData\", \"record\": { \"SavedDataVersionUser\": 7");
-        var data = new BuildConfirmationData(0);
+    private string Folder => Path.GetDirectoryName(FilePath)!;
 
-        Assert.True(data.CheckIfShouldDeleteUserData());
-        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, Key + DamagedFile.Marker + "*"));
-        Assert.Contains(_game.Host.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains(Key, StringComparison.Ordinal));
-        Assert.Equal(0, Stored().SavedDataVersionUser);
-        Assert.True(BinarySerializer.HasSaved(Key));
+    private List<LogEntry> Warnings() => _game.Host.Log.Recent.Where(e => e.Level == LogLevel.Warning).ToList();
+
+    public static TheoryData<string, string?> Damage => new()
+    {
+        { "cut short", "{ \"type\": \"AdvancedData\", \"record\": { \"SavedDataVersionUser\": 7" },
+        { "of another type", "{ \"type\": \"System.Int32\", \"record\": 7 }" },
+        { "empty", "" },
+        { "a folder", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_record_keeps_the_users_data_with_one_warning_and_stores_the_builds_version(string kind, string? content)
+    {
+        BinarySerializer.Save(new AdvancedData { SavedDataVersionUser = 1 }, "Farm");
+        var farm = File.ReadAllBytes(Path.Combine(Folder, "Farm"));
+        if (content is null) Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
+        else File.WriteAllText(FilePath, content);
+        var data = new BuildConfirmationData(4);
+
+        Assert.False(data.CheckIfShouldDeleteUserData(), kind);
+
+        var warning = Assert.Single(Warnings());
+        Assert.Contains($"\"{Key}\"", warning.Message, StringComparison.Ordinal);
+        Assert.Contains("could not be read; the user's data is kept, and this build's data version 4 is stored", warning.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(Folder, Key + DamagedFile.Marker + "*"));
+        if (content is null) Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+        else Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(farm, File.ReadAllBytes(Path.Combine(Folder, "Farm")));
+        Assert.Equal((4, 4), (Stored().SavedDataVersionUser, data.GetSavedDataVersionUser()));
+
+        Assert.False(new BuildConfirmationData(4).CheckIfShouldDeleteUserData());
+        Assert.Single(Warnings());
+    }
+
+    [Fact]
+    public void A_damaged_record_that_cannot_be_moved_aside_keeps_the_users_data_and_is_left_as_it_is()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(FilePath, "{ broken");
+        GameDataFolder.Current.moveAside = (_, _) => throw new IOException("read-only disk");
+
+        Assert.False(new BuildConfirmationData(4).CheckIfShouldDeleteUserData());
+
+        Assert.Contains("version 4 could not be stored", Assert.Single(Warnings()).Message, StringComparison.Ordinal);
+        Assert.Equal("{ broken", File.ReadAllText(FilePath));
+        Assert.False(new BuildConfirmationData(4).CheckIfShouldDeleteUserData());
     }
 
     [Fact]

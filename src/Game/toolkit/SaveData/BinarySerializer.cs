@@ -80,21 +80,33 @@ public static class BinarySerializer
     /// </summary>
     public static T? Load<T>(string filename)
     {
+        TryLoad<T>(filename, out var record);
+        return record;
+    }
+
+    /// <summary>
+    /// As <see cref="Load{T}"/>, telling whether a stored record was read: true only when the key's file held a
+    /// record of type <typeparamref name="T"/>; false, with <paramref name="record"/> the default, in every case
+    /// where <see cref="Load{T}"/> answers the default record.
+    /// </summary>
+    public static bool TryLoad<T>(string filename, out T? record)
+    {
+        record = default;
         var path = GetFilePath(filename);
-        if (!IsSerializable<T>()) return default;
+        if (!IsSerializable<T>()) return false;
         var folder = GameDataFolder.Current;
-        if (folder.kept.ContainsKey(filename)) return default;
+        if (folder.kept.ContainsKey(filename)) return false;
         if (LinkedFolder() is { } linked)
         {
             Log.Error($"GameData file \"{filename}\" was not read: {linked}. The default record applies.");
-            return default;
+            return false;
         }
         if (StoredFile.Unusable(path) is { } unusable)
         {
             SetAside(folder, filename, path, unusable);
-            return default;
+            return false;
         }
-        if (!StoredFile.IsThere(path)) return default;
+        if (!StoredFile.IsThere(path)) return false;
 
         byte[] bytes;
         try
@@ -103,22 +115,22 @@ public static class BinarySerializer
             if (length > SaveStore.MaxRecordBytes)
             {
                 SetAside(folder, filename, path, $"it is {length} bytes long, more than the {SaveStore.MaxRecordBytes} a record may hold");
-                return default;
+                return false;
             }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SetAside(folder, filename, path, $"it could not be read: {e.Message}");
-            return default;
+            return false;
         }
 
-        if (Decode<T>(bytes, out var record) is { } problem)
+        if (Decode(bytes, out record) is { } problem)
         {
             SetAside(folder, filename, path, problem);
-            return default;
+            return false;
         }
-        return record;
+        return true;
     }
 
     /// <summary>Whether key <paramref name="filename"/> has a file (a regular one: anything else is not a record).</summary>
