@@ -94,6 +94,8 @@ public sealed class GameAutoplay
         var harvested = harvest.Harvest(kinds);
         if (harvest.stopped) throw new StopReached();
         if (!harvested) return Fail("the harvest", harvest.log);
+        foreach (var line in harvest.log)
+            if (line.Contains(" is locked: ", StringComparison.Ordinal)) Write($"Order {orderNo}: {line}.");
 
         if (!WaitFor(() => game.gameState == GameState.SORTING && Covered(false), "the sorting")) return false;
         // A crop may go on creeping along a wall for a while before it settles; the sorting is tried again then.

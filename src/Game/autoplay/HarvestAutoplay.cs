@@ -69,9 +69,21 @@ public sealed class HarvestAutoplay : PointerPlay
 
     private bool Play(IReadOnlyList<CropType> kinds, float maxSecondsPerKind)
     {
-        foreach (var kind in kinds)
+        var harvested = new List<CropType>(kinds.Count);
+        for (var entry = 0; entry < kinds.Count; entry++)
         {
-            if (!WaitFor(() => ButtonsShown() && ButtonFor(kind) is { } b && FullSize(b), 10f, $"the crop button for {kind}")) return false;
+            var asked = kinds[entry];
+            if (!WaitFor(() => ButtonsShown() && ButtonFor(asked) is { } b && FullSize(b), 10f, $"the crop button for {asked}")) return false;
+            // A kind the player cannot grow yet (its button shows the padlock) is replaced, as a player would, by one
+            // they can: the entry then pays nothing, but the order is handed over and play goes on.
+            var kind = Locked(ButtonFor(asked)!) ? Substitute(kinds, entry, harvested) : asked;
+            if (kind == CropType.NONE)
+            {
+                _log.Add($"{asked} is locked and no unlocked kind is left to grow in its place");
+                return false;
+            }
+            if (kind != asked) _log.Add($"{asked} is locked: growing {kind} in its place");
+            harvested.Add(kind);
             if (!TapButton(kind)) return false;
             foreach (var state in new[] { HarvestState.GROWTH, HarvestState.CUTTER, HarvestState.COLLECT })
             {
@@ -86,6 +98,28 @@ public sealed class HarvestAutoplay : PointerPlay
             }
         }
         return true;
+    }
+
+    /// <summary>Whether the button shows its kind locked: the padlock, and taps going through it.</summary>
+    private static bool Locked(CropButton button) =>
+        button.lockImage is { } padlock ? padlock.gameObject.activeSelf : button.canvasGroup is { blocksRaycasts: false };
+
+    /// <summary>
+    /// An unlocked kind to grow for the entry <paramref name="entry"/> of <paramref name="kinds"/>: one not harvested yet,
+    /// best one the order does not ask for later; <see cref="CropType.NONE"/> when none is left.
+    /// </summary>
+    private CropType Substitute(IReadOnlyList<CropType> kinds, int entry, List<CropType> harvested)
+    {
+        var fallback = CropType.NONE;
+        foreach (var b in _scene.menu.cropButtons)
+        {
+            if (!b.gameObject.activeInHierarchy || Locked(b) || harvested.Contains(b.cropType)) continue;
+            var later = false;
+            for (var i = entry + 1; i < kinds.Count; i++) later |= kinds[i] == b.cropType;
+            if (!later) return b.cropType;
+            if (fallback == CropType.NONE) fallback = b.cropType;
+        }
+        return fallback;
     }
 
     private bool ButtonsShown() => _scene.menu.buttonArea is { alpha: > 0.99f, blocksRaycasts: true };

@@ -184,6 +184,48 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_torn_last_line_is_named_once_and_left_and_the_next_line_starts_on_its_own()
+    {
+        const string torn = """{"kind":"custom","name":"player_level","para""";
+        File.WriteAllText(EventsPath, """{"kind":"custom","name":"player_level","parameters":{"data":"2"}}""" + "\n" + torn);
+        AddManager();
+        AnalyticsLogEvent.PlayerLevelUp(3);
+        AnalyticsLogEvent.PlayerLevelUp(4);
+
+        var lines = File.ReadAllLines(EventsPath);
+        Assert.Equal(torn, lines[1]);
+        Assert.Equal(
+        [
+            """{"kind":"custom","name":"player_level","parameters":{"data":"3"}}""",
+            """{"kind":"custom","name":"player_level","parameters":{"data":"4"}}""",
+        ], lines[2..]);
+        Assert.Single(_game.Host.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("torn", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Held_lines_wait_for_their_write_and_lines_missing_after_a_point_are_written_once()
+    {
+        AddManager();
+        var kit = _game.Host.GetSystem<AnalyticsKit>();
+        AnalyticsLogEvent.PlayerLevelUp(2);
+        kit.Hold();
+        AnalyticsLogEvent.PlayerLevelUp(3);
+        AnalyticsLogEvent.UnlockCrop(CropType.CARROT);
+        Assert.Single(Lines());
+        var from = kit.FileLength();
+        var held = kit.TakeHeld();
+        Assert.Equal(2, held.Count);
+        Assert.False(kit.IsHolding);
+        kit.Append(held[..1]);
+
+        // Written after a point: only what is not among the lines from there on, in order.
+        Assert.Equal(1, kit.AppendMissing(held, from));
+        Assert.Equal(0, kit.AppendMissing(held, from));
+        Assert.Equal(3, Lines().Length);
+        Assert.Equal(held, Lines()[1..]);
+    }
+
+    [Fact]
     public void An_events_file_that_cannot_be_written_gives_one_warning_and_the_events_still_reach_the_log()
     {
         Directory.CreateDirectory(EventsPath);

@@ -49,6 +49,22 @@ public class ExperienceTests : IDisposable
         Assert.Equal((newLevel, newPoints, events), (tracker.PlayerLevel, tracker.CurrentXp, raised));
     }
 
+    public static TheoryData<int[], int, int, long, int, int, int> Bounds => new()
+    {
+        // targets, level, points, gain: level, points, levels made; nothing wraps round
+        { [2, 3, 5], 3, 4, 3, 4, 2, 1 },
+        { [20], 1, int.MaxValue, 1, 1 + (int)((int.MaxValue + 1L) / 20), (int)((int.MaxValue + 1L) % 20), (int)((int.MaxValue + 1L) / 20) },
+        { [1], int.MaxValue - 1, 0, 5, int.MaxValue, 4, 1 },
+        { [1], int.MaxValue, 7, int.MaxValue, int.MaxValue, int.MaxValue, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public void A_gain_is_counted_without_wrapping_round_at_the_bounds_of_an_int(int[] targets, int level, int points, long gain, int newLevel, int newPoints, int levels)
+    {
+        Assert.Equal((newLevel, newPoints, levels), XpLevelManager.Gain(targets, level, points, gain));
+    }
+
     [Theory]
     [InlineData(-1, 500)]
     [InlineData(0, 3)]

@@ -149,6 +149,19 @@ public sealed class GameAutoplayTests : IDisposable
     }
 
     [Fact]
+    public void An_order_for_a_kind_still_locked_is_grown_with_an_unlocked_one_and_play_goes_on()
+    {
+        using var game = new GameplayFixture(_data);
+        game.Manager.debugEnabled = true;
+        game.Manager.debugCropTypes.Add(CropType.CORN);
+        var play = new GameAutoplay(game.Game.Host, game.Scene);
+        Assert.True(play.Play(2), string.Join("\n", play.log));
+        Assert.Contains("Order 1: CORN is locked: growing TOMATO in its place.", play.log);
+        Assert.Contains(play.log, l => l.StartsWith("Order 2: corn, accuracy 100, paid 0", StringComparison.Ordinal));
+        Assert.Equal(3, GameManager.OrderNo);
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_orders()
     {
         string[] Run(string dir)
