@@ -1,6 +1,8 @@
 /// <summary>
 /// Keeps the player's record (<see cref="CurrencyInfo"/>): loads it from the save-file store when created and
-/// writes it whole under <see cref="CurrencyDataKey"/> after every change, synchronously, from the main thread.
+/// writes it whole under <see cref="CurrencyDataKey"/> after every change, synchronously, from the main thread, unless
+/// a <see cref="ProgressStore"/> runs: that stores each paid order whole and keeps this record as a copy, and the live
+/// record here then follows what the player sees without being written.
 /// </summary>
 public class CurrencyManager : Utilities.StaticInstance<CurrencyManager>
 {
