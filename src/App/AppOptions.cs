@@ -70,7 +70,13 @@ public sealed class AppOptions
                              median and 90th-percentile frame times, each against the empty
                              frame's
           --help             show this text
+
+          Each option is given once, but --click. The file of --events or --record is a regular
+          file, there already or not, in a folder that exists; that of --replay, a regular file.
         """;
+
+    /// <summary>The line that follows a refused command line.</summary>
+    public const string TryHelp = "Try 'farmstall --help'.";
 
     public static readonly string[] ScreenshotExtensions = { ".png", ".bmp", ".tga", ".qoi" };
 
@@ -118,8 +124,17 @@ public sealed class AppOptions
         // Read once the scene is known, as the harvest and the sorting name their stops differently.
         var autoplayAsked = false;
         string? autoplayName = null;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i++)
         {
+            // Only taps add up; any other option given twice would leave one of its values unused without a word.
+            // (An unknown option is refused the first time, so a repeat here is always of a known one.)
+            var option = args[i] == "-h" ? "--help" : args[i];
+            if (option != "--click" && !given.Add(option))
+            {
+                error = $"{option} is given more than once; give it once (only --click may be repeated).";
+                return false;
+            }
             switch (args[i])
             {
                 case "--headless":
@@ -162,9 +177,9 @@ public sealed class AppOptions
                         return false;
                     }
                     var named = args[++i].Split(',', StringSplitOptions.TrimEntries);
-                    if (options.Order.Count + named.Length > CropOrder.MaxKinds)
+                    if (named.Length > CropOrder.MaxKinds)
                     {
-                        error = $"--order takes at most {CropOrder.MaxKinds} crop kinds, as an order of the game asks for (one a box in the sorting); '{args[i]}' names {options.Order.Count + named.Length}.";
+                        error = $"--order takes at most {CropOrder.MaxKinds} crop kinds, as an order of the game asks for (one a box in the sorting); '{args[i]}' names {named.Length}.";
                         return false;
                     }
                     foreach (var kind in named)

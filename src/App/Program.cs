@@ -24,17 +24,14 @@ public static class Program
             return 2;
         }
         var kinds = content.catalog.Select(e => e.type).ToArray();
-        if (!AppOptions.TryParse(args, kinds, out var options, out var error))
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(AppOptions.Usage(kinds));
-            return 2;
-        }
+        if (!AppOptions.TryParse(args, kinds, out var options, out var error)) return Refuse(error);
         if (options.ShowHelp)
         {
             Console.WriteLine(AppOptions.Usage(kinds));
             return 0;
         }
+        // The files named are looked at before the data directory, the log or the window opens.
+        if (!OptionFiles.Check(options, out error)) return Refuse(error);
         SessionRecording? replay = null;
         if (options.ReplayPath is not null && !SessionRun.TryLoad(options, kinds, out replay, out options, out var refusal))
         {
@@ -59,6 +56,14 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+    }
+
+    /// <summary>A command line that cannot run: its one line, and where to read how it goes (exit code 2).</summary>
+    private static int Refuse(string error)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine(AppOptions.TryHelp);
+        return 2;
     }
 
     /// <summary>Plays the harvest through the pointer until <paramref name="stop"/>, logging each step.</summary>
@@ -164,7 +169,8 @@ public static class Program
 
     /// <summary>
     /// Plays <paramref name="orders"/> orders of the game once its scene is up (--frames caps the frames), a line per
-    /// order on standard output and in the log; false, with the reason on standard error, when an order could not be played.
+    /// order on standard output and in the log file (not again on standard error); false, with the reason on standard
+    /// error, when an order could not be played.
     /// </summary>
     private static bool Autoplay(GameHost host, AppOptions options, int orders, Func<GameplayScene?> scene)
     {
@@ -175,13 +181,21 @@ public static class Program
             return false;
         }
         var play = new GameAutoplay(host, game) { frameLimit = options.Frames };
+        var written = new List<string>();
         play.OnLine += line =>
         {
             Console.WriteLine(line);
-            host.Log.Info("Autoplay: " + line);
+            host.Log.Debug("Autoplay: " + line);
+            written.Add(line);
         };
         if (play.Play(orders)) return true;
-        foreach (var line in play.log) host.Log.Info("Autoplay: " + line);
+        // The details of the failure, which went to no line of their own.
+        var next = 0;
+        foreach (var line in play.log)
+        {
+            if (next < written.Count && ReferenceEquals(line, written[next])) next++;
+            else host.Log.Info("Autoplay: " + line);
+        }
         Console.Error.WriteLine($"The autoplay stopped at order {GameManager.OrderNo} ({play.log[^1]}); see the log in {host.DataDirectoryPath}.");
         return false;
     }

@@ -93,7 +93,8 @@ public static class SessionRun
         StreamWriter writer;
         try
         {
-            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
+            // The command line was looked at before the run began; this is the moment the file is opened.
+            if (StoredFile.Unusable(path) is { } reason) throw new IOException(reason);
             writer = new StreamWriter(path, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 16 * 1024);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,13 +28,82 @@ public sealed class CommandLineTests
         Assert.Contains("No X server answers on DISPLAY=:987", errors);
     }
 
-    [Fact]
-    public void A_bad_screenshot_name_is_refused_before_anything_opens()
+    /// <summary>A command line that cannot run gets its one line and a pointer to the help, not the whole help, and nothing is made.</summary>
+    [Theory]
+    [InlineData("--screenshot shot.jpg", "--screenshot 'shot.jpg': the file must end in .png")]
+    [InlineData("--frames 5 --seed 4 --frames 6", "--frames is given more than once; give it once (only --click may be repeated).")]
+    [InlineData("--headless --frames 1 --hand-cursor --hand-cursor", "--hand-cursor is given more than once")]
+    [InlineData("--window", "Unknown option '--window'.")]
+    public void A_bad_command_line_is_refused_in_one_line_and_a_pointer_to_the_help_before_anything_opens(string line, string expected)
     {
-        var (code, _, errors) = RunApp(new Dictionary<string, string?>(), "--screenshot", "shot.jpg");
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, [.. line.Split(' '), "--data-dir", data]);
         Assert.Equal(2, code);
-        Assert.Contains("must end in .png", errors);
-        Assert.Contains("usage: farmstall", errors);
+        Assert.Equal("", stdout);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(expected, lines[0]);
+        Assert.Equal("Try 'farmstall --help'.", lines[1]);
+        Assert.DoesNotContain("usage: farmstall", errors);
+        Assert.False(Directory.Exists(data));
+    }
+
+    public enum NotAFile { MissingFolder, UnderAFile, Folder, NamedPipe, Device, Link, Missing }
+
+    /// <summary>
+    /// The files of --events and --record (written) and of --replay (read) must be regular files, and those written
+    /// lie in a folder that is there: anything else is refused in one line naming the option, the file and why, before
+    /// the data directory is made. A named pipe is refused at once instead of holding the run until its other end opens,
+    /// no folder is made, and what a link leads to is left as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("--events", NotAFile.MissingFolder, "the folder '{folder}' does not exist")]
+    [InlineData("--events", NotAFile.Folder, "it is a folder, not a file")]
+    [InlineData("--events", NotAFile.NamedPipe, "it is a named pipe, not a file")]
+    [InlineData("--events", NotAFile.Device, "it is a device, not a file")]
+    [InlineData("--events", NotAFile.Link, "it is a symbolic link")]
+    [InlineData("--record", NotAFile.MissingFolder, "the folder '{folder}' does not exist")]
+    [InlineData("--record", NotAFile.UnderAFile, "'{folder}' on its path is not a folder")]
+    [InlineData("--record", NotAFile.NamedPipe, "it is a named pipe, not a file")]
+    [InlineData("--record", NotAFile.Link, "it is a symbolic link")]
+    [InlineData("--replay", NotAFile.Missing, "there is no such file")]
+    [InlineData("--replay", NotAFile.Folder, "it is a folder, not a file")]
+    [InlineData("--replay", NotAFile.NamedPipe, "it is a named pipe, not a file")]
+    [InlineData("--replay", NotAFile.Device, "it is a device, not a file")]
+    [InlineData("--replay", NotAFile.Link, "it is a symbolic link")]
+    [UnsupportedOSPlatform("windows")]
+    public void A_file_option_naming_no_regular_file_in_a_folder_that_is_there_is_refused_in_one_line(string option, NotAFile kind, string reason)
+    {
+        using var temp = new TempDirectory();
+        var folder = temp.File("runs");
+        var path = Path.Combine(folder, "session.txt");
+        var target = temp.File("kept.txt");
+        File.WriteAllText(target, "kept");
+        if (kind is not (NotAFile.MissingFolder or NotAFile.UnderAFile)) Directory.CreateDirectory(folder);
+        switch (kind)
+        {
+            case NotAFile.UnderAFile: File.WriteAllText(folder, "kept"); break;
+            case NotAFile.Folder: Directory.CreateDirectory(path); break;
+            case NotAFile.NamedPipe: DamagedContent.MakeFifo(path); break;
+            case NotAFile.Device: path = "/dev/null"; break;
+            case NotAFile.Link: File.CreateSymbolicLink(path, target); break;
+        }
+        var data = temp.File("data");
+        string[] run = option == "--replay" ? ["--headless"] : ["--headless", "--frames", "1"];
+
+        var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, [.. run, option, path, "--data-dir", data]);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith($"{option} '{path}': ", lines[0]);
+        Assert.Contains(reason.Replace("{folder}", folder, StringComparison.Ordinal), lines[0]);
+        Assert.Equal("Try 'farmstall --help'.", lines[1]);
+        Assert.False(Directory.Exists(data));
+        Assert.Equal(kind == NotAFile.MissingFolder, !Path.Exists(folder));
+        Assert.Equal("kept", File.ReadAllText(target));
     }
 
     [Fact]
@@ -57,6 +126,8 @@ public sealed class CommandLineTests
     public void The_rating_view_launches_the_game_and_writes_its_events_to_the_file_named_and_the_log_only()
     {
         using var temp = new TempDirectory();
+        // A file that is not there yet, in a folder that is.
+        Directory.CreateDirectory(temp.File("runs"));
         var events = temp.File("runs/events.jsonl");
         var (code, _, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--headless", "--scene", "rating", "--frames", "120", "--events", events, "--data-dir", temp.File("data"));
         Assert.True(code == 0, errors);
@@ -120,6 +191,10 @@ public sealed class CommandLineTests
         Assert.True(code == 0, errors);
         var orders = stdout.Split('\n').Where(l => l.StartsWith("Order ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(3, orders.Length);
+        // The order lines are the run's output: on standard output, kept in the log file, and not said again on standard error.
+        Assert.Equal(orders, LogLines(temp).Where(l => l.StartsWith("Autoplay: Order ", StringComparison.Ordinal)).Select(l => l["Autoplay: ".Length..]));
+        Assert.DoesNotContain("Order 1:", errors);
+        Assert.DoesNotContain("Closed the level-up pop-up", errors);
         Assert.StartsWith("Order 1: tomato, accuracy 100, paid 200, level 1 (1/2 xp).", orders[0]);
         Assert.StartsWith("Order 3: corn, accuracy 100, paid 200, level 2 ", orders[2]);
         Assert.Contains(stdout.Split('\n'), l => l.StartsWith("Closed the level-up pop-up (level 2).", StringComparison.Ordinal));

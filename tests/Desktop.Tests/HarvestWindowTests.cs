@@ -125,6 +125,17 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
         Assert.Equal(inWindow, Played(temp.File("headless")));
     }
 
+    /// <summary>Where the marks "Off" and "On" under the haptics slider's ends land on a 540 × 960 window, from the same panel built headless.</summary>
+    private static (Rect off, Rect on) HapticsMarks()
+    {
+        using var game = new TestGame();
+        var menu = ToolkitServices.Create();
+        game.Host.Step();
+        var row = menu.holderTransform!.Find("Haptics Row")!;
+        Rect Mark(string name) => row.Find(name)!.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        return (Mark("Off Mark"), Mark("On Mark"));
+    }
+
     [WindowFact]
     public void A_tap_on_the_gear_opens_the_settings_panel()
     {
@@ -141,6 +152,17 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
         Assert.True(card.R > 235f && card.G > 225f && card.B > 195f, $"the card's middle is {card}, not cream");
         var dimmed = image.Average(20, 480);
         Assert.True(dimmed.G < 130f, $"the scene beside the card is {dimmed}, not dimmed");
+        // The haptics slider's two ends are marked in the interface's dark brown on the cream card.
+        var (off, on) = HapticsMarks();
+        foreach (var (name, box) in new[] { ("Off", off), ("On", on) })
+        {
+            var ink = 0;
+            for (var y = (int)box.yMin; y < (int)box.yMax; y++)
+                for (var x = (int)box.xMin; x < (int)box.xMax; x++)
+                    if (image[x, y] is { R: < 140, G: < 100, B: < 80 }) ink++;
+            output.WriteLine($"the mark {name} at {box}: {ink} ink pixels");
+            Assert.True(ink > 20, $"the mark {name} at {box} shows only {ink} dark brown pixels");
+        }
     }
 
     [XInputFact]

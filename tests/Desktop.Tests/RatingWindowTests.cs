@@ -51,7 +51,8 @@ public sealed class RatingWindowTests(ITestOutputHelper output)
         {
             var star = image.Average((int)at.X, (int)at.Y);
             output.WriteLine($"star at {at}: {star}");
-            Assert.True(star.R > 220f && star.R > star.B + 50f, $"the star at {at} is {star}, not a pale gold star");
+            // Before a star is chosen each is empty: a pale tan hollow, where a gold star has little blue.
+            Assert.True(star.R > 200f && star.B > 150f && star.R > star.B, $"the star at {at} is {star}, not an empty star");
         }
         var button = image.Average((int)notNow.X, (int)notNow.Y);
         output.WriteLine($"button at {notNow}: {button}");

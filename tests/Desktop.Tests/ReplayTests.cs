@@ -24,6 +24,8 @@ public sealed class ReplayTests
         using var temp = new TempDirectory();
         var recorded = temp.File("recorded");
         GiveProgress(recorded);
+        // A file that is not there yet, in a folder that is.
+        Directory.CreateDirectory(temp.File("runs"));
         var recording = temp.File("runs", "session.txt");
         var run = SessionRun.Run(["--headless", .. line.Split(' '), "--seed", "5", "--data-dir", recorded, "--record", recording]);
         Assert.True(run.ExitCode == 0, run.ToString());

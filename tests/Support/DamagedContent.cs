@@ -99,7 +99,8 @@ public static class DamagedContent
 
     private static Action<string> Bytes(byte[] bytes) => path => File.WriteAllBytes(path, bytes);
 
-    private static void MakeFifo(string path)
+    /// <summary>Makes a named pipe at <paramref name="path"/>.</summary>
+    public static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start("mkfifo", [path]);
         mkfifo.WaitForExit();

@@ -28,6 +28,10 @@ public class RatingDialog : Utilities.StaticInstance<RatingDialog>
     public Color starOnColor = Color.white;
     /// <summary>The tint of a star not chosen: faint, so the chosen ones stand out.</summary>
     public Color starOffColor = new(1f, 0.97f, 0.9f, 0.4f);
+    /// <summary>The picture of a chosen star (a gold one); null: the image keeps its own.</summary>
+    public Sprite? starOnSprite;
+    /// <summary>The picture of a star not chosen (an empty one), as every star is until the player taps one; null: the image keeps its own.</summary>
+    public Sprite? starOffSprite;
 
     /// <summary>Scene configuration: a launched flow waits for <see cref="PanelClosed"/> (the payout panel is on screen as an order completes).</summary>
     public bool holdUntilPanelClosed;
@@ -180,6 +184,11 @@ public class RatingDialog : Utilities.StaticInstance<RatingDialog>
 
     private void PaintStars(int lit)
     {
-        for (var i = 0; i < starImages.Count; i++) starImages[i].color = i < lit ? starOnColor : starOffColor;
+        for (var i = 0; i < starImages.Count; i++)
+        {
+            var on = i < lit;
+            starImages[i].color = on ? starOnColor : starOffColor;
+            if ((on ? starOnSprite : starOffSprite) is { } sprite) starImages[i].sprite = sprite;
+        }
     }
 }

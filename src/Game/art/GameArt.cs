@@ -27,6 +27,14 @@ public static class GameArt
     /// <summary>Starts drawing <see cref="Icon"/>(<paramref name="icon"/>, <paramref name="size"/>) on a worker thread.</summary>
     public static void PrepareIcon(GameIcon icon, int size = 128) => ArtKit.Prepare(IconName(icon), size, p => SymbolArt.Draw(p, icon));
 
+    /// <summary>A star not won yet, on the star's outline: a hollow to put <see cref="GameIcon.Star"/> in.</summary>
+    public static Sprite EmptyStar(int size = 128) => ArtKit.Picture(EmptyStarName, size, SymbolArt.EmptyStar);
+
+    /// <summary>Starts drawing <see cref="EmptyStar"/>(<paramref name="size"/>) on a worker thread.</summary>
+    public static void PrepareEmptyStar(int size = 128) => ArtKit.Prepare(EmptyStarName, size, SymbolArt.EmptyStar);
+
+    private const string EmptyStarName = "icon-star-empty";
+
     private static string CropName(CropType type) => $"crop-{type.ToString().ToLowerInvariant()}";
 
     private static string IconName(GameIcon icon)

@@ -92,6 +92,33 @@ public static class Palette
     /// <summary>The interface's dark brown text.</summary>
     public static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
 
+    /// <summary>The deep green of the Deliver button, dark enough for its white label to read (5:1).</summary>
+    public static readonly Color ButtonGreen = new(0.18f, 0.5f, 0.14f);
+
     /// <summary>White gone clear: what particles fade to.</summary>
     public static readonly Color ClearWhite = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Text this much brighter (or darker) than what it stands on reads at a glance, even small (WCAG 2's AA level).</summary>
+    public const float ReadableContrast = 4.5f;
+
+    /// <summary>
+    /// How far apart two opaque colours are in brightness as the screen shows them, from 1 (the same) to 21 (black
+    /// and white): the ratio of their relative luminances, each plus 0.05, as WCAG 2 measures text against its
+    /// background. The components are the ones sent to the screen, so they are read as sRGB.
+    /// </summary>
+    public static float ContrastRatio(Color x, Color y)
+    {
+        var lx = RelativeLuminance(x);
+        var ly = RelativeLuminance(y);
+        return (MathF.Max(lx, ly) + 0.05f) / (MathF.Min(lx, ly) + 0.05f);
+    }
+
+    /// <summary>WCAG 2's relative luminance of an sRGB colour: 0 for black, 1 for white.</summary>
+    public static float RelativeLuminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+
+    private static float Linear(float channel)
+    {
+        var v = Math.Clamp(channel, 0f, 1f);
+        return v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+    }
 }

@@ -82,6 +82,16 @@ internal static class SymbolArt
         Gloss(p, V(50, 27), V(2.5f, 4.5f), 0f, 0.5f);
     }
 
+    /// <summary>
+    /// The star's place before it is won: the star's outline in a soft tan round a hollow a little deeper than the
+    /// cream it stands on, pressed in rather than standing out (no shadow, no gloss).
+    /// </summary>
+    public static void EmptyStar(Painter p)
+    {
+        var star = SdfShape.Star(V(50, 55), 40f, 18f).Grow(4.5f);
+        Body(p, star, Fill.Linear(V(50, 10), Hex(0xE6D3B0), V(50, 96), Hex(0xF1E4CB)), Hex(0xC39A62), 3.6f);
+    }
+
     /// <summary>A bold mark standing on its own, light at the top and dark below, outlined, with a glint.</summary>
     private static void Mark(Painter p, SdfShape mark, Color light, Color dark, Color outline)
     {

@@ -2,7 +2,8 @@ using Tillory;
 
 /// <summary>
 /// Builds the rating dialog on a canvas of its own, above the settings and below the loading cover: a dimmed backdrop,
-/// a cream card with a question, a row of five star buttons and a "Not now" button.
+/// a cream card with a question, a row of five star buttons and a "Not now" button. The stars are empty until the
+/// player taps one; then that one and those before it turn gold.
 /// </summary>
 public static class RatingPanel
 {
@@ -24,6 +25,7 @@ public static class RatingPanel
         ArtKit.PrepareShape(UiShape.Circle, 96);
         ArtKit.PrepareShape(UiShape.Pill, 64);
         GameArt.PrepareIcon(GameIcon.Star, 128);
+        GameArt.PrepareEmptyStar(128);
     }
 
     public static RatingDialog Build()
@@ -53,6 +55,10 @@ public static class RatingPanel
         var dialog = panel.gameObject.AddComponent<RatingDialog>();
         dialog.canvasGroup = group;
         dialog.card = holder.transform;
+        dialog.starOnSprite = GameArt.Icon(GameIcon.Star, 128);
+        dialog.starOffSprite = GameArt.EmptyStar(128);
+        // The empty star is drawn as it is; the gold one shows it has been chosen.
+        dialog.starOffColor = Color.white;
         for (var i = 0; i < RatingDialog.StarCount; i++)
         {
             var at = new Vector2((i - (RatingDialog.StarCount - 1) / 2f) * StarStep, StarRowY);
@@ -61,7 +67,7 @@ public static class RatingPanel
             back.sprite = ArtKit.Shape(UiShape.Circle, 96);
             back.color = StarSlot;
             dialog.starButtons.Add(slot.gameObject.AddComponent<Button>());
-            dialog.starImages.Add(Ui.Icon(slot, GameArt.Icon(GameIcon.Star, 128), Vector2.Zero, 124f));
+            dialog.starImages.Add(Ui.Icon(slot, dialog.starOffSprite, Vector2.Zero, 124f));
         }
 
         var notNow = Ui.Element("Not Now", holder, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(420f, 120f));

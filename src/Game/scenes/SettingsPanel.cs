@@ -1,9 +1,18 @@
 /// <summary>
 /// Builds the settings button (top right) and the settings panel on a canvas: a dimmed backdrop, a cream
-/// card with a title, one row per setting (a round button with its glyph and a slider) and a close button.
+/// card with a title, one row per setting (a round button with its glyph and a slider) and a close button. The
+/// haptics slider has two places only, so each end is marked under the knob's place there: "Off" and "On".
 /// </summary>
 public static class SettingsPanel
 {
+    /// <summary>The marks under the two ends of a slider that is off or on.</summary>
+    public const string OffMark = "Off";
+
+    public const string OnMark = "On";
+
+    /// <summary>The knob's width; at either end its middle lies half of it in from the track's end.</summary>
+    private const float KnobSize = 84f;
+
     private static readonly Color Track = new(0.87f, 0.8f, 0.68f);
     private static readonly Color Fill = new(1f, 0.72f, 0.2f);
     private static readonly Color ButtonWood = new(0.93f, 0.6f, 0.26f);
@@ -53,9 +62,9 @@ public static class SettingsPanel
         menu.canvasGroup = group;
         menu.holderTransform = holder.transform;
         menu.settingButton = openButton;
-        menu.SettingItemInfos.Add(Row(holder, "Music", GameIcon.MusicNote, SettingItemType.MUSIC, -300f, wholeNumbers: false));
-        menu.SettingItemInfos.Add(Row(holder, "Sound", GameIcon.Speaker, SettingItemType.SFX, -510f, wholeNumbers: false));
-        menu.SettingItemInfos.Add(Row(holder, "Haptics", GameIcon.Vibration, SettingItemType.HAPTIC, -720f, wholeNumbers: true));
+        menu.SettingItemInfos.Add(Row(holder, "Music", GameIcon.MusicNote, SettingItemType.MUSIC, -300f, offOrOn: false));
+        menu.SettingItemInfos.Add(Row(holder, "Sound", GameIcon.Speaker, SettingItemType.SFX, -510f, offOrOn: false));
+        menu.SettingItemInfos.Add(Row(holder, "Haptics", GameIcon.Vibration, SettingItemType.HAPTIC, -720f, offOrOn: true));
 
         var close = Ui.Element("Close", holder, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(130f, 130f));
         close.gameObject.AddComponent<Image>().sprite = GameArt.Icon(GameIcon.Cross, 128);
@@ -63,7 +72,8 @@ public static class SettingsPanel
         return menu;
     }
 
-    private static SettingMenuItemInfo Row(RectTransform card, string caption, GameIcon icon, SettingItemType type, float y, bool wholeNumbers)
+    /// <summary>A setting's row; <paramref name="offOrOn"/>: its slider takes the two ends only, marked <see cref="OffMark"/> and <see cref="OnMark"/>.</summary>
+    private static SettingMenuItemInfo Row(RectTransform card, string caption, GameIcon icon, SettingItemType type, float y, bool offOrOn)
     {
         var row = Ui.Element(caption + " Row", card, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(780f, 170f));
         var item = row.gameObject.AddComponent<SettingMenuItem>();
@@ -81,15 +91,25 @@ public static class SettingsPanel
         var sliderRect = Ui.Element("Slider", row, new Vector2(0f, 0.5f), new Vector2(480f, -34f), new Vector2(540f, 56f));
         var slider = Ui.Slider(sliderRect, Track, Fill, interactable: true);
         // An 84-unit circle on the 56-unit track.
-        Ui.Knob(slider, 84f, ArtKit.Shape(UiShape.Circle, 96), Color.white);
+        Ui.Knob(slider, KnobSize, ArtKit.Shape(UiShape.Circle, 96), Color.white);
         slider.minValue = 0f;
         slider.maxValue = 1f;
-        slider.wholeNumbers = wholeNumbers;
+        slider.wholeNumbers = offOrOn;
         slider.SetValueWithoutNotify(1f);
         item.Slider = slider;
+        if (offOrOn)
+        {
+            // Under the knob's two places, clear of the knob, which reaches 14 units below the track.
+            var under = -34f - 28f - 44f;
+            Mark(row, OffMark, new Vector2(480f - 270f + KnobSize / 2f, under));
+            Mark(row, OnMark, new Vector2(480f + 270f - KnobSize / 2f, under));
+        }
 
         return new SettingMenuItemInfo { ItemType = type, MenuItem = item };
     }
+
+    private static void Mark(RectTransform row, string text, Vector2 at) =>
+        Label(text + " Mark", row, text, 40, new Vector2(0f, 0.5f), at, new Vector2(160f, 56f), TextAnchor.MiddleCenter).fontStyle = FontStyle.Bold;
 
     private static Image Glyph(RectTransform parent, GameIcon icon, float size) => Ui.Icon(parent, GameArt.Icon(icon, 128), Vector2.Zero, size);
 

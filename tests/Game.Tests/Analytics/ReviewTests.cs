@@ -77,11 +77,17 @@ public sealed class ReviewTests : IDisposable
         CompleteOrder(10);
         _game.Run(1.5f);
         Assert.True(_dialog!.isShowing);
+        // Before a tap no star is won: every one is empty.
+        var gold = GameArt.Icon(GameIcon.Star, 128);
+        var empty = GameArt.EmptyStar(128);
+        Assert.All(_dialog.starImages, star => Assert.Same(empty, star.sprite));
 
         Tap(_dialog.starButtons[stars - 1]);
         Assert.Equal(stars, RatingDialog.StoredAnswer);
         Assert.Equal(_dialog.starOnColor, _dialog.starImages[stars - 1].color);
         if (stars < RatingDialog.StarCount) Assert.Equal(_dialog.starOffColor, _dialog.starImages[stars].color);
+        // The tapped star and those before it turn gold; the rest stay empty.
+        Assert.Equal(Enumerable.Range(0, RatingDialog.StarCount).Select(i => i < stars ? gold : empty), _dialog.starImages.Select(star => star.sprite));
         _game.Run(1f);
 
         Assert.False(_dialog.isShowing);

@@ -131,6 +131,23 @@ public class GameArtTests
         }
     }
 
+    /// <summary>The rating dialog's star before it is won: the gold star's very outline, so the row does not jump as stars are chosen, with none of its gold.</summary>
+    [Fact]
+    public void The_empty_star_has_the_star_s_outline_but_none_of_its_gold()
+    {
+        var gold = GameArt.Icon(GameIcon.Star, 64).texture;
+        var empty = GameArt.EmptyStar(64);
+        Assert.Same(empty, GameArt.EmptyStar(64));
+        Assert.True(OutlineOverlap(gold, empty.texture) > 0.9f, "the empty star's shape is not the star's");
+        Assert.True(MeanDifference(gold, empty.texture) > 0.06f, "the empty star looks like the gold one");
+        var colourful = 0;
+        var t = empty.texture;
+        for (var y = 0; y < t.height; y++)
+            for (var x = 0; x < t.width; x++)
+                if (t.GetPixel(x, y) is { a: > 0.5f } c && Hsv(c.r, c.g, c.b).s > 0.5f) colourful++;
+        Assert.True(colourful == 0, $"{colourful} pixels of the empty star are strongly coloured");
+    }
+
     [Fact]
     public void Icons_are_made_once_per_kind_and_size()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CommonStuff;
 
 namespace FarmStall.Game.Tests.Toolkit;
@@ -139,6 +140,63 @@ public sealed class UIFocusTests : IDisposable
             [(at[0], UIFocusType.Rectangular), (at[1], UIFocusType.Rectangular), (at[2], UIFocusType.Radial), (at[0], UIFocusType.Rectangular)],
             seen);
         Assert.Equal(0, demo.currentIndex);
+    }
+
+    private void Press(KeyCode key)
+    {
+        _game.Host.Keys.Press(key);
+        _game.Step();
+        _game.Host.Keys.Release(key);
+        _game.Step(15);
+    }
+
+    /// <summary>
+    /// Five elements, of which only the first and the fourth show: the second is inactive, the third lies off the
+    /// window and the fifth is faded out by its group. Each step is a key, or an element hidden or shown again; after
+    /// each the overlay is on the element named, or off ("-").
+    /// </summary>
+    [Theory]
+    [InlineData("space space space", "0 3 0")]
+    [InlineData("space backspace space", "0 - 0")]
+    [InlineData("space space backspace space", "0 3 - 0")]
+    [InlineData("backspace space", "- 0")]
+    [InlineData("show4 space space space space", "- 0 3 4 0")]
+    // The element in focus leaving ends the walk by itself; with nothing showing, space shows nothing.
+    [InlineData("space space hide3 space", "0 3 - 0")]
+    [InlineData("hide0 hide3 space show3 space", "- - - - 3")]
+    public void The_demo_walks_only_over_what_shows_and_backspace_ends_the_walk(string steps, string expected)
+    {
+        var at = new[] { new Vector2(-300f, 0f), new Vector2(0f, 200f), new Vector2(3000f, 0f), new Vector2(300f, -200f), new Vector2(0f, -500f) };
+        var rects = at.Select((p, i) => Ui.Element($"Item {i}", _canvas, new Vector2(0.5f, 0.5f), p, new Vector2(120f, 80f))).ToArray();
+        rects[1].gameObject.SetActive(false);
+        var faded = rects[4].gameObject.AddComponent<CanvasGroup>();
+        faded.alpha = 0f;
+        var demo = ScreenEffectsPanel.AddFocusDemo(new GameObject("Demo"), rects);
+        _game.Step();
+
+        var seen = new List<string>();
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "space": Press(KeyCode.Space); break;
+                case "backspace": Press(KeyCode.Backspace); break;
+                case "show4": faded.alpha = 1f; _game.Step(); break;
+                case ['h', 'i', 'd', 'e', var n]: rects[n - '0'].gameObject.SetActive(false); _game.Step(); break;
+                case ['s', 'h', 'o', 'w', var n]: rects[n - '0'].gameObject.SetActive(true); _game.Step(); break;
+                default: throw new ArgumentException(step);
+            }
+            Assert.Equal(demo.isWalking, _focus.GetImage()!.enabled);
+            if (!demo.isWalking)
+            {
+                seen.Add("-");
+                continue;
+            }
+            Assert.Equal(at[demo.currentIndex], _focus._center);
+            Assert.Equal(demo.currentIndex == rects.Length - 1, _focus.IsRadial());
+            seen.Add(demo.currentIndex.ToString(CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(expected, string.Join(' ', seen));
     }
 
     [Fact]

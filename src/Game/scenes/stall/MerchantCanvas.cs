@@ -2,7 +2,8 @@ using MerchantSystem;
 
 /// <summary>
 /// The merchant canvas's order panel, low on the screen: the customer's round portrait at the left, a cream frame
-/// of order cells (centred, one per entry shown) beside it, and the green deliver button under the frame.
+/// of order cells (centred, one per entry shown) beside it, and the green deliver button under the frame, its white
+/// label on a green dark enough to read.
 /// </summary>
 public static class MerchantCanvas
 {
@@ -46,7 +47,7 @@ public static class MerchantCanvas
         var face = button.gameObject.AddComponent<Image>();
         face.sprite = ArtKit.Shape(UiShape.RoundedPanel, 128);
         face.type = ImageType.Sliced;
-        face.color = new Color(0.4f, 0.78f, 0.3f);
+        face.color = Palette.ButtonGreen;
         var label = Ui.Label("Deliver Text", button, "Deliver", 64, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 120f), TextAnchor.MiddleCenter, Color.white);
         label.fontStyle = FontStyle.Bold;
         panel.deliverButton = button.gameObject.AddComponent<Button>();
