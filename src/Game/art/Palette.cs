@@ -92,6 +92,12 @@ public static class Palette
     /// <summary>The interface's dark brown text.</summary>
     public static readonly Color Ink = new(0.36f, 0.22f, 0.12f);
 
+    /// <summary>The shade a panel lays over the screen behind it.</summary>
+    public static readonly Color Dim = new(0.08f, 0.05f, 0.02f, 0.55f);
+
+    /// <summary>The gold of coins and of what the order asks for.</summary>
+    public static readonly Color Gold = new(1f, 0.82f, 0.25f);
+
     /// <summary>White gone clear: what particles fade to.</summary>
     public static readonly Color ClearWhite = new(1f, 1f, 1f, 0f);
 }
