@@ -241,13 +241,15 @@ public sealed class SortingSceneTests
 
         TapAt(game, OnScreen(scene, waiting.transform.position + new Vector3(0f, 0.4f, 0f)));
         Assert.Equal([0, 0, 1], scene.boxes.Select(b => b.nudges).ToArray());
-        var highest = rest.Y;
+        var (highest, lowest) = (rest.Y, rest.Y);
         for (var i = 0; i < 20; i++)
         {
             game.Step();
             highest = MathF.Max(highest, crate.localPosition.Y);
+            lowest = MathF.Min(lowest, crate.localPosition.Y);
         }
         Assert.True(highest > rest.Y + 0.1f, "the waiting box hops");
+        Assert.True(lowest >= rest.Y - 0.001f, "and never dips into the ground");
         game.Run(0.5f);
         Assert.True(Vector3.Distance(rest, crate.localPosition) < 0.001f, "and comes back to rest");
 

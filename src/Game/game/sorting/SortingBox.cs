@@ -174,7 +174,8 @@ public class SortingBox : Behaviour
         AudioManager.Instance?.Play(AudioIDs.BoxKnock);
         if (boxHolder is null) return;
         _hop.Kill(complete: true);
-        _hop = boxHolder.DOPunchPosition(new Vector3(0f, 0.3f, 0f), 0.35f, 3, 0.5f);
+        // A hop that lands where it left: it never dips, so the crate's floor never sinks into the ground.
+        _hop = boxHolder.DOLocalJump(boxHolder.localPosition, 0.3f, 1, 0.3f);
     }
 
     /// <summary>
