@@ -3,7 +3,10 @@ using Xunit.Abstractions;
 
 namespace FarmStall.Desktop.Tests;
 
-/// <summary>The payout in the real window: the panel with its green collect button under the header's gold coin, and the coins flying once collect is clicked.</summary>
+/// <summary>
+/// The payout in the real window: the panel with its green collect button under the header's gold coin, dimmed with
+/// everything behind the panel, and the coins flying once collect is clicked.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PayoutWindowTests(ITestOutputHelper output)
 {
@@ -34,10 +37,13 @@ public sealed class PayoutWindowTests(ITestOutputHelper output)
 
     private static bool Gold(Raylib_cs.Color c) => c.R > 190 && c.G > 140 && c.B < 120;
 
+    /// <summary>Gold under the panel's dimming: the same hue at about half the light.</summary>
+    private static bool DimmedGold(Raylib_cs.Color c) => c.R is > 80 and < 170 && c.G > c.B + 30 && c.R > c.B + 60;
+
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void The_panel_shows_its_collect_button_under_the_coin_of_the_header(int width, int height)
+    public void The_panel_shows_its_collect_button_under_the_dimmed_coin_of_the_header(int width, int height)
     {
         using var temp = new TempDirectory();
         var shot = temp.File("payout.png");
@@ -50,9 +56,12 @@ public sealed class PayoutWindowTests(ITestOutputHelper output)
         var (collect, coin) = Layout(width, height);
         var green = Share(image, collect, Green);
         var gold = Share(image, coin, Gold);
-        output.WriteLine($"collect at {collect}: {green:P0} green; coin at {coin}: {gold:P0} gold");
+        var dimmed = Share(image, coin, DimmedGold);
+        output.WriteLine($"collect at {collect}: {green:P0} green; coin at {coin}: {gold:P0} gold, {dimmed:P0} dimmed gold");
         Assert.True(green > 0.4f, $"the collect button at {collect} is {green:P0} green");
-        Assert.True(gold > 0.3f, $"the coin at {coin} is {gold:P0} gold");
+        // The panel dims what lies behind it, the header too, as the settings do: the coin shows, darker.
+        Assert.True(dimmed > 0.3f, $"the coin at {coin} is {dimmed:P0} dimmed gold");
+        Assert.True(gold < 0.05f, $"the coin at {coin} is {gold:P0} bright gold: nothing dims it");
     }
 
     [WindowFact]

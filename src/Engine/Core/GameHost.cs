@@ -194,7 +194,7 @@ public sealed class GameHost : IDisposable
         Replay?.Apply(this, clock.frameCount);
         Pointer.BeginFrame();
         Keys.BeginFrame();
-        Recorder?.Capture(Pointer, screenWidth, screenHeight, clock.frameCount);
+        Recorder?.Capture(Pointer, Keys, screenWidth, screenHeight, clock.frameCount);
         Scenes.ProcessPending();
         ForEachSystem(s_frameStart);
         Lifecycle.RunStarts();

@@ -23,6 +23,9 @@ public sealed class Keyboard
     private readonly bool[] _pressed = new bool[s_slots];
     private readonly bool[] _released = new bool[s_slots];
 
+    /// <summary>Every key the keyboard reads, in the order of their codes.</summary>
+    public static ReadOnlySpan<KeyCode> AllKeys => s_keys;
+
     /// <summary>True while <paramref name="key"/> is down (as of this frame).</summary>
     public bool Held(KeyCode key) => IsKey(key) && _held[(int)key];
 

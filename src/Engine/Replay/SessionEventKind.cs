@@ -14,4 +14,10 @@ public enum SessionEventKind : byte
 
     /// <summary>The window (and so the screen the pointer's pixels are measured on) takes a new size.</summary>
     Screen,
+
+    /// <summary>A key goes down; the event's X holds its <see cref="KeyCode"/>.</summary>
+    KeyDown,
+
+    /// <summary>A key comes up; the event's X holds its <see cref="KeyCode"/>.</summary>
+    KeyUp,
 }

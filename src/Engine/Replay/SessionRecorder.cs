@@ -7,8 +7,8 @@ namespace FarmStall.Engine;
 /// Writes the events of a running game as the lines of a <see cref="SessionRecording"/>. Set as
 /// <see cref="GameHost.Recorder"/>, it sees the pointer at the one place all its input passes, where the host reads
 /// the pointer at the start of a frame: the mouse, scripted taps and the autoplay alike. Each frame it writes what
-/// changed since the frame before (a press, a release, a move, a new screen size), so that feeding the same lines to
-/// the pointer before the same frames gives the game the same pointer.
+/// changed since the frame before (a press, a release, a move, a new screen size, a key going down or up), so that
+/// feeding the same lines to the pointer and the keyboard before the same frames gives the game the same input.
 /// <para>
 /// Lines go to the writer as they happen (the writer buffers them); a frame without a change writes nothing, and
 /// none allocates. <see cref="Finish"/> writes the end line and closes the writer; the host calls it when it is
@@ -42,8 +42,8 @@ public sealed class SessionRecorder : IDisposable
     /// <summary>Whether the end line has been written.</summary>
     public bool Finished => _finished;
 
-    /// <summary>After the host has read the pointer for frame <paramref name="frame"/>: writes what changed.</summary>
-    internal void Capture(Pointer pointer, int screenWidth, int screenHeight, long frame)
+    /// <summary>After the host has read the pointer and the keys for frame <paramref name="frame"/>: writes what changed.</summary>
+    internal void Capture(Pointer pointer, Keyboard keys, int screenWidth, int screenHeight, long frame)
     {
         lock (_gate)
         {
@@ -84,7 +84,28 @@ public sealed class SessionRecorder : IDisposable
                 Write(frame, SessionEventKind.Move, at.X, at.Y);
             }
             _position = at;
+            // The keyboard gives each key at most one change a frame.
+            foreach (var key in Keyboard.AllKeys)
+            {
+                if (keys.PressedThisFrame(key)) WriteKey(frame, "keydown ", key);
+                else if (keys.ReleasedThisFrame(key)) WriteKey(frame, "keyup ", key);
+            }
         }
+    }
+
+    private void WriteKey(long frame, string word, KeyCode key)
+    {
+        Span<char> line = stackalloc char[64];
+        frame.TryFormat(line, out var n, default, CultureInfo.InvariantCulture);
+        line[n++] = ' ';
+        word.AsSpan().CopyTo(line[n..]);
+        n += word.Length;
+        var name = SessionRecording.KeyName(key);
+        name.AsSpan().CopyTo(line[n..]);
+        n += name.Length;
+        line[n++] = '\n';
+        _writer.Write(line[..n]);
+        EventCount++;
     }
 
     /// <summary>Writes the end line after <paramref name="frames"/> frames in all and closes the writer; later calls do nothing.</summary>

@@ -21,6 +21,8 @@ namespace FarmStall.Engine;
 /// 32 move 271.25 800
 /// 40 release 271.25 800
 /// 95 screen 720 1280
+/// 120 keydown Escape
+/// 124 keyup Escape
 /// end 2400
 /// </code>
 /// The preferences file and each save record are given whole as JSON strings; <c>prefs</c> and <c>save</c> lines are
@@ -239,6 +241,24 @@ public sealed class SessionRecording
         if (seen) throw new SessionFileException(number, $"the header gives '{word}' twice");
     }
 
+    private static readonly string[] s_keyNames = KeyNames();
+
+    /// <summary>The name a recording gives <paramref name="key"/> (its name in <see cref="KeyCode"/>); made once, so writing it allocates nothing.</summary>
+    internal static string KeyName(KeyCode key)
+    {
+        var i = (int)key;
+        return (uint)i < (uint)s_keyNames.Length && s_keyNames[i] is { } name ? name : throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key of the keyboard.");
+    }
+
+    private static string[] KeyNames()
+    {
+        var keys = Enum.GetValues<KeyCode>();
+        var names = new string[keys.Max(k => (int)k) + 1];
+        foreach (var key in keys)
+            if (key != KeyCode.None) names[(int)key] = key.ToString();
+        return names;
+    }
+
     private static SessionEvent ReadEvent(int number, string frameText, string rest)
     {
         if (!long.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
@@ -250,8 +270,18 @@ public sealed class SessionRecording
             "move" => SessionEventKind.Move,
             "release" => SessionEventKind.Release,
             "screen" => SessionEventKind.Screen,
-            _ => throw new SessionFileException(number, $"unknown event '{Shorten(parts[0])}'; an event is press, move, release or screen"),
+            "keydown" => SessionEventKind.KeyDown,
+            "keyup" => SessionEventKind.KeyUp,
+            _ => throw new SessionFileException(number, $"unknown event '{Shorten(parts[0])}'; an event is press, move, release, screen, keydown or keyup"),
         };
+        if (kind is SessionEventKind.KeyDown or SessionEventKind.KeyUp)
+        {
+            if (parts.Length != 2)
+                throw new SessionFileException(number, $"'{parts[0]}' needs the name of one key after it, such as 'Escape', not '{Shorten(rest[parts[0].Length..].Trim())}'");
+            var key = Array.IndexOf(s_keyNames, parts[1]);
+            if (key < 0) throw new SessionFileException(number, $"'{Shorten(parts[1])}' is not a key the game reads");
+            return new SessionEvent(frame, kind, key, 0f);
+        }
         if (parts.Length != 3)
             throw new SessionFileException(number, $"'{parts[0]}' needs two numbers after it, not '{Shorten(rest[parts[0].Length..].Trim())}'");
         if (kind == SessionEventKind.Screen)

@@ -2,8 +2,8 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// Plays the events of a <see cref="SessionRecording"/> back into a host. Set as <see cref="GameHost.Replay"/>, it hands
-/// each frame's events to the pointer (and the screen size) just before the host reads them, where the recorder
-/// took them, so the game sees the pointer as the recorded run did. It allocates nothing.
+/// each frame's events to the pointer, the keyboard and the screen size just before the host reads them, where the
+/// recorder took them, so the game sees its input as the recorded run did. It allocates nothing.
 /// </summary>
 public sealed class SessionReplay
 {
@@ -44,6 +44,12 @@ public sealed class SessionReplay
                     break;
                 case SessionEventKind.Screen:
                     host.SetScreenSize((int)e.X, (int)e.Y);
+                    break;
+                case SessionEventKind.KeyDown:
+                    host.Keys.Press((KeyCode)(int)e.X);
+                    break;
+                case SessionEventKind.KeyUp:
+                    host.Keys.Release((KeyCode)(int)e.X);
                     break;
             }
         }

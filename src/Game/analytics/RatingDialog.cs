@@ -7,7 +7,8 @@ namespace Tillory;
 /// The desktop review service's rating dialog: five stars and "Not now" on a card over a dimmed screen. It is shown at
 /// most once per installation (<see cref="ShownKey"/> is set as it shows) and keeps the answer in the preferences
 /// (<see cref="AnswerKey"/>: 1 to 5 stars, or <see cref="NotNowAnswer"/>). With <see cref="holdUntilPanelClosed"/> set,
-/// a launched flow waits until <see cref="PanelClosed"/> is called, so the dialog never comes up over the payout panel.
+/// a launched flow waits until <see cref="PanelClosed"/> is called, so the dialog never comes up over the payout panel;
+/// nor does it come up over the settings, but once they are closed.
 /// </summary>
 public class RatingDialog : Utilities.StaticInstance<RatingDialog>
 {
@@ -129,6 +130,8 @@ public class RatingDialog : Utilities.StaticInstance<RatingDialog>
             _waitingForPanel = false;
         }
         if (showDelay > 0f) yield return new WaitForSeconds(showDelay);
+        // One panel at a time: settings opened meanwhile are closed first.
+        while (SettingMenu.Instance is { isShowing: true }) yield return null;
         PlayerPrefs.SetInt(ShownKey, 1);
         _answered = false;
         isShowing = true;

@@ -44,6 +44,9 @@ public static class GameSounds
             GameSound.Sparkle => Sparkle(),
             GameSound.Fanfare => Fanfare(),
             GameSound.Music => Music(),
+            GameSound.Denied => Denied(),
+            GameSound.Knock => Knock(),
+            GameSound.Oops => Oops(),
             _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, $"There is no sound {sound}."),
         };
         return Clip(sound.ToString().ToLowerInvariant(), samples, IsLoop(sound));
@@ -183,6 +186,49 @@ public static class GameSounds
         Note(buf, 0.40, 0.95, Midi(76), 0.25, 0.9, 0.12, Tone.Brass, false);
         Note(buf, 0.40, 0.95, Midi(79), 0.25, 0.9, 0.12, Tone.Brass, false);
         Note(buf, 0.40, 0.95, Midi(48), 0.3, 0.7, 0.15, Tone.Bass, false);
+        return buf;
+    }
+
+    /// <summary>Not yet: two soft, hollow blips stepping down a minor third (G4, then E4).</summary>
+    private static float[] Denied()
+    {
+        var buf = Buffer(0.24f);
+        Note(buf, 0.0, 0.05, Midi(67), 0.6, 0.08, 0.02, Tone.Bass, false);
+        Note(buf, 0.09, 0.07, Midi(64), 0.6, 0.09, 0.025, Tone.Bass, false);
+        return buf;
+    }
+
+    /// <summary>A knuckle on a crate: a hollow 210 Hz body under a short knock of filtered noise.</summary>
+    private static float[] Knock()
+    {
+        var buf = Buffer(0.14f);
+        var random = new SeededRandom(17);
+        var band = new BandPass(1400, 1.2);
+        for (var i = 0; i < buf.Length; i++)
+        {
+            var t = i / (double)SampleRate;
+            var body = Math.Sin(Math.Tau * 210 * t) * Math.Exp(-t / 0.03) + 0.4 * Math.Sin(Math.Tau * 470 * t) * Math.Exp(-t / 0.015);
+            var knock = band.Next(random.NextSigned()) * Math.Exp(-t / 0.008) * 1.6;
+            buf[i] = (float)(Attack(t, 0.001) * (body + knock));
+        }
+        return buf;
+    }
+
+    /// <summary>Uh-oh: a soft tone gliding down from 520 Hz to 300 Hz, in two falling steps with a wobble.</summary>
+    private static float[] Oops()
+    {
+        var buf = Buffer(0.34f);
+        var phase = 0.0;
+        for (var i = 0; i < buf.Length; i++)
+        {
+            var t = i / (double)SampleRate;
+            var step = t < 0.13 ? 0.0 : 1.0;
+            var local = t - step * 0.13;
+            var f = (step == 0 ? 520.0 : 390.0) * Math.Pow(0.77, Math.Min(1.0, local / 0.16)) * (1 + 0.012 * Math.Sin(Math.Tau * 9 * t));
+            phase += Math.Tau * f / SampleRate;
+            var env = Attack(local, 0.006) * Math.Exp(-local / (step == 0 ? 0.06 : 0.07));
+            buf[i] = (float)(env * (Math.Sin(phase) + 0.25 * Math.Sin(2 * phase)));
+        }
         return buf;
     }
 

@@ -95,6 +95,12 @@ public static class Palette
     /// <summary>The deep green of the Deliver button, dark enough for its white label to read (5:1).</summary>
     public static readonly Color ButtonGreen = new(0.18f, 0.5f, 0.14f);
 
+    /// <summary>The shade a panel lays over the screen behind it.</summary>
+    public static readonly Color Dim = new(0.08f, 0.05f, 0.02f, 0.55f);
+
+    /// <summary>The gold of coins and of what the order asks for.</summary>
+    public static readonly Color Gold = new(1f, 0.82f, 0.25f);
+
     /// <summary>White gone clear: what particles fade to.</summary>
     public static readonly Color ClearWhite = new(1f, 1f, 1f, 0f);
 

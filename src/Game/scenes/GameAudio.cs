@@ -12,6 +12,11 @@ public static class GameAudio
         new(AudioIDs.DeliveryComplete, GameSound.Chime, AudioGroup.SFX, 0.9f, 1, true, 1f, 0f, 0f),
         new(AudioIDs.UI_Button, GameSound.Click, AudioGroup.SFX, 0.8f, 2, true, 1f, 0f, 0f),
         new(AudioIDs.UI_ItemReach, GameSound.Sparkle, AudioGroup.SFX, 0.5f, 3, false, -1f, 0.95f, 1.25f),
+        // The answers to taps and crops that go amiss: a fixed pitch and no cutting in, so they never draw on the
+        // game's randomness and a run plays the same with them as without.
+        new(AudioIDs.UI_Locked, GameSound.Denied, AudioGroup.SFX, 0.7f, 2, false, 1f, 0f, 0f),
+        new(AudioIDs.BoxKnock, GameSound.Knock, AudioGroup.SFX, 0.8f, 2, false, 1f, 0f, 0f),
+        new(AudioIDs.WrongKind, GameSound.Oops, AudioGroup.SFX, 0.6f, 2, false, 1f, 0f, 0f),
         new(AudioIDs.Music, GameSound.Music, AudioGroup.MUSIC, 0.45f, 1, true, 1f, 0f, 0f),
     ];
 

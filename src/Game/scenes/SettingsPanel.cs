@@ -37,7 +37,16 @@ public static class SettingsPanel
         openImage.sprite = ArtKit.Shape(UiShape.RoundButton, 128);
         openImage.color = ButtonWood;
         var openButton = open.gameObject.AddComponent<Button>();
+        // Held off, the gear keeps its colours: the shade below says it is off.
+        var colors = openButton.colors;
+        colors.disabledColor = colors.normalColor;
+        openButton.colors = colors;
         Glyph(open, GameIcon.Gear, 88f);
+        // While another panel holds the screen the gear lies under its dimming: this shade, in the button's outline.
+        var shade = Ui.Icon(open, ArtKit.Shape(UiShape.RoundButton, 128), Vector2.Zero, 140f);
+        shade.rectTransform.gameObject.name = "Shade";
+        shade.color = Palette.Dim;
+        shade.gameObject.SetActive(false);
 
         var panel = Ui.Stretched("Settings Panel", root);
         // The dimming reaches past the portrait column to the window's edges; the card stays in the middle.
@@ -62,6 +71,7 @@ public static class SettingsPanel
         menu.canvasGroup = group;
         menu.holderTransform = holder.transform;
         menu.settingButton = openButton;
+        menu.settingButtonShade = shade;
         menu.SettingItemInfos.Add(Row(holder, "Music", GameIcon.MusicNote, SettingItemType.MUSIC, -300f, offOrOn: false));
         menu.SettingItemInfos.Add(Row(holder, "Sound", GameIcon.Speaker, SettingItemType.SFX, -510f, offOrOn: false));
         menu.SettingItemInfos.Add(Row(holder, "Haptics", GameIcon.Vibration, SettingItemType.HAPTIC, -720f, offOrOn: true));

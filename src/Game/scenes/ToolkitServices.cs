@@ -2,7 +2,8 @@ using Quillon;
 
 /// <summary>
 /// The toolkit's services that every game scene carries: sound, haptics, delayed actions, the time-scale
-/// utility, and the settings (manager and panel, on a canvas of its own above the game's).
+/// utility, the settings (manager and panel, on a canvas of its own above the game's), and the keeper of one panel at
+/// a time with Escape (<see cref="ScreenPanels"/>).
 /// </summary>
 public static class ToolkitServices
 {
@@ -20,6 +21,7 @@ public static class ToolkitServices
         services.AddComponent<VibrationManager>();
         services.AddComponent<DelayAction>();
         services.AddComponent<Utility>();
+        services.AddComponent<ScreenPanels>();
 
         var canvas = new GameObject("Settings Canvas").AddComponent<Canvas>();
         canvas.sortingOrder = canvasSortingOrder;

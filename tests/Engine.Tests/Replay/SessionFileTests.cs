@@ -25,7 +25,9 @@ public sealed class SessionFileTests
             31 release 270 812.5
             32 move -4.25 1e3
             40 screen 720 1280
-            end 40
+            40 keydown Escape
+            41 keyup Escape
+            end 41
             """);
         Assert.Equal(12345, r.Seed);
         Assert.Equal(Hash, r.ContentHash);
@@ -39,8 +41,10 @@ public sealed class SessionFileTests
             new(31, SessionEventKind.Release, 270f, 812.5f),
             new(32, SessionEventKind.Move, -4.25f, 1000f),
             new(40, SessionEventKind.Screen, 720f, 1280f),
+            new(40, SessionEventKind.KeyDown, (float)KeyCode.Escape, 0f),
+            new(41, SessionEventKind.KeyUp, (float)KeyCode.Escape, 0f),
         ], r.Events);
-        Assert.Equal(40, r.Frames);
+        Assert.Equal(41, r.Frames);
         Assert.Equal(3, r.ContentLine);
     }
 
@@ -55,6 +59,10 @@ public sealed class SessionFileTests
         { "a seed given twice", Header + "seed 4\nend 1\n", 6, "'seed' twice" },
         { "an unknown line", Header + "10 press 1 2\nfly 3 4\nend 20\n", 7, "unknown line 'fly 3 4'" },
         { "an unknown event", Header + "10 tap 1 2\nend 20\n", 6, "unknown event 'tap'" },
+        { "a key that is no key", Header + "10 keydown Esc\nend 20\n", 6, "'Esc' is not a key the game reads" },
+        { "a key line without its key", Header + "10 keyup\nend 20\n", 6, "needs the name of one key" },
+        { "a key line with two keys", Header + "10 keydown Escape Space\nend 20\n", 6, "needs the name of one key" },
+        { "the key of no key", Header + "10 keydown None\nend 20\n", 6, "'None' is not a key the game reads" },
         { "frames out of order", Header + "10 press 1 2\n9 release 1 2\nend 20\n", 7, "frame 9 comes after frame 10" },
         { "a coordinate that is no number", Header + "10 press 1 two\nend 20\n", 6, "'two' is not a number" },
         { "a coordinate that is not finite", Header + "10 move NaN 2\nend 20\n", 6, "'NaN' is not a number" },

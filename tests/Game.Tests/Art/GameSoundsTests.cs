@@ -14,6 +14,9 @@ public class GameSoundsTests
     [InlineData(GameSound.Sparkle, 0.8f)]
     [InlineData(GameSound.Fanfare, 1.6f)]
     [InlineData(GameSound.Music, 12.8f)]
+    [InlineData(GameSound.Denied, 0.24f)]
+    [InlineData(GameSound.Knock, 0.14f)]
+    [InlineData(GameSound.Oops, 0.34f)]
     public void Sounds_have_their_length_a_safe_peak_and_real_energy(GameSound sound, float seconds)
     {
         var clip = GameSounds.Get(sound);
@@ -40,6 +43,9 @@ public class GameSoundsTests
     [InlineData(GameSound.Click)]
     [InlineData(GameSound.Sparkle)]
     [InlineData(GameSound.Fanfare)]
+    [InlineData(GameSound.Denied)]
+    [InlineData(GameSound.Knock)]
+    [InlineData(GameSound.Oops)]
     public void One_shots_start_and_end_at_silence(GameSound sound)
     {
         var data = GameSounds.Get(sound).data;

@@ -214,4 +214,76 @@ public sealed class SortingSceneTests
             Assert.True(narrow >= wide * 0.2f, $"{r.transform.parent?.name}/{r.name} casts a shadow {wide:0.00} long and {narrow:0.00} wide");
         }
     }
+
+    private static void TapAt(TestGame game, Vector2 at)
+    {
+        game.Host.Pointer.Press(at.X, at.Y);
+        game.Step();
+        game.Host.Pointer.Release();
+        game.Step();
+    }
+
+    private static Vector2 OnScreen(SortingScene scene, Vector3 world)
+    {
+        var p = scene.camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void A_tap_on_a_box_that_is_not_in_turn_nudges_it_and_moves_no_crop_while_a_tap_on_the_meadow_nudges_none()
+    {
+        using var game = new TestGame(seed: 3);
+        var scene = Build(game, Order);
+        game.Run(1.5f);
+        var waiting = scene.boxes[2];
+        var crate = waiting.boxHolder!;
+        var rest = crate.localPosition;
+
+        TapAt(game, OnScreen(scene, waiting.transform.position + new Vector3(0f, 0.4f, 0f)));
+        Assert.Equal([0, 0, 1], scene.boxes.Select(b => b.nudges).ToArray());
+        var (highest, lowest) = (rest.Y, rest.Y);
+        for (var i = 0; i < 20; i++)
+        {
+            game.Step();
+            highest = MathF.Max(highest, crate.localPosition.Y);
+            lowest = MathF.Min(lowest, crate.localPosition.Y);
+        }
+        Assert.True(highest > rest.Y + 0.1f, "the waiting box hops");
+        Assert.True(lowest >= rest.Y - 0.001f, "and never dips into the ground");
+        game.Run(0.5f);
+        Assert.True(Vector3.Distance(rest, crate.localPosition) < 0.001f, "and comes back to rest");
+
+        TapAt(game, new Vector2(6f, 6f));
+        Assert.Equal([0, 0, 1], scene.boxes.Select(b => b.nudges).ToArray());
+        Assert.Empty(scene.boxes[0].crops);
+        Assert.All(scene.basket.allCrops, c => Assert.False(c.isCollected));
+    }
+
+    /// <summary>Runs one crop of <paramref name="kind"/> into the tomato box in turn and returns the box and the game's next random draw after it.</summary>
+    private static (SortingBox box, double next) OneCropIn(CropType kind)
+    {
+        using var game = new TestGame(seed: 3);
+        GameAudio.Create();
+        var scene = Build(game, Order);
+        game.Run(1.5f);
+        var crop = scene.basket.allCrops.First(c => c.type == kind && c.inputActive);
+        scene.manager.OnObjectPicked(crop.transform);
+        game.Run(0.32f);
+        var box = scene.boxes[0];
+        Assert.Equal(1, box.cropAmount);
+        return (box, game.Host.Random.NextDouble());
+    }
+
+    [Fact]
+    public void A_crop_of_another_kind_landing_in_a_box_gets_a_cross_and_a_sound_but_counts_and_draws_as_any_crop()
+    {
+        var (right, afterRight) = OneCropIn(CropType.TOMATO);
+        var (wrong, afterWrong) = OneCropIn(CropType.CORN);
+
+        Assert.Equal((0, false), (right.wrongKindLandings, right.isWrongKindMarkShown));
+        Assert.Equal((1, true), (wrong.wrongKindLandings, wrong.isWrongKindMarkShown));
+        // Its count and score are a crop's like any other, and the cue takes nothing from the game's randomness.
+        Assert.Equal(right.sortingAccuracy, wrong.sortingAccuracy);
+        Assert.Equal(afterRight, afterWrong);
+    }
 }

@@ -242,7 +242,7 @@ public class GameManager : Behaviour
         foreach (var unlock in levels.unlockCropDatas)
         {
             var entry = AssetsManager.Instance?.GetCropData(unlock.cropType) ?? new CropData { type = unlock.cropType };
-            buttons.Add(new LockCropData(entry) { isUnlock = level >= unlock.unlockLevel });
+            buttons.Add(new LockCropData(entry) { isUnlock = level >= unlock.unlockLevel, unlockLevel = unlock.unlockLevel });
         }
         HarvestMenu.Instance?.SetupButton(buttons);
     }

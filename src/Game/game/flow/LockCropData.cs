@@ -4,6 +4,9 @@ public class LockCropData : CropData
 {
     public bool isUnlock;
 
+    /// <summary>The player level from which the kind is unlocked (0 when not known).</summary>
+    public int unlockLevel;
+
     public LockCropData()
     {
     }

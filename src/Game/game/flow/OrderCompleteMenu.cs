@@ -1,8 +1,11 @@
+using System.Collections;
 using Quillon;
 
 /// <summary>
 /// The payout panel: one row per order entry, the total price, the sorting accuracy, its bonus and the income, and
-/// the collect button. It drops in from above the screen after a delay and slides back up when hidden.
+/// the collect button. It drops in from above the screen after a delay and slides back up when hidden. From
+/// <see cref="Show"/> until it has gone it holds the screen: what lies behind it takes no tap. Asked to show while
+/// the settings are open, it waits for them to close.
 /// </summary>
 public class OrderCompleteMenu : Utilities.StaticInstance<OrderCompleteMenu>
 {
@@ -24,6 +27,11 @@ public class OrderCompleteMenu : Utilities.StaticInstance<OrderCompleteMenu>
     /// <summary>What the collect button does; replaced by every <see cref="Show"/>.</summary>
     public Action? OnCollectButtonClickEvent;
 
+    /// <summary>From <see cref="Show"/> until the panel has slid out and faded, its wait for the settings included.</summary>
+    public bool isShowing { get; private set; }
+
+    private Coroutine? _waiting;
+
     protected override void Start() => collectButton?.onClick.AddListener(() => OnCollectButtonClickEvent?.Invoke());
 
     /// <summary>
@@ -32,6 +40,29 @@ public class OrderCompleteMenu : Utilities.StaticInstance<OrderCompleteMenu>
     /// it takes taps once it is in.
     /// </summary>
     public void Show(OrderCompleteData data, Action? onCollect, float delay)
+    {
+        isShowing = true;
+        if (_waiting is not null)
+        {
+            StopCoroutine(_waiting);
+            _waiting = null;
+        }
+        if (SettingMenu.Instance is { isShowing: true })
+        {
+            _waiting = StartCoroutine(ShowAfterSettings(data, onCollect, delay));
+            return;
+        }
+        Appear(data, onCollect, delay);
+    }
+
+    private IEnumerator ShowAfterSettings(OrderCompleteData data, Action? onCollect, float delay)
+    {
+        while (SettingMenu.Instance is { isShowing: true }) yield return null;
+        _waiting = null;
+        Appear(data, onCollect, delay);
+    }
+
+    private void Appear(OrderCompleteData data, Action? onCollect, float delay)
     {
         OnCollectButtonClickEvent = onCollect;
         if (sortingAccuracyText is not null) sortingAccuracyText.text = data.sortingAccuracy.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
@@ -50,7 +81,12 @@ public class OrderCompleteMenu : Utilities.StaticInstance<OrderCompleteMenu>
                 items[i].SetActive(false);
             }
         }
-        if (planeRect is null || canvasGroup is null) return;
+        if (planeRect is null || canvasGroup is null)
+        {
+            // Nothing to show: nothing holds the screen.
+            isShowing = false;
+            return;
+        }
         StopTweens();
         var group = canvasGroup;
         planeRect.pivot = new Vector2(planeRect.pivot.X, HiddenPivot);
@@ -63,12 +99,25 @@ public class OrderCompleteMenu : Utilities.StaticInstance<OrderCompleteMenu>
     /// <summary>Stops taking taps, slides the panel up out of sight and fades out.</summary>
     public void Hide()
     {
-        if (planeRect is null || canvasGroup is null) return;
+        if (_waiting is not null)
+        {
+            StopCoroutine(_waiting);
+            _waiting = null;
+        }
+        if (planeRect is null || canvasGroup is null)
+        {
+            isShowing = false;
+            return;
+        }
         StopTweens();
         var group = canvasGroup;
         group.interactable = false;
         planeRect.DOPivotY(HiddenPivot, 0.2f);
-        group.DOFade(0f, 0.3f).OnComplete(() => group.blocksRaycasts = false);
+        group.DOFade(0f, 0.3f).OnComplete(() =>
+        {
+            group.blocksRaycasts = false;
+            isShowing = false;
+        });
     }
 
     private void StopTweens()

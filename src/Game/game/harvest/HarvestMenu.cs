@@ -2,7 +2,8 @@ namespace CropHarvest;
 
 /// <summary>
 /// The harvest phase on screen: the crop buttons or the progress bar of the current state (never both), and
-/// the order entries with the count of kinds still to harvest.
+/// the order entries with the count of kinds still to harvest. The buttons of the kinds the order still asks for are
+/// marked; the others stay as choosable as ever.
 /// </summary>
 public class HarvestMenu : Utilities.StaticInstance<HarvestMenu>
 {
@@ -33,10 +34,12 @@ public class HarvestMenu : Utilities.StaticInstance<HarvestMenu>
             button.SetActive(true);
             if (button.iconImage is not null) button.iconImage.sprite = crops[i].icon;
             button.cropType = crops[i].type;
+            button.unlockLevel = crops[i].unlockLevel;
             button.OnButtonClick = ButtonClicked;
             button.UnlockButton(crops[i].isUnlock);
         }
         ButtonSetActive(crops.Count > 0);
+        MarkOrderKinds();
     }
 
     private void ButtonClicked(CropType type) => OnCropButtonClick?.Invoke(type);
@@ -45,6 +48,7 @@ public class HarvestMenu : Utilities.StaticInstance<HarvestMenu>
     {
         for (var i = 0; i < orderItems.Count; i++) orderItems[i].Setup(i < crops.Count ? crops[i] : null);
         if (orderText is not null) orderText.text = "Orders : " + crops.Count;
+        MarkOrderKinds();
     }
 
     public void ButtonSetActive(bool active)
@@ -102,6 +106,19 @@ public class HarvestMenu : Utilities.StaticInstance<HarvestMenu>
             break;
         }
         if (orderText is not null) orderText.text = "Orders : " + count;
+        MarkOrderKinds();
+    }
+
+    /// <summary>Marks each crop button whose kind an order entry on the menu asks for and has not had yet.</summary>
+    public void MarkOrderKinds()
+    {
+        foreach (var button in cropButtons)
+        {
+            var ordered = false;
+            foreach (var item in orderItems)
+                ordered |= item.gameObject.activeSelf && !item.isCompleted && item.cropType == button.cropType;
+            button.SetOrdered(ordered);
+        }
     }
 
     public void UpdateOderItem()

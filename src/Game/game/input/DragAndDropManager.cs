@@ -13,13 +13,24 @@ public class DragAndDropManager : Behaviour
 
     public event Action<Transform>? OnObjectPicked;
 
+    /// <summary>A tap whose ray met nothing on <see cref="layerMask"/>.</summary>
+    public event Action<Ray>? OnNothingPicked;
+
+    /// <summary>The ray of the last tap, picked or not.</summary>
+    public Ray lastRay { get; private set; }
+
     protected override void LateUpdate()
     {
         if (!Input.GetMouseButtonDown(0)) return;
         var cam = mainCamera.IsAlive() ? mainCamera : Camera.main;
         if (cam is null) return;
         var ray = cam.ScreenPointToRay(Input.mousePosition);
-        if (!Physics.Raycast(ray, out var hit, PickDistance, layerMask)) return;
+        lastRay = ray;
+        if (!Physics.Raycast(ray, out var hit, PickDistance, layerMask))
+        {
+            OnNothingPicked?.Invoke(ray);
+            return;
+        }
         targetObject = hit.transform;
         OnObjectPicked?.Invoke(targetObject);
     }

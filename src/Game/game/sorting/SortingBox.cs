@@ -3,7 +3,9 @@ namespace CropSorting;
 /// <summary>
 /// A labelled crate crops are thrown into while sorting. Its slots are taken at the tap, so crops in the air never
 /// share one; its badge counts the crops that have landed; it reports when that count reaches its capacity (true)
-/// and when it leaves it again (false).
+/// and when it leaves it again (false). A crop of another kind than its label still goes in and counts as ever, but
+/// its landing says so: an "uh-oh" and a cross over it a moment. A tap on the box while it waits in the row (or is
+/// done) gets a knock and a hop.
 /// </summary>
 public class SortingBox : Behaviour
 {
@@ -47,6 +49,25 @@ public class SortingBox : Behaviour
     public int sortingAccuracy;
     public Color outlineColor = Color.white;
 
+    /// <summary>The cross shown a moment over a crop of another kind as it lands; hidden (scale 0) otherwise.</summary>
+    public Transform? wrongKindMark;
+
+    /// <summary>The mark's size while it shows.</summary>
+    public float wrongKindMarkScale = 1f;
+
+    /// <summary>How high over the crop the mark shows.</summary>
+    public float wrongKindMarkHeight = 0.9f;
+
+    /// <summary>Crops of another kind than the label that have landed in the box since its set-up.</summary>
+    public int wrongKindLandings;
+
+    /// <summary>Taps on the box while it was not in turn.</summary>
+    public int nudges;
+
+    [NonSerialized] private Tween _hop;
+    [NonSerialized] private Tween _mark;
+    [NonSerialized] private Action? _hideMark;
+
     private Transform? badge => amountText?.transform.parent;
 
     /// <summary>Called once the row is laid out: the place the box returns to when it is done.</summary>
@@ -61,6 +82,8 @@ public class SortingBox : Behaviour
         isBoxFullLoaded = false;
         cropAmount = 0;
         cropAmountLimit = boxGrid is null ? 0 : boxGrid.slotCount;
+        wrongKindLandings = 0;
+        HideWrongKindMark();
         UpdateCropAmountText();
         if (badge is { } b)
         {
@@ -136,11 +159,84 @@ public class SortingBox : Behaviour
         cropEntity.inputActive = true;
         cropEntity.ToggleStarTrail(false);
         Shake(0.1f);
+        if (cropEntity.type != cropType) WrongKindLanded(cropEntity);
         cropAmount += 1;
         UpdateCropAmountText();
         if (cropAmount != cropAmountLimit) return;
         isBoxFullLoaded = true;
         OnBoxFullLoadEvent?.Invoke(true);
+    }
+
+    /// <summary>The answer to a tap on the box while it is not in turn: a knock and a little hop of the crate.</summary>
+    public void Nudge()
+    {
+        nudges++;
+        AudioManager.Instance?.Play(AudioIDs.BoxKnock);
+        if (boxHolder is null) return;
+        _hop.Kill(complete: true);
+        // A hop that lands where it left: it never dips, so the crate's floor never sinks into the ground.
+        _hop = boxHolder.DOLocalJump(boxHolder.localPosition, 0.3f, 1, 0.3f);
+    }
+
+    /// <summary>
+    /// Where <paramref name="ray"/> first meets the box's volume (its collider's box, on or off), as a distance along
+    /// it; false when it misses.
+    /// </summary>
+    public bool Intersects(Ray ray, out float distance)
+    {
+        distance = 0f;
+        if (collider is null) return false;
+        var toLocal = transform.worldToLocalMatrix;
+        var origin = Vector3.Transform(ray.origin, toLocal);
+        var direction = Vector3.TransformNormal(ray.direction, toLocal);
+        var half = collider.size / 2f;
+        var min = collider.center - half;
+        var max = collider.center + half;
+        var near = float.NegativeInfinity;
+        var far = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-8f)
+            {
+                if (o < min[axis] || o > max[axis]) return false;
+                continue;
+            }
+            var t1 = (min[axis] - o) / d;
+            var t2 = (max[axis] - o) / d;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+            if (near > far || far < 0f) return false;
+        }
+        // The local direction keeps the world one's parameter: a point at t locally is the point at t on the ray.
+        distance = MathF.Max(near, 0f);
+        return true;
+    }
+
+    /// <summary>A crop of another kind has landed: an "uh-oh" and the cross over it a moment. What it scores is not touched.</summary>
+    private void WrongKindLanded(CropEntity cropEntity)
+    {
+        wrongKindLandings++;
+        AudioManager.Instance?.Play(AudioIDs.WrongKind);
+        if (wrongKindMark is null) return;
+        _mark.Kill();
+        wrongKindMark.position = cropEntity.transform.position + new Vector3(0f, wrongKindMarkHeight, 0f);
+        wrongKindMark.localScale = Vector3.Zero;
+        _hideMark ??= () =>
+        {
+            if (wrongKindMark is not null) _mark = wrongKindMark.DOScale(0f, 0.15f).SetDelay(0.45f);
+        };
+        _mark = wrongKindMark.DOScale(wrongKindMarkScale, 0.18f).SetEase(Ease.OutBack).OnComplete(_hideMark);
+    }
+
+    /// <summary>Whether the wrong-kind cross shows now.</summary>
+    public bool isWrongKindMarkShown => wrongKindMark is not null && wrongKindMark.localScale.X > 0f;
+
+    private void HideWrongKindMark()
+    {
+        _mark.Kill();
+        if (wrongKindMark is not null) wrongKindMark.localScale = Vector3.Zero;
     }
 
     /// <summary>Takes a landed crop out: its slot is freed and, if the box was full, the box reports false.</summary>
@@ -204,4 +300,10 @@ public class SortingBox : Behaviour
     private void HideOutline() => cropBox?.ShowOutLine(outlineColor, false);
 
     protected override void OnTriggerExit(Collider other) => HideOutline();
+
+    protected override void OnDestroy()
+    {
+        _hop.Kill();
+        _mark.Kill();
+    }
 }

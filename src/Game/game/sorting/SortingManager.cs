@@ -7,7 +7,8 @@ namespace CropSorting;
 /// later the first box comes up, and the player taps crops into it or back out. A full box of one kind is done at
 /// once; a mixed one waits for the box button. Half a second after a box is done the next comes up; after the
 /// last, a short celebration and <see cref="OnSortingCompletedEvent"/>. <see cref="sortingAccuracy"/> is worked out
-/// again at every tap that moves a crop.
+/// again at every tap that moves a crop. A tap that moves no crop but lands on a box in the row that is not in turn
+/// nudges that box.
 /// </summary>
 public class SortingManager : Behaviour
 {
@@ -38,16 +39,22 @@ public class SortingManager : Behaviour
 
     private DragAndDropManager? _tapSource;
     private Action? _onBoxButton;
+    private Action<Ray>? _onNothingPicked;
 
     protected override void Start()
     {
         _tapSource = cropDragAndDropManager;
-        if (_tapSource is not null) _tapSource.OnObjectPicked += OnObjectPicked;
+        if (_tapSource is null) return;
+        _tapSource.OnObjectPicked += OnObjectPicked;
+        _onNothingPicked ??= ray => NudgeBoxAt(ray);
+        _tapSource.OnNothingPicked += _onNothingPicked;
     }
 
     protected override void OnDestroy()
     {
-        if (_tapSource is not null) _tapSource.OnObjectPicked -= OnObjectPicked;
+        if (_tapSource is null) return;
+        _tapSource.OnObjectPicked -= OnObjectPicked;
+        if (_onNothingPicked is not null) _tapSource.OnNothingPicked -= _onNothingPicked;
     }
 
     public int GetSortingAccuracy() => sortingAccuracy;
@@ -124,7 +131,12 @@ public class SortingManager : Behaviour
     {
         var crop = targetObject.IsAlive() ? targetObject.GetComponent<CropEntity>() : null;
         if (cropDragAndDropManager is not null) cropDragAndDropManager.targetObject = null;
-        if (crop is null || currentSortingBox is null || !crop.inputActive) return;
+        if (crop is null || currentSortingBox is null || !crop.inputActive)
+        {
+            // A crop that takes no tap now (in a done box, or in the air) lets it fall to the box behind.
+            if (cropDragAndDropManager is not null) NudgeBoxAt(cropDragAndDropManager.lastRay);
+            return;
+        }
         crop.inputActive = false;
         if (crop.isCollected)
         {
@@ -138,6 +150,22 @@ public class SortingManager : Behaviour
         currentSortingBox.AddCrop(crop);
         UpdateAccuracy();
         TutorialManager.Complete(TutorialStep.CROP_SROTING);
+    }
+
+    /// <summary>Nudges the nearest box in the row that <paramref name="ray"/> meets, unless that is the box in turn; true when one was nudged.</summary>
+    public bool NudgeBoxAt(Ray ray)
+    {
+        SortingBox? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var box in cropBoxData)
+        {
+            if (!box.IsAlive() || !box.gameObject.activeInHierarchy || !box.Intersects(ray, out var distance) || distance >= best) continue;
+            nearest = box;
+            best = distance;
+        }
+        if (nearest is null || ReferenceEquals(nearest, currentSortingBox)) return false;
+        nearest.Nudge();
+        return true;
     }
 
     /// <summary>The current box reached its capacity (true) or left it (false).</summary>

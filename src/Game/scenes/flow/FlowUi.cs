@@ -101,7 +101,10 @@ public static class FlowUi
         return bar;
     }
 
-    /// <summary>The payout panel, out of sight above the screen: a title, <paramref name="rows"/> rows, the four figures and the collect button.</summary>
+    /// <summary>
+    /// The payout panel, out of sight above the screen: a title, <paramref name="rows"/> rows, the four figures and the
+    /// collect button, over a dimming of the whole window that comes and goes with it and catches every tap beside it.
+    /// </summary>
     public static OrderCompleteMenu BuildPayoutPanel(Canvas canvas, int rows = PayoutRows)
     {
         var root = Ui.Stretched("Order Complete Menu", canvas.rectTransform);
@@ -112,11 +115,17 @@ public static class FlowUi
         group.blocksRaycasts = false;
         menu.canvasGroup = group;
 
+        // Dims the stall as the settings do, and keeps the taps beside the panel from reaching it.
+        var dim = Ui.Stretched("Dim", root);
+        dim.coversWindow = true;
+        var dimImage = dim.gameObject.AddComponent<Image>();
+        dimImage.sprite = ArtKit.Shape(UiShape.WhiteSquare, 64);
+        dimImage.color = Palette.Dim;
+
         var rowHeight = 132f;
         var height = 520f + rows * (rowHeight + 14f) + 250f;
         var panel = Ui.Element("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, height));
         panel.pivot = new Vector2(0.5f, OrderCompleteMenu.HiddenPivot);
-        // The panel catches taps, so none reaches the stall behind it.
         Ui.Panel(panel, Palette.Cream).raycastTarget = true;
         menu.planeRect = panel;
 

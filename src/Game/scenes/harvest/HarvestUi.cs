@@ -5,13 +5,33 @@ internal static class HarvestUi
 {
     private static readonly Color ButtonBarWood = new(0.55f, 0.34f, 0.17f);
 
+    /// <summary>The face of a crop button whose kind the order asks for.</summary>
+    private static readonly Color OrderedFace = new(1f, 0.84f, 0.36f);
+
     /// <summary>Starts drawing, on worker threads, every picture <see cref="BuildMenu"/> asks for.</summary>
     public static void Prepare()
     {
         ArtKit.PrepareShape(UiShape.RoundedPanel, 128);
         ArtKit.PrepareShape(UiShape.RoundButton, 128);
         ArtKit.PrepareShape(UiShape.Circle, 128);
+        ArtKit.PrepareShape(UiShape.Pill, 64);
         foreach (var icon in (ReadOnlySpan<GameIcon>)[GameIcon.Tick, GameIcon.Cross, GameIcon.Padlock, GameIcon.Star]) GameArt.PrepareIcon(icon, 96);
+    }
+
+    /// <summary>The tag over a crop button that tells the level unlocking a locked kind: a dark pill, hidden until a tap on the locked button.</summary>
+    private static void LevelTag(RectTransform button, float step, CropButton cropButton)
+    {
+        var tag = Ui.Element("Level Tag", button, new Vector2(0.5f, 0.5f), new Vector2(0f, step * 0.5f + 44f), new Vector2(230f, 76f));
+        var pill = tag.gameObject.AddComponent<Image>();
+        pill.sprite = ArtKit.Shape(UiShape.Pill, 64);
+        pill.type = ImageType.Sliced;
+        pill.color = Palette.Ink;
+        pill.raycastTarget = false;
+        var text = Ui.Label("Level Tag Text", tag, "Locked", 42, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 70f), TextAnchor.MiddleCenter, Color.white);
+        text.fontStyle = FontStyle.Bold;
+        tag.transform.localScale = Vector3.Zero;
+        cropButton.levelTag = tag;
+        cropButton.levelTagText = text;
     }
 
     public static HarvestMenu BuildMenu(Canvas canvas, int buttonSlots, out PopupMessage praise)
@@ -62,6 +82,14 @@ internal static class HarvestUi
             cover.color = new Color(0.15f, 0.1f, 0.05f, 0.55f);
             cropButton.hideImage = cover;
             cropButton.lockImage = Ui.Icon(b, GameArt.Icon(GameIcon.Padlock, 96), new Vector2(0f, -4f), step * 0.5f);
+            cropButton.face = face;
+            cropButton.faceColor = Palette.Cream;
+            cropButton.orderedFaceColor = OrderedFace;
+            var mark = Ui.Icon(b, GameArt.Icon(GameIcon.Star, 96), new Vector2(step * 0.36f, step * 0.36f), step * 0.4f);
+            mark.rectTransform.gameObject.name = "Order Mark";
+            mark.gameObject.SetActive(false);
+            cropButton.orderMark = mark.gameObject;
+            LevelTag(b, step, cropButton);
             menu.cropButtons.Add(cropButton);
         }
 

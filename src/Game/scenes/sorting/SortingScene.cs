@@ -97,6 +97,7 @@ public sealed class SortingScene
         ArtKit.PrepareShape(UiShape.Pill, 64);
         ArtKit.PrepareShape(UiShape.RoundedPanel, 128);
         GameArt.PrepareIcon(GameIcon.Tick, 96);
+        GameArt.PrepareIcon(GameIcon.Cross, 96);
         if (LayerMask.NameToLayer(CropLayerName) != CropLayer) LayerMask.SetLayerName(CropLayer, CropLayerName);
 
         var world = new GameObject("Sorting");
@@ -292,6 +293,15 @@ public sealed class SortingScene
         count.sortingOrder = 3;
         box.amountText = count;
         badge.localScale = Vector3.Zero;
+
+        // Over a crop of another kind as it lands, a moment.
+        var mark = new GameObject("Wrong Kind Mark", go.transform).AddComponent<SpriteRenderer>();
+        mark.sprite = GameArt.Icon(GameIcon.Cross, 96);
+        mark.billboard = true;
+        mark.sortingOrder = 4;
+        mark.transform.localScale = Vector3.Zero;
+        box.wrongKindMark = mark.transform;
+        box.wrongKindMarkScale = 0.9f;
 
         var grid = new GameObject("Slots", go.transform).AddComponent<SortingBoxGrid>();
         grid.transform.localPosition = new Vector3(0, t + 0.3f, 0);
