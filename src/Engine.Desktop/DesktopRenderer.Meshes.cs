@@ -18,7 +18,10 @@ public sealed partial class DesktopRenderer
         var lightDirection = Vector3.Normalize(RaylibSpace.ToRaylib(direction));
         var lightColor = sun is null ? Vector3.Zero : RaylibSpace.ToVector3(sun.color) * sun.intensity;
         var ambient = RaylibSpace.ToVector3(world.ambientLight);
-        var fogRange = world.fog ? new Vector2(world.fogStartDistance, world.fogEndDistance) : new Vector2(1e9f, 2e9f);
+        // The haze keeps its distances from where the camera stands before it stands back for a wide screen, so the
+        // framed scene is as clear at every window shape.
+        var back = camera.standBack;
+        var fogRange = world.fog ? new Vector2(world.fogStartDistance + back, world.fogEndDistance + back) : new Vector2(1e9f, 2e9f);
         var fogColor = RaylibSpace.ToVector3(world.fogColor);
         var forward = Vector3.Normalize(RaylibSpace.ToRaylib(camera.transform.forward));
         _view = new StillLayer.View
@@ -129,7 +132,7 @@ public sealed partial class DesktopRenderer
     private void Collect(RenderWorld world, EngineCamera camera, Gather which, ref RenderStats stats)
     {
         var meshes = world.meshRenderers;
-        var eye = camera.transform.position;
+        var eye = camera.viewPosition;
         for (var i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];

@@ -9,7 +9,7 @@ public sealed partial class DesktopRenderer
 {
     private void DrawTransparent(RenderWorld world, EngineCamera camera, ref RenderStats stats)
     {
-        var eye = camera.transform.position;
+        var eye = camera.viewPosition;
         var sprites = world.spriteRenderers;
         for (var i = 0; i < sprites.Count; i++)
         {

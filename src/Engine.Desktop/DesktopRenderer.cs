@@ -144,7 +144,7 @@ public sealed partial class DesktopRenderer : IDisposable
             ctx.CameraUp = camera.transform.up;
 
             _frustum = new ViewFrustum(camera, screenHeight > 0 ? (float)screenWidth / screenHeight : 1f);
-            _focalPixels = screenHeight * 0.5f / MathF.Tan(camera.fieldOfView * 0.5f * EulerMath.Deg2Rad);
+            _focalPixels = screenHeight * 0.5f / MathF.Tan(camera.verticalFieldOfView * 0.5f * EulerMath.Deg2Rad);
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
             Raylib.BeginMode3D(cam3d);
             _viewProjection = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());

@@ -47,7 +47,7 @@ public static class RaylibSpace
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var position = t.position + right * nudge.X + up * nudge.Y;
+        var position = camera.viewPosition + right * nudge.X + up * nudge.Y;
         return new Camera3D
         {
             Position = ToRaylib(position),

@@ -22,6 +22,20 @@ public sealed class Camera : Behaviour
     /// default) the vertical field of view is kept at every shape.
     /// </summary>
     public float fitAspect;
+
+    /// <summary>
+    /// The most, in degrees, a corner of the view may lie off its middle; 0 (the default) sets no bound. A flat picture
+    /// draws a ball seen θ off its middle 1 / cos θ longer along the line from the middle than across it, and tips
+    /// upright things out along that line, so a screen far wider (or taller) than <see cref="fitAspect"/> would stretch
+    /// what it shows at its sides. On such a screen the camera stands back along its view instead (<see cref="standBack"/>)
+    /// and narrows its field to match: what lies <see cref="focusDistance"/> ahead keeps its place and size on screen,
+    /// nearer things come a little towards the middle, farther ones go a little out, and the edges keep their proportions.
+    /// </summary>
+    public float widestAngle;
+
+    /// <summary>How far ahead along the view lies what keeps its place and size when the camera stands back (<see cref="widestAngle"/>).</summary>
+    public float focusDistance = 10f;
+
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.53f, 0.78f, 0.92f);
@@ -52,12 +66,63 @@ public sealed class Camera : Behaviour
     /// <summary>The vertical field of view, in degrees, on a screen of width ÷ height <paramref name="screenAspect"/>.</summary>
     public float VerticalFieldOfView(float screenAspect)
     {
-        if (!(fitAspect > 0f) || !(screenAspect > 0f) || screenAspect >= fitAspect) return fieldOfView;
-        var tanHalf = MathF.Tan(fieldOfView * 0.5f * EulerMath.Deg2Rad) * fitAspect / screenAspect;
-        return 2f * MathF.Atan(tanHalf) * EulerMath.Rad2Deg;
+        var open = OpenTanHalf(screenAspect);
+        var narrowing = Narrowing(open, screenAspect);
+        if (narrowing == 1f && !Fitted(screenAspect)) return fieldOfView;
+        return 2f * MathF.Atan(open * narrowing) * EulerMath.Rad2Deg;
     }
 
-    private float TanHalfFov => MathF.Tan(verticalFieldOfView * 0.5f * EulerMath.Deg2Rad);
+    /// <summary>How far the camera stands back along its view on the current screen (see <see cref="widestAngle"/>).</summary>
+    public float standBack => StandBack(aspect);
+
+    /// <summary>How far the camera stands back along its view on a screen of width ÷ height <paramref name="screenAspect"/>.</summary>
+    public float StandBack(float screenAspect)
+    {
+        var narrowing = Narrowing(OpenTanHalf(screenAspect), screenAspect);
+        return narrowing < 1f ? focusDistance * (1f / narrowing - 1f) : 0f;
+    }
+
+    /// <summary>
+    /// Where the camera sees from on the current screen: its transform's position, moved back along its view by
+    /// <see cref="standBack"/>. Renderers draw from here.
+    /// </summary>
+    public Vector3 viewPosition
+    {
+        get
+        {
+            var back = standBack;
+            return back > 0f ? transform.position - transform.forward * back : transform.position;
+        }
+    }
+
+    /// <summary>The tangent of half the vertical view before <see cref="widestAngle"/> narrows it: the portrait framing's.</summary>
+    private float OpenTanHalf(float screenAspect)
+    {
+        var tanHalf = MathF.Tan(fieldOfView * 0.5f * EulerMath.Deg2Rad);
+        return Fitted(screenAspect) ? tanHalf * fitAspect / screenAspect : tanHalf;
+    }
+
+    /// <summary>Whether a screen of <paramref name="screenAspect"/> is narrower than <see cref="fitAspect"/>, so it sees more above and below.</summary>
+    private bool Fitted(float screenAspect) => fitAspect > 0f && screenAspect > 0f && screenAspect < fitAspect;
+
+    /// <summary>What the view's tangents are multiplied by so that its corners lie no more than <see cref="widestAngle"/> off its middle; 1 when they already do.</summary>
+    private float Narrowing(float openTanHalf, float screenAspect)
+    {
+        if (!(widestAngle > 0f) || !(screenAspect > 0f)) return 1f;
+        var corner = openTanHalf * MathF.Sqrt(1f + screenAspect * screenAspect);
+        var most = MathF.Tan(MathF.Min(widestAngle, 89f) * EulerMath.Deg2Rad);
+        return corner > most ? most / corner : 1f;
+    }
+
+    private float TanHalfFov
+    {
+        get
+        {
+            var a = aspect;
+            var open = OpenTanHalf(a);
+            return open * Narrowing(open, a);
+        }
+    }
 
     /// <summary>Pixels (y down) and the depth along the view; a point behind the camera has a negative depth.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -68,7 +133,7 @@ public sealed class Camera : Behaviour
 
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var local = Vector3.Transform(world - transform.position, Quaternion.Inverse(transform.rotation));
+        var local = Vector3.Transform(world - viewPosition, Quaternion.Inverse(transform.rotation));
         var depth = local.Z;
         var d = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
         var t = TanHalfFov;
@@ -84,7 +149,7 @@ public sealed class Camera : Behaviour
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         var local = ViewDirection(viewport.X, viewport.Y) * viewport.Z;
-        return transform.position + Vector3.Transform(local, transform.rotation);
+        return viewPosition + Vector3.Transform(local, transform.rotation);
     }
 
     public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / pixelWidth, 1f - screen.Y / pixelHeight, screen.Z);
@@ -97,7 +162,7 @@ public sealed class Camera : Behaviour
     public Ray ViewportPointToRay(Vector3 viewport)
     {
         var dir = Vector3.Transform(ViewDirection(viewport.X, viewport.Y), transform.rotation);
-        return new Ray(transform.position, dir);
+        return new Ray(viewPosition, dir);
     }
 
     /// <summary>The camera-space direction through a viewport point, scaled to depth 1.</summary>
@@ -112,7 +177,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var m = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(transform.position);
+            var m = Matrix4x4.CreateFromQuaternion(transform.rotation) * Matrix4x4.CreateTranslation(viewPosition);
             Matrix4x4.Invert(m, out var inv);
             return inv;
         }

@@ -5,9 +5,16 @@
 public static class SceneParts
 {
     /// <summary>
+    /// The most a corner of a phase's view lies off its middle, in degrees (<see cref="Camera.widestAngle"/>): about what
+    /// a portrait window shows, so a wide window's sides draw the trees as round and as upright as the middle does.
+    /// </summary>
+    public const float WidestAngle = 30f;
+
+    /// <summary>
     /// A camera under a root at <paramref name="position"/> tipped down by <paramref name="pitch"/> degrees, and a rig
     /// between them that phases move; framed for the portrait canvas, so a tall window sees more above and below and a
-    /// wide one never less of the phase.
+    /// wide one never less of the phase. A window far wider or taller than the canvas has the camera stand back with a
+    /// narrower view (<see cref="WidestAngle"/>), keeping the ground in the middle of the view as it is.
     /// </summary>
     public static Camera CameraRig(Transform parent, Vector3 position, float pitch, float fieldOfView, out Transform rig)
     {
@@ -19,9 +26,14 @@ public static class SceneParts
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = fieldOfView;
         camera.fitAspect = Canvas.referenceWidth / Canvas.referenceHeight;
+        camera.widestAngle = WidestAngle;
+        camera.focusDistance = GroundDistance(position, pitch);
         camera.backgroundColor = Palette.Sky;
         return camera;
     }
+
+    /// <summary>How far ahead a camera at <paramref name="position"/> tipped down by <paramref name="pitch"/> degrees sees the ground (y = 0) in the middle of its view.</summary>
+    public static float GroundDistance(Vector3 position, float pitch) => position.Y / MathF.Sin(pitch * EulerMath.Deg2Rad);
 
     /// <summary>A wall with nothing drawn: crops lie against it, tools and flying crops (kinematic) pass through.</summary>
     public static void ClearWall(Transform parent, Vector3 at, Vector3 size)

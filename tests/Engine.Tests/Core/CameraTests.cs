@@ -73,6 +73,39 @@ public class CameraTests : IDisposable
         Assert.Equal(expected, cam.verticalFieldOfView, 3);
     }
 
+    /// <summary>
+    /// On a screen whose corners would lie further off the middle than the widest angle, the camera stands back and
+    /// narrows its view: the corners come to that angle, and a point at the focus distance keeps its place on screen.
+    /// </summary>
+    [Theory]
+    [InlineData(2100, 900)]
+    [InlineData(1280, 720)]
+    [InlineData(450, 1050)]
+    [InlineData(540, 960)]
+    public void A_camera_with_a_widest_angle_stands_back_and_keeps_what_lies_at_the_focus_distance(int w, int h)
+    {
+        var cam = MakeCamera();
+        cam.fieldOfView = 50f;
+        cam.fitAspect = 1080f / 1920f;
+        var open = cam.transform.position + cam.transform.forward * 12f + cam.transform.right * 1.5f - cam.transform.up * 2f;
+        _game.Host.SetScreenSize(w, h);
+        var before = cam.WorldToViewportPoint(open);
+        var wide = cam.VerticalFieldOfView(cam.aspect);
+
+        cam.widestAngle = 30f;
+        cam.focusDistance = 12f;
+        var after = cam.WorldToViewportPoint(open);
+        Assert.True(Vector2.Distance(new Vector2(before.X, before.Y), new Vector2(after.X, after.Y)) < 1e-4f, $"{open} moved from {before} to {after}");
+        var corner = cam.ViewportPointToRay(new Vector3(1f, 0f, 0f)).direction;
+        var angle = MathF.Acos(Vector3.Dot(Vector3.Normalize(corner), cam.transform.forward)) * EulerMath.Rad2Deg;
+        var tanCorner = MathF.Tan(wide * 0.5f * EulerMath.Deg2Rad) * MathF.Sqrt(1f + cam.aspect * cam.aspect);
+        var openAngle = MathF.Atan(tanCorner) * EulerMath.Rad2Deg;
+        Assert.Equal(MathF.Min(openAngle, 30f), angle, 2);
+        Assert.Equal(openAngle > 30f, cam.standBack > 0f);
+        Assert.True(Vector3.Distance(cam.viewPosition, cam.transform.position - cam.transform.forward * cam.standBack) < 1e-4f);
+        Assert.Equal(cam.viewPosition, cam.ScreenPointToRay(new Vector3(w / 2f, h / 2f, 0f)).origin);
+    }
+
     [Fact]
     public void Without_a_framing_shape_the_vertical_field_of_view_is_kept_at_every_shape()
     {

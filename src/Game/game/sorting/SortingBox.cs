@@ -11,8 +11,8 @@ public class SortingBox : Behaviour
 {
     public const int DefaultCropAmountLimit = 12;
 
-    /// <summary>Where a box in turn stands, local to the row: up in front of the camera.</summary>
-    public static readonly Vector3 ZoomPosition = new(0f, 5.5f, -8.8f);
+    /// <summary>Where a box in turn stands, local to the row: in front of it and raised, just behind the basket.</summary>
+    public static readonly Vector3 ZoomPosition = new(0f, 2f, -6f);
 
     public static readonly Vector3 ZoomScale = new(1.2f, 1f, 1.2f);
 

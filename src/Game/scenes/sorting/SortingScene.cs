@@ -47,8 +47,25 @@ public sealed class SortingScene
 
     private const float DropHeight = 5.4f;
 
-    /// <summary>Where the middle of the box row stands, behind the basket, and the room from one box to the next.</summary>
-    private static readonly Vector3 RowAt = new(0f, 0f, 4f);
+    /// <summary>
+    /// The view on a window taller than wide: from in front of the basket, so the line runs up the screen (basket,
+    /// box in turn, the row) and the basket fills the width, its crops some 45 px across at 540 × 960.
+    /// </summary>
+    private static readonly ViewPose TallView = new(new Vector3(0f, 13f, -14f), 57.5f, 0f, 45f);
+
+    /// <summary>
+    /// The view on a window at least as wide as tall: from the right of the line, looking down at it steeply, so it
+    /// runs across the screen (the basket at the left, the box in turn, the row at the right) and the height is
+    /// not shared three ways: the crops stay some 45 px across at 1280 × 720.
+    /// </summary>
+    private static readonly ViewPose WideView = new(new Vector3(5f, 27f, -4f), 80f, -90f, 20f);
+
+    /// <summary>
+    /// Where the middle of the box row stands, behind the basket, and the room from one box to the next. The box in
+    /// turn comes up between them (<see cref="SortingBox.ZoomPosition"/>), so the three read as one short line: basket,
+    /// box in turn, the row.
+    /// </summary>
+    private static readonly Vector3 RowAt = new(0f, 0f, 2.5f);
 
     private const float BoxSpacing = 3.3f;
 
@@ -102,7 +119,8 @@ public sealed class SortingScene
 
         var world = new GameObject("Sorting");
         Daylight.Apply();
-        var camera = CameraRig(world.transform, new Vector3(0, 24f, -13f), 68.5f, 40f, out var rig);
+        var camera = CameraRig(world.transform, TallView.position, TallView.pitch, TallView.fieldOfView, out var rig);
+        camera.transform.parent!.parent!.gameObject.AddComponent<ShapeFraming>().Set(camera, TallView, WideView);
         Mesh(world.transform, "Meadow", PrimitiveMesh.Plane, Vector3.Zero, new Vector3(120, 1, 120), Palette.Grass, shadows: false);
         var ground = new GameObject("Ground", world.transform);
         ground.transform.position = new Vector3(0, -0.15f, 0);
