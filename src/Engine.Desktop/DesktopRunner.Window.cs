@@ -108,7 +108,8 @@ public sealed partial class DesktopRunner
     /// <summary>Every <see cref="PlacementCheckFrames"/> frames: a size or place that has stood since the last look and is not the kept one is stored.</summary>
     private void KeepPlacement(DesktopWindow window)
     {
-        if (!_options.KeepPlacement || FrameCount % PlacementCheckFrames != 0) return;
+        // A minimised window's place is the window system's business (on some, far off the screen): it is not the player's.
+        if (!_options.KeepPlacement || FrameCount % PlacementCheckFrames != 0 || window.IsMinimized) return;
         var now = Current(window);
         if (now != _seen)
         {
@@ -136,7 +137,7 @@ public sealed partial class DesktopRunner
         if (!_options.KeepPlacement) return;
         try
         {
-            var now = Current(window);
+            var now = window.IsMinimized ? _seen : Current(window);
             if (now != _kept) StorePlacement(now);
         }
         catch (Exception e)

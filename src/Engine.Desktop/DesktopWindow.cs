@@ -115,6 +115,9 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>Whether the window is minimised (iconified by the window manager).</summary>
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
     /// <summary>Whether the window fills its monitor (<see cref="ToggleFullScreen"/>).</summary>
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

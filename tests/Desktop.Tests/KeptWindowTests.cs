@@ -29,9 +29,9 @@ public sealed class KeptWindowTests
         {
             Thread.Sleep(800);
             x.Key("F11");
-            full = Settled(x);
+            full = Settled(x, WholeScreen);
             x.Key("alt+Return");
-            back = Settled(x);
+            back = Settled(x, Opened);
             x.Key("F11");
         });
         Assert.True(first.ExitCode == 0, first.ToString());
@@ -48,15 +48,20 @@ public sealed class KeptWindowTests
 
         (int, int, int, int) reopened = default, windowed = default;
         string? keptMeanwhile = null;
-        var second = XInputRun.Run(["--scene", "stall", "--frames", "300", "--data-dir", data], x =>
+        var second = XInputRun.Run(["--scene", "stall", "--frames", "480", "--data-dir", data], x =>
         {
-            reopened = Settled(x);
+            reopened = Settled(x, WholeScreen);
             x.Key("F11");
-            windowed = Settled(x);
+            windowed = Settled(x, Opened);
             x.Place(100, 50, 600, 900);
             // Stored once it has stood for half a second, before the window closes.
-            Thread.Sleep(1500);
-            keptMeanwhile = File.ReadAllText(Path.Combine(data, "prefs.json"));
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            do
+            {
+                Thread.Sleep(100);
+                keptMeanwhile = File.ReadAllText(Path.Combine(data, "prefs.json"));
+            }
+            while (KeptIn(keptMeanwhile) != (100, 50, 600, 900, 0) && waited.Elapsed < TimeSpan.FromSeconds(4));
         });
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Equal(WholeScreen, reopened);
@@ -69,7 +74,7 @@ public sealed class KeptWindowTests
         (int, int, int, int) asked = default;
         var sized = XInputRun.Run(["--scene", "stall", "--frames", "120", "--size", "300x400", "--data-dir", data], x =>
         {
-            asked = Settled(x);
+            asked = Settled(x, (490, 312, 300, 400));
             x.Place(10, 10, 500, 500);
         });
         Assert.True(sized.ExitCode == 0, sized.ToString());
@@ -77,7 +82,7 @@ public sealed class KeptWindowTests
         Assert.Equal(prefs, File.ReadAllText(Path.Combine(data, "prefs.json")));
 
         (int, int, int, int) keptOpen = default;
-        var third = XInputRun.Run(["--scene", "stall", "--frames", "60", "--data-dir", data, "--screenshot", temp.File("kept.png")], x => keptOpen = Settled(x));
+        var third = XInputRun.Run(["--scene", "stall", "--frames", "60", "--data-dir", data, "--screenshot", temp.File("kept.png")], x => keptOpen = Settled(x, (100, 50, 600, 900)));
         Assert.True(third.ExitCode == 0, third.ToString());
         Assert.Equal((100, 50, 600, 900), keptOpen);
         Assert.Contains("Window: 600 × 900 at (100, 50), as the last run left it.", third.Errors);
@@ -98,7 +103,7 @@ public sealed class KeptWindowTests
         File.WriteAllText(Path.Combine(data, "prefs.json"),
             $"{{\"ints\": {{\"window_x\": {x}, \"window_y\": {y}, \"window_width\": {width}, \"window_height\": {height}, \"window_full_screen\": 0}}, \"floats\": {{}}, \"strings\": {{}}}}");
         (int, int, int, int) placed = default;
-        var run = XInputRun.Run(["--scene", "stall", "--frames", "60", "--data-dir", data, "--screenshot", temp.File("placed.png")], r => placed = Settled(r));
+        var run = XInputRun.Run(["--scene", "stall", "--frames", "60", "--data-dir", data, "--screenshot", temp.File("placed.png")], r => placed = Settled(r, (placedX, placedY, placedWidth, placedHeight)));
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal((placedX, placedY, placedWidth, placedHeight), placed);
         Assert.Contains("does not fit the screen now; brought onto it", run.Errors);
@@ -120,7 +125,7 @@ public sealed class KeptWindowTests
             x.Hide();
             Thread.Sleep(800);
             x.Show();
-            shown = Settled(x);
+            shown = Settled(x, Opened);
         });
         Assert.True(hidden.ExitCode == 0, hidden.ToString());
         Assert.Equal(Opened, shown);
@@ -129,11 +134,20 @@ public sealed class KeptWindowTests
         AssertSamePicture(temp.File("hidden.png"), temp.File("plain.png"));
     }
 
-    /// <summary>The window's geometry once a change asked of it has had time to arrive (a few frames).</summary>
-    private static (int, int, int, int) Settled(XInputRun x)
+    /// <summary>
+    /// The window's geometry once it is <paramref name="expected"/>, or after a few seconds (a frame or two is enough,
+    /// but a loaded machine draws slowly): what it is then.
+    /// </summary>
+    private static (int, int, int, int) Settled(XInputRun x, (int, int, int, int) expected)
     {
-        Thread.Sleep(600);
-        return x.Geometry();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        var now = x.Geometry();
+        while (now != expected && waited.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(100);
+            now = x.Geometry();
+        }
+        return now;
     }
 
     private static void AssertSamePicture(string path, string reference)

@@ -82,4 +82,26 @@ public sealed class WindowPlacementTests
         host.Step();
         Assert.False(FullScreenKeys.Toggled(host.Keys));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Enter_asks_for_full_screen_when_alt_came_up_in_the_same_frame_but_not_a_frame_before(bool sameFrame)
+    {
+        using var temp = new TempDirectory();
+        using var host = new GameHost(new GameHostOptions { DataDirectory = temp.Path, LogToStandardError = false });
+        // A quick chord: Alt goes down in one frame; Enter goes down and up, and Alt up, before the next.
+        host.Keys.Press(KeyCode.LeftAlt);
+        host.Step();
+        if (!sameFrame)
+        {
+            host.Keys.Release(KeyCode.LeftAlt);
+            host.Step();
+        }
+        host.Keys.Press(KeyCode.Return);
+        host.Keys.Release(KeyCode.Return);
+        if (sameFrame) host.Keys.Release(KeyCode.LeftAlt);
+        host.Step();
+        Assert.Equal(sameFrame, FullScreenKeys.Toggled(host.Keys));
+    }
 }
