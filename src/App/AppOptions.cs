@@ -50,7 +50,8 @@ public sealed class AppOptions
                              taps, each at least 3 frames after the one before
           --frames N         quit after N frames (headless with --autoplay-until: 0 by default)
           --screenshot FILE  save the last frame as a picture (.png, .bmp, .tga or .qoi)
-          --size WxH         open the window at W × H pixels, e.g. 720x1280
+          --size WxH         open the window at W × H pixels, e.g. 720x1280 (without it the
+                             window opens at the size and place the last run left it)
           --data-dir DIR     keep preferences, saves and the log in DIR
           --events FILE      write the analytics events to FILE (JSON lines) instead of
                              events.jsonl in the data directory
@@ -91,6 +92,8 @@ public sealed class AppOptions
     public string? ScreenshotPath { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary>Whether --size gave the size: the window then neither opens at the kept size and place nor keeps its own.</summary>
+    public bool SizeGiven { get; private set; }
     public int? BenchFrames { get; private set; }
     /// <summary>The scene played; "game" (no --scene) is the whole game.</summary>
     public string Scene { get; private set; } = "game";
@@ -284,6 +287,7 @@ public sealed class AppOptions
                     i++;
                     options.Width = w;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'.";

@@ -252,7 +252,13 @@ public static class Program
             prepared = Prepare(host, options, content, $"in a {options.Width} × {options.Height} window", out harvest, out sorting);
             if (prepared && options.HandCursor) ShowHandCursor();
         }
-        using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height });
+        using var runner = new DesktopRunner(host, new DesktopWindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            // Without --size the window opens as the last run left it, and keeps what the player makes of it.
+            KeepPlacement = !options.SizeGiven,
+        });
         try
         {
             if (options.Clicks.Count > 0) runner.AddModule(new ScriptedClick(options.Clicks));

@@ -39,8 +39,10 @@ public sealed partial class DesktopRenderer
             shadowStrength = world.shadowStrength,
             groundHeight = world.groundHeight,
             focalPixels = _focalPixels,
-            width = Rlgl.GetFramebufferWidth(),
-            height = Rlgl.GetFramebufferHeight(),
+            // The window's framebuffer as it is now: rlgl's own framebuffer size is the one the window opened with and
+            // does not follow a resize, and a picture of that size drawn into a resized window is cut off or shifted.
+            width = Raylib.GetRenderWidth(),
+            height = Raylib.GetRenderHeight(),
         };
         SetMeshUniforms(Shaders.Lit, Shaders.LitLocations, lightDirection, lightColor, ambient, eye, forward, fogColor, fogRange);
         SetMeshUniforms(Shaders.LitTextured, Shaders.LitTexturedLocations, lightDirection, lightColor, ambient, eye, forward, fogColor, fogRange);

@@ -9,7 +9,9 @@ namespace FarmStall.Engine.Desktop;
 /// <see cref="GameHost.SetScreenSize"/> when it changed, the left mouse button and the mouse position (pixels,
 /// y down) to <see cref="GameHost.Pointer"/>, the keys to <see cref="GameHost.Keys"/> (see <see cref="RaylibKeys"/>), the host advances by the measured frame time (see
 /// <see cref="FrameClock"/>), the modules update, and the renderer draws. The frame rate follows
-/// <see cref="Application.targetFrameRate"/> (60 when it is not set); vertical sync stays off.
+/// <see cref="Application.targetFrameRate"/> (60 when it is not set); vertical sync stays off. F11 and Alt+Enter take
+/// the window into full screen and out of it; with <see cref="DesktopWindowOptions.KeepPlacement"/> its size and place
+/// are kept across runs.
 /// <para>
 /// The mouse comes as the window system delivers it: each press, release and move is queued when it arrives
 /// (<see cref="GlfwPointerHook"/>) and handed on a button change a frame (<see cref="PointerEventQueue"/>), so a
@@ -17,7 +19,7 @@ namespace FarmStall.Engine.Desktop;
 /// open), the button is read once a frame instead, and such a click is missed.
 /// </para>
 /// </summary>
-public sealed class DesktopRunner : IDisposable
+public sealed partial class DesktopRunner : IDisposable
 {
     /// <summary>Frames per second when the game sets no target.</summary>
     public const int DefaultFrameRate = 60;
@@ -108,6 +110,7 @@ public sealed class DesktopRunner : IDisposable
             buildMeanwhile?.Invoke();
             return;
         }
+        var (width, height) = OpeningSize();
         // A thread of its own, not a pool task: a task waited on may be run inline by the waiting thread, and the build
         // would then land on this one after the window had failed, instead of beside it while it opens.
         Exception? buildError = null;
@@ -135,7 +138,7 @@ public sealed class DesktopRunner : IDisposable
         Exception? windowError = null;
         try
         {
-            OpenWindow();
+            OpenWindow(width, height);
         }
         catch (Exception e)
         {
@@ -151,6 +154,7 @@ public sealed class DesktopRunner : IDisposable
         Host.MakeCurrent();
         if (windowError is not null) ExceptionDispatchInfo.Throw(windowError);
         var window = _window!;
+        PlaceOpenedWindow(window);
         HookPointer();
         Host.SetScreenSize(window.Width, window.Height);
         // Canvas text breaks where the real font will draw it.
@@ -160,9 +164,9 @@ public sealed class DesktopRunner : IDisposable
         Host.Log.Info($"Window open: {window.Width} × {window.Height}, OpenGL {Rlgl.GetVersion()}.");
     }
 
-    private void OpenWindow()
+    private void OpenWindow(int width, int height)
     {
-        _window = DesktopWindow.Open(_options);
+        _window = DesktopWindow.Open(_options, width, height);
         try
         {
             DesktopFonts.Load(Host.Log);
@@ -207,7 +211,10 @@ public sealed class DesktopRunner : IDisposable
         if (FeedMouse) FeedPointer();
         if (FeedKeys) RaylibKeys.Feed(Host.Keys);
         var dt = FixedFrameTime ?? _clock.Next(Raylib.GetFrameTime());
+        int widthBefore = Host.screenWidth, heightBefore = Host.screenHeight;
         Host.StepFrame(dt);
+        FollowReplayedScreen(window, widthBefore, heightBefore);
+        if (FullScreenAsked()) ToggleFullScreen(window);
         ApplyFrameRate();
         for (var i = 0; i < _modules.Count; i++) UpdateModule(_modules[i]);
 
@@ -226,6 +233,7 @@ public sealed class DesktopRunner : IDisposable
         LastFrameMilliseconds += LastPresentMilliseconds;
         if (FrameCount == 0) Host.Log.Info($"First frame presented {SinceProcessStart():0} ms after the process started.");
         FrameCount++;
+        KeepPlacement(window);
     }
 
     private void HookPointer()
@@ -301,6 +309,7 @@ public sealed class DesktopRunner : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (_window is null) return;
+        StorePlacementAtClose(_window);
         foreach (var m in _modules)
         {
             try { m.Shutdown(); }

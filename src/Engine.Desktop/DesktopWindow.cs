@@ -8,6 +8,11 @@ namespace FarmStall.Engine.Desktop;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>The smallest the player can make the window.</summary>
+    public const int MinimumWidth = 180;
+
+    public const int MinimumHeight = 320;
+
     private static int s_open;
     private bool _closed;
 
@@ -25,8 +30,15 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(DesktopWindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Width < 64 || options.Height < 64)
-            throw new ArgumentOutOfRangeException(nameof(options), $"A window of {options.Width} × {options.Height} is too small; it needs at least 64 × 64 pixels.");
+        return Open(options, options.Width, options.Height);
+    }
+
+    /// <summary><see cref="Open(DesktopWindowOptions)"/> at <paramref name="width"/> × <paramref name="height"/> in place of the options' size.</summary>
+    internal static DesktopWindow Open(DesktopWindowOptions options, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (width < 64 || height < 64)
+            throw new ArgumentOutOfRangeException(nameof(options), $"A window of {width} × {height} is too small; it needs at least 64 × 64 pixels.");
         var display = options.Display ?? Environment.GetEnvironmentVariable("DISPLAY");
         if (DisplayCheck.Problem(OperatingSystem.IsLinux(), display, File.Exists) is { } problem)
             throw new DesktopWindowException($"The window could not be opened. {problem}");
@@ -39,11 +51,11 @@ public sealed class DesktopWindow : IDisposable
             RaylibTraceLog.Install();
             var flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            Raylib.InitWindow(width, height, options.Title);
             if (!Raylib.IsWindowReady())
-                throw new DesktopWindowException($"The window could not be opened: raylib could not create a {options.Width} × {options.Height} OpenGL 3.3 window (see its messages above).");
+                throw new DesktopWindowException($"The window could not be opened: raylib could not create a {width} × {height} OpenGL 3.3 window (see its messages above).");
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
             return new DesktopWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         catch
@@ -65,6 +77,56 @@ public sealed class DesktopWindow : IDisposable
         Height = h;
         return true;
     }
+
+    /// <summary>Where the window stands (its inside's top-left corner on the screen) and its size as last read.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Width, Height);
+        }
+    }
+
+    /// <summary>
+    /// Asks for the size and place of <paramref name="placement"/>; the window system gives them a little later (a
+    /// later frame's <see cref="RefreshSize"/> sees the size), and a window manager may give others.
+    /// </summary>
+    public void Place(WindowPlacement placement)
+    {
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+    }
+
+    /// <summary>Asks for a new size, the place kept (see <see cref="Place"/>).</summary>
+    public void RequestSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    /// <summary>The areas of the monitors there are now, the primary one first, into <paramref name="screens"/> (cleared first).</summary>
+    public static void ReadScreens(List<WindowPlacement> screens)
+    {
+        ArgumentNullException.ThrowIfNull(screens);
+        screens.Clear();
+        var count = Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0) screens.Add(new WindowPlacement((int)at.X, (int)at.Y, w, h));
+        }
+    }
+
+    /// <summary>Whether the window is minimised (iconified by the window manager).</summary>
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    /// <summary>Whether the window fills its monitor (<see cref="ToggleFullScreen"/>).</summary>
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Fills the monitor the window is on, without a frame, or gives the window back the size and place it had before.
+    /// Full screen is a borderless window the monitor's size, so the monitor keeps its own mode (the game draws at any
+    /// shape, and a portrait window's size is no mode a monitor has).
+    /// </summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>
     /// Saves what has been drawn so far this frame (call before the frame ends) to <paramref name="path"/>;

@@ -21,6 +21,15 @@ public sealed class DesktopWindowOptions
     /// </summary>
     public string? Display { get; init; }
 
+    /// <summary>
+    /// Whether the window keeps its size and place across runs, in the host's preferences (<see cref="WindowPlacement"/>):
+    /// it opens as the last run left it (brought onto the screens there are now, full screen if it was), and what the
+    /// player makes of it is stored once it has stood for half a second, and when it closes. <see cref="Width"/> and
+    /// <see cref="Height"/> are then the size of a first run. Off by default: a window of a size asked for (a test's,
+    /// a replay's) neither reads nor stores one.
+    /// </summary>
+    public bool KeepPlacement { get; init; }
+
     /// <summary>Draw as fast as possible, ignoring the game's target frame rate (for measuring).</summary>
     public bool Uncapped { get; init; }
 }

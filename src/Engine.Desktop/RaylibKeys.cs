@@ -53,6 +53,8 @@ internal static class RaylibKeys
             (KeyCode.LeftShift, KeyboardKey.LeftShift),
             (KeyCode.RightControl, KeyboardKey.RightControl),
             (KeyCode.LeftControl, KeyboardKey.LeftControl),
+            (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt),
         };
         for (var i = 0; i < 10; i++) pairs.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
         for (var i = 0; i < 26; i++) pairs.Add((KeyCode.A + i, KeyboardKey.A + i));

@@ -17,6 +17,8 @@ public sealed class AppOptionsTests
         Assert.Null(o.Frames);
         Assert.Null(o.ScreenshotPath);
         Assert.Equal((540, 960), (o.Width, o.Height));
+        // The size of a first run: later runs open at the size the window was left at.
+        Assert.False(o.SizeGiven);
     }
 
     [Fact]
@@ -26,6 +28,7 @@ public sealed class AppOptionsTests
         Assert.Equal(30, o.Frames);
         Assert.Equal("out/shot.PNG", o.ScreenshotPath);
         Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.True(o.SizeGiven);
         Assert.Equal("/tmp/d", o.DataDirectory);
     }
 

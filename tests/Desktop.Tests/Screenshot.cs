@@ -39,6 +39,25 @@ public sealed class Screenshot
 
     public Raylib_cs.Color this[int x, int y] => _pixels[y * Width + x];
 
+    /// <summary>
+    /// The share of pixels (0..1) where <paramref name="other"/>, of the same size, differs by more than
+    /// <paramref name="tolerance"/> in a channel; <paramref name="first"/> is the first such pixel, row by row, or (-1, -1).
+    /// </summary>
+    public double Differing(Screenshot other, int tolerance, out (int x, int y) first)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        first = (-1, -1);
+        var count = 0;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            Raylib_cs.Color p = _pixels[i], q = other._pixels[i];
+            var off = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+            if (off <= tolerance) continue;
+            if (count++ == 0) first = (i % Width, i / Width);
+        }
+        return (double)count / _pixels.Length;
+    }
+
     /// <summary>The average colour of the (2r+1)² pixels around (x, y), as 0..255 floats.</summary>
     public (float R, float G, float B) Average(int x, int y, int r = 2)
     {

@@ -63,6 +63,32 @@ public sealed class XInputRun
     /// <summary>One click at window pixel <paramref name="at"/>: press and release sent back to back, far quicker than a frame.</summary>
     public void Click(Vector2 at) => Send(["mousemove", "--window", _window, .. Pixel(at), "click", "1"]);
 
+    /// <summary>Types keys into the window, as xdotool names them ("F11", "alt+Return").</summary>
+    public void Key(string keys) => Send(["key", "--window", _window, keys]);
+
+    /// <summary>The window's place and size on the screen, in pixels.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = Send(["getwindowgeometry", "--shell", _window])
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('='))
+            .Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Gives the window a new size and place, as a player dragging its edges and its title bar would.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        Send(["windowsize", "--sync", _window, Number(width), Number(height)]);
+        Send(["windowmove", "--sync", _window, Number(x), Number(y)]);
+    }
+
+    /// <summary>Hides the window (unmaps it) or shows it again.</summary>
+    public void Hide() => Send(["windowunmap", "--sync", _window]);
+
+    public void Show() => Send(["windowmap", "--sync", _window]);
+
     /// <summary>Clicks the window's close button, as a window manager passes that on.</summary>
     public void CloseWindow() => XCloseButton.Click(_display, _window);
 

@@ -69,4 +69,6 @@ public enum KeyCode
     LeftShift = 304,
     RightControl = 305,
     LeftControl = 306,
+    RightAlt = 307,
+    LeftAlt = 308,
 }
