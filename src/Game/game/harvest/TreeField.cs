@@ -2,7 +2,8 @@ using GridSystem;
 
 /// <summary>
 /// A tile of the crop field with a trigger volume: while the watering tool (tag "Water") is inside, the tile's
-/// tree grows a step each frame; when the cutter (tag "Cutter") comes in, the tree is cut once.
+/// tree grows a step each frame, and a can swept over the tile within one physics step waters it for that frame; when
+/// the cutter (tag "Cutter") comes in, the tree is cut once.
 /// </summary>
 public class TreeField : Tile
 {
@@ -20,6 +21,8 @@ public class TreeField : Tile
     public ParticleSystem? spawnParticle;
     public ParticleSystem? growthCompleteParticle;
     public bool growthActive;
+    /// <summary>The can came in since the last frame's growth, though it may have left again within the same step.</summary>
+    private bool _wateredSinceLastFrame;
     private bool _growthCompleted;
     private float growthScale = 0.5f;
     private float treeScale;
@@ -78,7 +81,9 @@ public class TreeField : Tile
 
     protected override void Update()
     {
-        if (!growthActive || _growthCompleted || treeHolder is null) return;
+        var watered = growthActive || _wateredSinceLastFrame;
+        _wateredSinceLastFrame = false;
+        if (!watered || _growthCompleted || treeHolder is null) return;
         if (treeScale < 1f)
         {
             treeScale += growthScale;
@@ -115,6 +120,7 @@ public class TreeField : Tile
             Destroy(data.tree.gameObject);
         }
         growthActive = false;
+        _wateredSinceLastFrame = false;
         _growthCompleted = false;
         isSaplingUp = false;
         elementCount = -1;
@@ -126,6 +132,7 @@ public class TreeField : Tile
         if (other.CompareTag(WaterTag))
         {
             growthActive = true;
+            _wateredSinceLastFrame = true;
             return;
         }
         if (!other.CompareTag(CutterTag) || !data.tree.IsAlive()) return;
