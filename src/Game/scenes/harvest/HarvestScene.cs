@@ -227,7 +227,11 @@ public sealed class HarvestScene
             front = MathF.Min(front, tile.Position.Z + (trigger.center.Z - trigger.size.Z / 2f) * tile.transform.lossyScale.Z);
         }
         var reach = 0f;
-        foreach (var tool in tools) reach = MathF.Max(reach, tool.GetComponent<BoxCollider>()!.size.Z / 2f);
+        foreach (var tool in tools)
+        {
+            var box = tool.GetComponent<BoxCollider>()!;
+            reach = MathF.Max(reach, box.center.Z + box.size.Z / 2f);
+        }
         return front - reach - ParkGap;
     }
 
