@@ -61,10 +61,27 @@ public static class HarvestArt
         var crop = go.AddComponent<CropEntity>();
         crop.type = recipe.type;
         crop.rigidbody = body;
+
         // A gentler growth on the way into the basket than the default, so two kinds of crops fit in it.
         crop.jumpCompleteScale = 1.15f;
         return crop;
     }
+
+    /// <summary>A white glow, full in the middle and fading to nothing at the edge, for tinting.</summary>
+    public static Sprite Glow() => ArtKit.Picture("glow", 64, static p =>
+    {
+        var c = new Vector2(50f, 50f);
+        p.FillCircle(c, 50f, Fill.Radial(c, 50f, new Color(1f, 1f, 1f, 0.7f), new Color(1f, 1f, 1f, 0f)));
+        p.FillCircle(c, 28f, Fill.Radial(c, 28f, new Color(1f, 1f, 1f, 0.6f), new Color(1f, 1f, 1f, 0f)));
+    });
+
+    /// <summary>A white ring with soft edges and a faint fill, for tinting: laid on a bed, it rings the plant.</summary>
+    public static Sprite Ring() => ArtKit.Picture("ring", 128, static p =>
+    {
+        var c = new Vector2(50f, 50f);
+        p.FillCircle(c, 44f, Fill.Radial(c, 44f, new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0.35f)));
+        p.Fill(SdfShape.Arc(c, 42f, 0f, 360f, 7f), new Color(1f, 1f, 1f, 0.95f), 2.5f);
+    });
 
     private static ParticleSystem Leaves(Transform parent, Color color)
     {

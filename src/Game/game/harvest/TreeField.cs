@@ -10,6 +10,9 @@ public class TreeField : Tile
     public const string WaterTag = "Water";
     public const string CutterTag = "Cutter";
 
+    /// <summary>The growth of a fully grown tree: what a fresh sapling still needs.</summary>
+    public const float MaxGrowth = 1.2f;
+
     public Transform? treeHolder;
     public TreeData data;
     public TreeEntity? TreeEntity;
@@ -20,13 +23,17 @@ public class TreeField : Tile
 
     public ParticleSystem? spawnParticle;
     public ParticleSystem? growthCompleteParticle;
+    /// <summary>The bed's soil, dry while its plant needs water (<see cref="CropHarvest.HarvestMarks"/> colours it).</summary>
+    public MeshRenderer? soil;
+    /// <summary>A ring on the bed that marks its plant as one of the last to water or to cut; see-through otherwise.</summary>
+    public SpriteRenderer? mark;
     public bool growthActive;
     /// <summary>The can came in since the last frame's growth, though it may have left again within the same step.</summary>
     private bool _wateredSinceLastFrame;
     private bool _growthCompleted;
     private float growthScale = 0.5f;
     private float treeScale;
-    private float maxTreeScale = 1.2f;
+    private float maxTreeScale = MaxGrowth;
     private float scaleTime = 0.35f;
     private Action? _growthStepDone;
     private Action? _saplingUp;
