@@ -210,6 +210,104 @@ public sealed class HarvestWindowTests(ITestOutputHelper output)
         Assert.True(along > finger.Length(), $"the can moved {moved}, not along the drag {finger} by more than the finger did");
     }
 
+    /// <summary>
+    /// For a tomato order played headless on <paramref name="seed"/> at the window's size until the cut crops lie on the
+    /// field: the finger's path that takes the resting collector left, up to the front row and across it to the far
+    /// side, and the screen box of the ground that the collector's volume passes over along that row, kept a crop's
+    /// width inside its edges. The finger is steered through the game's own doubling, probed from where the collector rests.
+    /// </summary>
+    private static (Vector2[] finger, Rect band) FrontRowSweep(int width, int height, int seed)
+    {
+        using var game = new TestGame(width: width, height: height, seed: seed);
+        var content = GameContent.Load(GameContent.DefaultPath());
+        var scene = HarvestRun.Load(game.Host, content, [CropType.TOMATO]);
+        Assert.True(new HarvestAutoplay(game.Host, scene).PlayUntil([CropType.TOMATO], HarvestStop.Cut));
+        var collector = scene.tools[HarvestState.COLLECT];
+        Assert.True(game.Host.StepUntil(() => collector.gameObject.activeInHierarchy && collector.localScale.X > 0.999f, 3f));
+        var cam = scene.camera;
+        var rest = collector.position;
+        var s = cam.WorldToScreenPoint(rest);
+        var start = new Vector2(s.X, s.Y);
+
+        // The collector's travel on the ground for 100 px of finger across and up, from where it rests.
+        Vector2 Probe(Vector2 finger)
+        {
+            collector.position = rest;
+            game.Step();
+            game.Host.Pointer.Press(start.X, start.Y);
+            game.Step();
+            game.Host.Pointer.MoveTo(start.X + finger.X, start.Y + finger.Y);
+            game.Step(3);
+            game.Host.Pointer.Release();
+            game.Step();
+            return new Vector2(collector.position.X - rest.X, collector.position.Z - rest.Z);
+        }
+        var across = Probe(new Vector2(100f, 0f)) / 100f;
+        var up = Probe(new Vector2(0f, -100f)) / 100f;
+        var det = across.X * up.Y - across.Y * up.X;
+        Vector2 FingerFor(float x, float z)
+        {
+            var d = new Vector2(x - rest.X, z - rest.Z);
+            var a = (d.X * up.Y - d.Y * up.X) / det;
+            var b = (across.X * d.Y - across.Y * d.X) / det;
+            return start + new Vector2(a, -b);
+        }
+
+        var reach = content.tools.moveClampX;
+        var row = scene.grid.GetTile(0, 0)!.Position.Z;
+        Vector2[] finger = [start, FingerFor(-reach, rest.Z), FingerFor(-reach, row), FingerFor(reach, row)];
+        var box = collector.GetComponent<BoxCollider>()!;
+        const float crop = 0.35f;
+        var near = cam.WorldToScreenPoint(new Vector3(-reach - box.size.X / 2f + crop, 0.15f, row + box.center.Z - box.size.Z / 2f + crop));
+        var far = cam.WorldToScreenPoint(new Vector3(reach + box.size.X / 2f - crop, 0.15f, row + box.center.Z + box.size.Z / 2f - crop));
+        return (finger, Rect.MinMaxRect(near.X, far.Y, far.X, near.Y));
+    }
+
+    /// <summary>Pixels of a tomato's red in <paramref name="area"/>.</summary>
+    private static int TomatoPixels(Screenshot image, Rect area)
+    {
+        var n = 0;
+        for (var y = (int)area.yMin; y <= (int)area.yMax; y++)
+        {
+            for (var x = (int)area.xMin; x <= (int)area.xMax; x++)
+            {
+                var c = image[x, y];
+                if (c.R > 170 && c.G < 100 && c.B < 100) n++;
+            }
+        }
+        return n;
+    }
+
+    [XInputTheory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_real_sweep_at_3000_px_a_second_collects_every_crop_on_the_row_it_crosses(int width, int height)
+    {
+        const int seed = 5;
+        using var temp = new TempDirectory();
+        var (finger, band) = FrontRowSweep(width, height, seed);
+        string[] Play(string shot, string data) =>
+        [
+            "--scene", "harvest", "--order", "tomato", "--autoplay-until", "cut", "--seed", "5", "--size", FormattableString.Invariant($"{width}x{height}"),
+            "--frames", "240", "--screenshot", shot, "--data-dir", data,
+        ];
+        var still = temp.File("still.png");
+        var swept = temp.File("swept.png");
+        var before = WindowRun.Run(Play(still, temp.File("still")));
+        Assert.True(before.ExitCode == 0, before.ToString());
+        // Right away: the collector is out where it rests. The run goes on some three seconds after the sweep, so every
+        // crop taken has landed in the basket.
+        var run = XInputRun.Run(Play(swept, temp.File("swept")), x => x.Sweep(0.2f, 3000f, finger));
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lying = TomatoPixels(Screenshot.Load(still), band);
+        var left = TomatoPixels(Screenshot.Load(swept), band);
+        output.WriteLine($"along the front row, in {band}: {lying} tomato pixels before the sweep, {left} after");
+        Assert.True(lying > 300, $"too few crops lie along the front row to tell ({lying} tomato pixels in {band})");
+        Assert.True(left < lying / 10, $"crops are left along the front row after the sweep: {left} of {lying} tomato pixels in {band}");
+    }
+
     [WindowFact]
     public void The_settings_panel_dims_a_landscape_window_to_its_corners()
     {

@@ -108,6 +108,34 @@ public sealed class XInputRun
         Send(args);
     }
 
+    /// <summary>
+    /// After <paramref name="wait"/> seconds, presses at the first point and moves through the others at
+    /// <paramref name="pixelsPerSecond"/>, a move every sixtieth of a second as a quick hand's are, then releases at the
+    /// last: one xdotool run, timed by its own sleeps.
+    /// </summary>
+    public void Sweep(float wait, float pixelsPerSecond, params Vector2[] path)
+    {
+        if (path.Length < 2) throw new ArgumentException("A sweep needs a start and an end.", nameof(path));
+        const float tick = 1f / 60f;
+        var args = new List<string> { "sleep", Seconds(wait), "mousemove", "--window", _window };
+        args.AddRange(Pixel(path[0]));
+        args.AddRange(["mousedown", "1", "sleep", Seconds(0.1f)]);
+        for (var i = 1; i < path.Length; i++)
+        {
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(path[i - 1], path[i]) / (pixelsPerSecond * tick)));
+            for (var k = 1; k <= steps; k++)
+            {
+                args.AddRange(["mousemove", "--window", _window]);
+                args.AddRange(Pixel(Vector2.Lerp(path[i - 1], path[i], (float)k / steps)));
+                args.AddRange(["sleep", Seconds(tick)]);
+            }
+        }
+        args.AddRange(["mouseup", "1"]);
+        Send(args);
+    }
+
+    private static string Seconds(float s) => s.ToString("0.####", CultureInfo.InvariantCulture);
+
     private WindowRun.Result RunGame(string[] arguments, Action<XInputRun> play)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

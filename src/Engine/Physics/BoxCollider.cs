@@ -30,5 +30,11 @@ public sealed class BoxCollider : Collider
 
     internal override void ResizeGeometry(RigidBodyShape geometry, Vector3 scale, float skin) => ((BoxShape)geometry).Size = Extents(scale, skin);
 
+    internal override float Reach(Vector3 scale)
+    {
+        var s = Vector3.Max(_size * scale, new Vector3(MinimumSize));
+        return MathF.Min(s.X, MathF.Min(s.Y, s.Z)) / 2f;
+    }
+
     private Vector3 Extents(Vector3 scale, float skin) => Vector3.Max(_size * scale, new Vector3(MinimumSize)) + new Vector3(2f * skin);
 }

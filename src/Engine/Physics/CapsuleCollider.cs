@@ -71,6 +71,8 @@ public sealed class CapsuleCollider : Collider
         capsule.Length = length;
     }
 
+    internal override float Reach(Vector3 scale) => Dimensions(scale).radius;
+
     private (float radius, float length) Dimensions(Vector3 scale)
     {
         var (along, across) = _direction switch

@@ -91,6 +91,12 @@ public abstract class Collider : Behaviour
     /// <summary>Gives a shape made by <see cref="CreateGeometry"/> the size it would have at <paramref name="scale"/>, in place.</summary>
     internal abstract void ResizeGeometry(RigidBodyShape geometry, Vector3 scale, float skin);
 
+    /// <summary>
+    /// How far the shape at world size <paramref name="scale"/> reaches from its middle where it is narrowest: a swept
+    /// trigger is tested at steps no longer than this along its path, so each place it is tested at overlaps the last.
+    /// </summary>
+    internal abstract float Reach(Vector3 scale);
+
     /// <summary>Turns Jitter's geometry (capsules lie along Y) into this collider's local axes.</summary>
     internal virtual Quaternion geometryRotation => Quaternion.Identity;
 

@@ -22,7 +22,12 @@ public sealed partial class PhysicsWorld
             var body = pb.body;
             var position = owner.position;
             var rotation = owner.rotation;
-            if (Vector3.DistanceSquared(body.Position, position) > 1e-12f) body.Position = position;
+            if (Vector3.DistanceSquared(body.Position, position) > 1e-12f)
+            {
+                body.Position = position;
+                // A teleport: nothing between where the body was and where it is now is passed over.
+                pb.rigidbody?.ForgetPath();
+            }
             if (MathF.Abs(Quaternion.Dot(body.Orientation, rotation)) < 1f - 1e-7f) body.Orientation = rotation;
         }
         var colliders = pb.colliders;

@@ -11,8 +11,8 @@ namespace FarmStall.Engine;
 /// deterministic mode, split into substeps of at most 1/60 s. Colliders and rigidbodies join and leave it as
 /// they are enabled and disabled; the changes are applied before the next step or query, never inside Jitter's
 /// step. After each step, dynamic and moved kinematic bodies write their poses to their transforms, then trigger
-/// overlaps are found and the trigger and collision messages of the step are delivered to the behaviours of
-/// both objects. At the start of each frame a fresh press of the pointer on a collider is sent to that object's
+/// overlaps are found (a kinematic body swept along its path first, so a trigger moved far in one step still meets what
+/// it passed) and the trigger and collision messages of the step are delivered to the behaviours of both objects. At the start of each frame a fresh press of the pointer on a collider is sent to that object's
 /// behaviours as OnPointerDown. The static <see cref="Physics"/> reads the current host's world.
 /// </summary>
 public sealed partial class PhysicsWorld : HostSystem
@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld : HostSystem
     private readonly List<RaycastHit> _rayHits = new();
     private readonly List<Collider> _overlaps = new();
     private readonly List<PhysicsEvent> _events = new();
+    /// <summary>A kinematic body's path in the step being swept: where it began, its targets, where it ended.</summary>
+    private readonly Vector3[] _sweepPath = new Vector3[Rigidbody.MaxPathPoints + 2];
     private readonly TriggerTracker _triggerTracker;
     private readonly ContactTracker _contactTracker;
     private readonly Action<Arbiter> _onBeginContact;
@@ -130,8 +132,30 @@ public sealed partial class PhysicsWorld : HostSystem
             _checkContacts = false;
             _contactTracker.Revalidate(_world);
         }
+        for (var i = 0; i < _moving.Count; i++) SweepPath(_moving[i]);
         _triggerTracker.Scan(_world.DynamicTree, _triggers.AsSpan());
         Deliver();
+    }
+
+    /// <summary>
+    /// A kinematic body that moved in this step is swept from where the step began through each target it was given
+    /// since the last step to where it ended (a frame without a step of its own leaves its target on the way).
+    /// </summary>
+    private void SweepPath(PhysicsBody pb)
+    {
+        var rb = pb.rigidbody!;
+        var targets = rb.path;
+        Vector3 end = pb.body.Position;
+        Vector3 start = pb.stepStartPosition;
+        if (rb.isKinematic && (targets.Length > 0 || start != end))
+        {
+            var n = 0;
+            _sweepPath[n++] = start;
+            foreach (var target in targets) _sweepPath[n++] = target;
+            if (_sweepPath[n - 1] != end) _sweepPath[n++] = end;
+            _triggerTracker.Sweep(_world.DynamicTree, pb, _sweepPath.AsSpan(0, n));
+        }
+        rb.ForgetPath();
     }
 
     protected internal override void OnDispose()

@@ -9,7 +9,9 @@ namespace FarmStall.Engine;
 /// writes its pose back to the transform after each physics step. A kinematic body moves only as told:
 /// with <see cref="MovePosition"/> and <see cref="MoveRotation"/> (carried out in the next physics step as a
 /// velocity, so contacts and trigger overlaps along the way are seen) or by code or tweens moving its transform
-/// (a teleport at the next step). A disabled Rigidbody leaves the world; its colliders become static.
+/// (a teleport at the next step). A disabled Rigidbody leaves the world; its colliders become static. The targets a
+/// kinematic body is given between two steps are kept as its path: a trigger swept along it meets what it passed on the
+/// way, however far it went in one step (see <see cref="PhysicsWorld"/>).
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
@@ -35,6 +37,12 @@ public sealed class Rigidbody : Behaviour
     [NonSerialized] private Quaternion _turnTarget = Quaternion.Identity;
     [NonSerialized] private int _activationRequest;
     [NonSerialized] private float _dampingStep;
+    /// <summary>The targets given by <see cref="MovePosition"/> since the last step, in order (a kinematic body's path).</summary>
+    [NonSerialized] private Vector3[]? _path;
+    [NonSerialized] private int _pathCount;
+
+    /// <summary>The most targets kept between two steps; later ones take the last place, so the path still ends where the body goes.</summary>
+    internal const int MaxPathPoints = 8;
 
     private RigidBody? Body => physicsBody?.body;
 
@@ -62,6 +70,7 @@ public sealed class Rigidbody : Behaviour
             if (_isKinematic == value) return;
             _isKinematic = value;
             _velocity = _angularVelocity = Vector3.Zero;
+            ForgetPath();
             if (Body is not { } body) return;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             body.Velocity = JVector.Zero;
@@ -160,6 +169,7 @@ public sealed class Rigidbody : Behaviour
         {
             RequireFinite(value, nameof(position));
             transform.position = value;
+            ForgetPath();
             if (physicsBody is { } pb)
             {
                 pb.body.Position = value;
@@ -195,6 +205,21 @@ public sealed class Rigidbody : Behaviour
         RequireFinite(target, nameof(target));
         _moveTarget = target;
         _hasMove = true;
+        if (_isKinematic) AddToPath(target);
+    }
+
+    /// <summary>The targets this kinematic body was given since the last step, in the order given.</summary>
+    internal ReadOnlySpan<Vector3> path => _path is null ? default : _path.AsSpan(0, _pathCount);
+
+    /// <summary>After the step's sweep, or when the body is put somewhere at once: the path so far is over.</summary>
+    internal void ForgetPath() => _pathCount = 0;
+
+    private void AddToPath(Vector3 target)
+    {
+        _path ??= new Vector3[MaxPathPoints];
+        if (_pathCount > 0 && _path[_pathCount - 1] == target) return;
+        if (_pathCount == MaxPathPoints) _pathCount--;
+        _path[_pathCount++] = target;
     }
 
     /// <summary>A kinematic body turns to <paramref name="target"/> during the next physics step; a dynamic body is turned at the next step.</summary>
@@ -276,6 +301,7 @@ public sealed class Rigidbody : Behaviour
         _angularVelocity = body.AngularVelocity;
         _activationRequest = 0;
         _movedByVelocity = false;
+        ForgetPath();
     }
 
     /// <summary>In the physics step, just before Jitter steps: forces, moves and the damping for this step.</summary>

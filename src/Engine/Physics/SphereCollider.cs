@@ -24,5 +24,7 @@ public sealed class SphereCollider : Collider
 
     internal override void ResizeGeometry(RigidBodyShape geometry, Vector3 scale, float skin) => ((SphereShape)geometry).Radius = Radius(scale) + skin;
 
+    internal override float Reach(Vector3 scale) => Radius(scale);
+
     private float Radius(Vector3 scale) => MathF.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinimumSize);
 }

@@ -22,8 +22,9 @@ public static class HarvestArt
     public const int CropsPerTree = 3;
 
     /// <summary>
-    /// How deep (along the field's rows) each tool's trigger volume is: under a tile's width, so a tool over one tile
-    /// touches that row only, and shallow enough that the tools rest just in front of the field without reaching it.
+    /// How deep (along the field's rows) the can's and the cutter's trigger volumes are: under a tile's width, so a tool
+    /// over one tile touches that row only, and shallow enough that the tools rest just in front of the field without
+    /// reaching it. The collector's volume reaches as far towards the field.
     /// </summary>
     public const float ToolReachZ = 1.2f;
 
@@ -60,10 +61,27 @@ public static class HarvestArt
         var crop = go.AddComponent<CropEntity>();
         crop.type = recipe.type;
         crop.rigidbody = body;
+
         // A gentler growth on the way into the basket than the default, so two kinds of crops fit in it.
         crop.jumpCompleteScale = 1.15f;
         return crop;
     }
+
+    /// <summary>A white glow, full in the middle and fading to nothing at the edge, for tinting.</summary>
+    public static Sprite Glow() => ArtKit.Picture("glow", 64, static p =>
+    {
+        var c = new Vector2(50f, 50f);
+        p.FillCircle(c, 50f, Fill.Radial(c, 50f, new Color(1f, 1f, 1f, 0.7f), new Color(1f, 1f, 1f, 0f)));
+        p.FillCircle(c, 28f, Fill.Radial(c, 28f, new Color(1f, 1f, 1f, 0.6f), new Color(1f, 1f, 1f, 0f)));
+    });
+
+    /// <summary>A white ring with soft edges and a faint fill, for tinting: laid on a bed, it rings the plant.</summary>
+    public static Sprite Ring() => ArtKit.Picture("ring", 128, static p =>
+    {
+        var c = new Vector2(50f, 50f);
+        p.FillCircle(c, 44f, Fill.Radial(c, 44f, new Color(1f, 1f, 1f, 0f), new Color(1f, 1f, 1f, 0.35f)));
+        p.Fill(SdfShape.Arc(c, 42f, 0f, 360f, 7f), new Color(1f, 1f, 1f, 0.95f), 2.5f);
+    });
 
     private static ParticleSystem Leaves(Transform parent, Color color)
     {
@@ -160,35 +178,46 @@ public static class HarvestArt
     }
 
     /// <summary>
-    /// The collector, a little canister vacuum with a propeller on top: a yellow drum on wheels under a domed motor, and
-    /// a hose down to a wide nozzle that skims the ground in front, where it sucks the crops up. Its trigger volume
-    /// takes the crops it touches.
+    /// The collector, a little canister vacuum with a propeller on top, rolling on the ground: a yellow drum on wheels
+    /// under a domed motor, and a short hose to a wide floor nozzle in front. It travels at the tools' height, but is
+    /// drawn standing on the ground below, so that from the camera it stands where it collects: its trigger volume is
+    /// the ground it covers, from the nozzle's lip to the back of the drum, and takes every crop there.
     /// </summary>
     public static GameObject Collector(Transform parent, out Transform propeller)
     {
         var tool = new GameObject("Collector", parent);
         var t = tool.transform;
-        Mesh(t, "Body", PrimitiveMesh.Cylinder, new Vector3(0, 0.3f, 0.12f), new Vector3(0.78f, 0.28f, 0.78f), VacuumYellow);
-        Mesh(t, "Band", PrimitiveMesh.Cylinder, new Vector3(0, 0.3f, 0.12f), new Vector3(0.8f, 0.05f, 0.8f), Slate, shadows: false);
-        Mesh(t, "Dome", PrimitiveMesh.Sphere, new Vector3(0, 0.6f, 0.12f), new Vector3(0.7f, 0.36f, 0.7f), VacuumYellow);
-        foreach (var x in new[] { -0.4f, 0.4f })
-            Mesh(t, "Wheel", PrimitiveMesh.Cylinder, new Vector3(x, 0.08f, 0.12f), new Vector3(0.22f, 0.04f, 0.22f), Rubber, new Vector3(0, 0, 90), shadows: false);
-        // The hose leaves the drum's front and bends down to the nozzle, which rides just above the ground.
+        // Heights from the ground under the tool.
         var ground = -HarvestScene.ToolHeight;
-        var nozzle = new Vector3(0, ground + 0.1f, -0.9f);
-        Tube(t, "Hose", new Vector3(0, 0.34f, -0.22f), new Vector3(0, 0.28f, -0.62f), 0.13f, Slate);
-        Tube(t, "Wand", new Vector3(0, 0.3f, -0.6f), nozzle + new Vector3(0, 0.06f, 0.04f), 0.1f, Slate);
-        Mesh(t, "Nozzle", PrimitiveMesh.Box, nozzle, new Vector3(0.9f, 0.12f, 0.26f), VacuumYellow);
-        Mesh(t, "Nozzle Mouth", PrimitiveMesh.Box, nozzle + new Vector3(0, -0.02f, -0.12f), new Vector3(0.84f, 0.06f, 0.04f), Rubber, shadows: false);
-        Mesh(t, "Mast", PrimitiveMesh.Cylinder, new Vector3(0, 0.86f, 0.12f), new Vector3(0.07f, 0.1f, 0.07f), Slate, shadows: false);
+        Mesh(t, "Body", PrimitiveMesh.Cylinder, new Vector3(0, ground + 0.36f, DrumZ), new Vector3(0.78f, 0.28f, 0.78f), VacuumYellow);
+        Mesh(t, "Band", PrimitiveMesh.Cylinder, new Vector3(0, ground + 0.36f, DrumZ), new Vector3(0.8f, 0.05f, 0.8f), Slate, shadows: false);
+        Mesh(t, "Dome", PrimitiveMesh.Sphere, new Vector3(0, ground + 0.66f, DrumZ), new Vector3(0.7f, 0.36f, 0.7f), VacuumYellow);
+        foreach (var x in new[] { -0.4f, 0.4f })
+            Mesh(t, "Wheel", PrimitiveMesh.Cylinder, new Vector3(x, ground + 0.11f, DrumZ), new Vector3(0.22f, 0.04f, 0.22f), Rubber, new Vector3(0, 0, 90), shadows: false);
+        // The hose leaves the drum's front low down and runs to the nozzle, which skims the ground.
+        var nozzle = new Vector3(0, ground + 0.07f, NozzleZ);
+        Tube(t, "Hose", new Vector3(0, ground + 0.36f, DrumZ - 0.36f), new Vector3(0, ground + 0.2f, NozzleZ + 0.22f), 0.13f, Slate);
+        Mesh(t, "Nozzle", PrimitiveMesh.Box, nozzle, new Vector3(NozzleWidth, 0.12f, 0.26f), VacuumYellow);
+        Mesh(t, "Nozzle Mouth", PrimitiveMesh.Box, nozzle + new Vector3(0, -0.02f, -0.12f), new Vector3(NozzleWidth - 0.06f, 0.06f, 0.04f), Rubber, shadows: false);
+        Mesh(t, "Mast", PrimitiveMesh.Cylinder, new Vector3(0, ground + 0.92f, DrumZ), new Vector3(0.07f, 0.1f, 0.07f), Slate, shadows: false);
         propeller = new GameObject("Propeller", t).transform;
-        propeller.localPosition = new Vector3(0, 0.98f, 0.12f);
+        propeller.localPosition = new Vector3(0, ground + 1.04f, DrumZ);
         Mesh(propeller, "Blade A", PrimitiveMesh.Box, Vector3.Zero, new Vector3(1.1f, 0.03f, 0.14f), Slate, new Vector3(14, 0, 0), shadows: false);
         Mesh(propeller, "Blade B", PrimitiveMesh.Box, Vector3.Zero, new Vector3(0.14f, 0.03f, 1.1f), Slate, new Vector3(0, 0, 14), shadows: false);
         Mesh(propeller, "Cap", PrimitiveMesh.Sphere, new Vector3(0, 0.03f, 0), new Vector3(0.16f, 0.12f, 0.16f), Palette.Red, shadows: false);
-        AddToolBody(tool, trigger: true, new Vector3(1.8f, 1.6f, ToolReachZ));
+
+        // From the nozzle's lip to the back of the drum, as wide as the nozzle, from the ground to above the dome.
+        var front = NozzleZ - 0.13f;
+        var back = DrumZ + 0.39f;
+        AddToolBody(tool, trigger: true, new Vector3(NozzleWidth, 1.2f, back - front), (front + back) / 2f);
         return tool;
     }
+
+    /// <summary>Where the collector's drum and its nozzle stand, ahead of (z) the tool's middle.</summary>
+    private const float DrumZ = 0.2f, NozzleZ = -0.85f;
+
+    /// <summary>The floor nozzle's width, and so the collector's reach across.</summary>
+    private const float NozzleWidth = 1.5f;
 
     /// <summary>A cylinder from <paramref name="from"/> to <paramref name="to"/> in the tool's upright plane (x–y or y–z).</summary>
     private static GameObject Tube(Transform parent, string name, Vector3 from, Vector3 to, float width, Color color)
@@ -206,7 +235,7 @@ public static class HarvestArt
     /// A kinematic body with a trigger volume: the tools reach the tiles' triggers without ever shoving a crop
     /// (a kinematic body moved fast would fling the crops it touches).
     /// </summary>
-    private static void AddToolBody(GameObject tool, bool trigger, Vector3 size)
+    private static void AddToolBody(GameObject tool, bool trigger, Vector3 size, float centerZ = 0f)
     {
         var body = tool.AddComponent<Rigidbody>();
         body.isKinematic = true;
@@ -215,6 +244,6 @@ public static class HarvestArt
         box.isTrigger = trigger;
         box.size = size;
         // The volume reaches down to the ground, so crops lying there and the tiles under it are touched.
-        box.center = new Vector3(0, size.Y / 2f - HarvestScene.ToolHeight, 0);
+        box.center = new Vector3(0, size.Y / 2f - HarvestScene.ToolHeight, centerZ);
     }
 }

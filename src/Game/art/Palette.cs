@@ -42,6 +42,18 @@ public static class Palette
     /// <summary>The trodden earth of the paths between the field's beds.</summary>
     public static readonly Color Path = Hex(0xA27B52);
 
+    /// <summary>A bed whose plant still needs water: dusty, grey and pale beside the watered <see cref="Soil"/>.</summary>
+    public static readonly Color DrySoil = Hex(0xA39582);
+
+    /// <summary>The ring round a plant that is among the last to need water.</summary>
+    public static readonly Color WaterMark = Hex(0x4FC3F7);
+
+    /// <summary>The ring round a plant that is among the last to cut: the cutter's orange.</summary>
+    public static readonly Color CutMark = Hex(0xFF9800);
+
+    /// <summary>The glow round a crop still to collect.</summary>
+    public static readonly Color CropGlow = new(1f, 0.96f, 0.72f);
+
     // ---- wood ----
 
     /// <summary>The stall's warm wood: its counter, and the header bar of its canvas.</summary>

@@ -30,9 +30,12 @@ public class PhysicsAllocationTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_tool_sweeping_over_trigger_tiles_among_moving_bodies_is_stepped_without_allocating(bool castCacheDropped)
+    [InlineData(false, 0.05f)]
+    [InlineData(true, 0.05f)]
+    // Quick enough to cross several tiles in one step: swept along its path.
+    [InlineData(false, 0.6f)]
+    [InlineData(true, 0.6f)]
+    public void A_tool_sweeping_over_trigger_tiles_among_moving_bodies_is_stepped_without_allocating(bool castCacheDropped, float pace)
     {
         using var game = new TestGame(0.02f);
         Scene.Floor();
@@ -45,7 +48,7 @@ public class PhysicsAllocationTests
         void Sweep()
         {
             frame++;
-            tool.MovePosition(new Vector3(5f + 6f * MathF.Sin(frame * 0.05f), 0.3f, 0f));
+            tool.MovePosition(new Vector3(5f + 6f * MathF.Sin(frame * pace), 0.3f, 0f));
             drifting.velocity = new Vector3(MathF.Cos(frame * 0.05f), 0f, 0f);
         }
         AllocatedOver(game, 300, Sweep);

@@ -46,6 +46,86 @@ public class TriggerTests
         Assert.Equal(expected, log);
     }
 
+    /// <summary>The enters and exits of a slow pass over the tiles <paramref name="passed"/>, in order; the last one left inside when <paramref name="endsInside"/>.</summary>
+    private static List<string> PassedOver(IEnumerable<int> passed, bool endsInside = false)
+    {
+        var expected = new List<string>();
+        foreach (var i in passed) expected.AddRange([$"Tile{i} enter Tool", $"Tool enter Tile{i}", $"Tile{i} exit Tool", $"Tool exit Tile{i}"]);
+        if (endsInside) expected.RemoveRange(expected.Count - 2, 2);
+        return expected;
+    }
+
+    public static TheoryData<string, Vector3, Vector3[], int[], bool> QuickMoves => new()
+    {
+        // Ten metres in one step: every tile on the way, though the tool is on none before or after.
+        { "one long move", new Vector3(-2f, 0.3f, 0f), [new Vector3(8f, 0.3f, 0f)], [0, 1, 2, 3, 4], false },
+        { "a long move that stops on a tile", new Vector3(-2f, 0.3f, 0f), [new Vector3(3f, 0.3f, 0f)], [0, 1, 2], true },
+        // Out and back before the step: the straight line from start to end crosses nothing.
+        { "out and back", new Vector3(-2f, 0.3f, 0f), [new Vector3(3f, 0.3f, 0f), new Vector3(-2f, 0.3f, 0f)], [0, 1, 2], false },
+        { "a detour off the straight line", new Vector3(0f, 0.3f, 3f),
+            [new Vector3(0f, 0.3f, 0f), new Vector3(6f, 0.3f, 0f), new Vector3(6f, 0.3f, 3f)], [0, 1, 2, 3, 4], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickMoves))]
+    public void A_kinematic_tool_moved_further_than_it_reaches_in_one_step_meets_every_tile_on_its_path(
+        string move, Vector3 start, Vector3[] targets, int[] passed, bool endsInside)
+    {
+        using var game = new TestGame(0.02f);
+        var log = new List<string>();
+        Tiles(log);
+        var tool = Scene.KinematicBox("Tool", start, new Vector3(0.4f, 0.4f, 0.4f), log);
+        game.Step(3);
+        Assert.Empty(log);
+
+        // Every target of the frames before the step is on the path, not only the last.
+        foreach (var target in targets) tool.MovePosition(target);
+        game.Step();
+        game.Step(3);
+
+        Assert.True(PassedOver(passed, endsInside).SequenceEqual(log), $"{move}: {string.Join(", ", log)}");
+        Assert.Equal(targets[^1], tool.position);
+    }
+
+    [Fact]
+    public void Targets_given_in_frames_without_a_step_of_their_own_are_on_the_path()
+    {
+        // Frames of 1/200 s: the physics step of 0.02 s comes every fourth frame.
+        using var game = new TestGame(0.005f);
+        var log = new List<string>();
+        Tiles(log);
+        var tool = Scene.KinematicBox("Tool", new Vector3(0f, 0.3f, 3f), new Vector3(0.4f, 0.4f, 0.4f), log);
+        game.Step(8);
+        Vector3[] corners = [new(0f, 0.3f, 0f), new(3f, 0.3f, 0f), new(6f, 0.3f, 0f), new(6f, 0.3f, 3f)];
+        foreach (var corner in corners)
+        {
+            tool.MovePosition(corner);
+            game.Step();
+        }
+        game.Step(8);
+
+        Assert.Equal(PassedOver([0, 1, 2, 3, 4]), log);
+    }
+
+    [Fact]
+    public void A_tool_put_somewhere_at_once_passes_over_nothing_on_the_way()
+    {
+        using var game = new TestGame(0.02f);
+        var log = new List<string>();
+        Tiles(log);
+        var tool = Scene.KinematicBox("Tool", new Vector3(-2f, 0.3f, 0f), new Vector3(0.4f, 0.4f, 0.4f), log);
+        game.Step(3);
+
+        // A target given, then the body put elsewhere before the step: the move starts from there, over the last tile only.
+        tool.MovePosition(new Vector3(6f, 0.3f, -3f));
+        tool.position = new Vector3(6f, 0.3f, 3f);
+        game.Step(2);
+        // Moved by its transform: across the row, touching nothing.
+        tool.transform.position = new Vector3(-2f, 0.3f, 3f);
+        game.Step(2);
+        Assert.Equal(["Tile4 enter Tool", "Tool enter Tile4", "Tile4 exit Tool", "Tool exit Tile4"], log);
+    }
+
     [Fact]
     public void A_tool_moved_by_its_transform_is_seen_on_every_tile_it_passes()
     {

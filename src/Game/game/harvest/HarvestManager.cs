@@ -44,6 +44,27 @@ public class HarvestManager : Utilities.StaticInstance<HarvestManager>
     /// <summary>Every crop of the order is in the basket.</summary>
     public bool isBasketFull => totalCropAmount > 0 && completedCropAmount >= totalCropAmount;
 
+    /// <summary>
+    /// The share of the current working state's bar still to fill: what is left of its work over the work measured when
+    /// the kind was sown (so the cutting starts below 1: the growth counted in it is done). 0 outside the working
+    /// states and once the bar is full.
+    /// </summary>
+    public float outstandingShare
+    {
+        get
+        {
+            if (isDone) return 0f;
+            var total = currentHarvestState switch
+            {
+                HarvestState.GROWTH => totalGrowth,
+                HarvestState.CUTTER => totalHarvest,
+                HarvestState.COLLECT => totalCollect,
+                _ => 0f,
+            };
+            return total > 0f ? Math.Clamp(GetProgress(currentHarvestState) / total, 0f, 1f) : 0f;
+        }
+    }
+
     private HarvestMenu? _menu;
 
     protected override void Start()

@@ -2,12 +2,16 @@ using GridSystem;
 
 /// <summary>
 /// A tile of the crop field with a trigger volume: while the watering tool (tag "Water") is inside, the tile's
-/// tree grows a step each frame; when the cutter (tag "Cutter") comes in, the tree is cut once.
+/// tree grows a step each frame, and a can swept over the tile within one physics step waters it for that frame; when
+/// the cutter (tag "Cutter") comes in, the tree is cut once.
 /// </summary>
 public class TreeField : Tile
 {
     public const string WaterTag = "Water";
     public const string CutterTag = "Cutter";
+
+    /// <summary>The growth of a fully grown tree: what a fresh sapling still needs.</summary>
+    public const float MaxGrowth = 1.2f;
 
     public Transform? treeHolder;
     public TreeData data;
@@ -19,11 +23,17 @@ public class TreeField : Tile
 
     public ParticleSystem? spawnParticle;
     public ParticleSystem? growthCompleteParticle;
+    /// <summary>The bed's soil, dry while its plant needs water (<see cref="CropHarvest.HarvestMarks"/> colours it).</summary>
+    public MeshRenderer? soil;
+    /// <summary>A ring on the bed that marks its plant as one of the last to water or to cut; see-through otherwise.</summary>
+    public SpriteRenderer? mark;
     public bool growthActive;
+    /// <summary>The can came in since the last frame's growth, though it may have left again within the same step.</summary>
+    private bool _wateredSinceLastFrame;
     private bool _growthCompleted;
     private float growthScale = 0.5f;
     private float treeScale;
-    private float maxTreeScale = 1.2f;
+    private float maxTreeScale = MaxGrowth;
     private float scaleTime = 0.35f;
     private Action? _growthStepDone;
     private Action? _saplingUp;
@@ -78,7 +88,9 @@ public class TreeField : Tile
 
     protected override void Update()
     {
-        if (!growthActive || _growthCompleted || treeHolder is null) return;
+        var watered = growthActive || _wateredSinceLastFrame;
+        _wateredSinceLastFrame = false;
+        if (!watered || _growthCompleted || treeHolder is null) return;
         if (treeScale < 1f)
         {
             treeScale += growthScale;
@@ -115,6 +127,7 @@ public class TreeField : Tile
             Destroy(data.tree.gameObject);
         }
         growthActive = false;
+        _wateredSinceLastFrame = false;
         _growthCompleted = false;
         isSaplingUp = false;
         elementCount = -1;
@@ -126,6 +139,7 @@ public class TreeField : Tile
         if (other.CompareTag(WaterTag))
         {
             growthActive = true;
+            _wateredSinceLastFrame = true;
             return;
         }
         if (!other.CompareTag(CutterTag) || !data.tree.IsAlive()) return;

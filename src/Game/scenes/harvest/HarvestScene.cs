@@ -92,6 +92,8 @@ public sealed class HarvestScene
         controller.allTreeHolder = new GameObject("Trees", world.transform).transform;
         foreach (var entry in content.catalog) controller.treeDataList.Add(new TreeData(entry.type, HarvestArt.Tree(entry.type)));
         controller.seedParticleSystem = Seeds(world.transform, content);
+        var marks = world.AddComponent<HarvestMarks>();
+        marks.controller = controller;
         var bounds = world.AddComponent<FieldBounds>();
         bounds.controller = controller;
         bounds.halfSize = new Vector2(KerbHalfX(content) - KerbWidth / 2f, KerbHalfZ(content) - KerbWidth / 2f);
@@ -131,6 +133,7 @@ public sealed class HarvestScene
         header.popupMessage = praise;
 
         var manager = world.AddComponent<HarvestManager>();
+        marks.manager = manager;
         manager.inputManager = input;
         manager.harvestController = controller;
         manager.holder = world;
@@ -165,13 +168,22 @@ public sealed class HarvestScene
     private static GridManager Field(Transform parent, GameContent content)
     {
         var cell = GameObject.CreateTemplate("Field Tile");
-        cell.AddComponent<TreeField>();
+        var field = cell.AddComponent<TreeField>();
         var trigger = cell.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(1f, 2f, 1f);
         trigger.center = new Vector3(0, 0.75f, 0);
-        Mesh(cell.transform, "Soil", PrimitiveMesh.Box, new Vector3(0, 0.04f, 0), new Vector3(0.94f, 0.08f, 0.94f), Palette.Soil, shadows: false);
+        var soil = Mesh(cell.transform, "Soil", PrimitiveMesh.Box, new Vector3(0, 0.04f, 0), new Vector3(0.94f, 0.08f, 0.94f), Palette.Soil, shadows: false);
+        field.soil = soil.GetComponent<MeshRenderer>();
         Mesh(cell.transform, "Furrow", PrimitiveMesh.Box, new Vector3(0, 0.085f, 0), new Vector3(0.7f, 0.02f, 0.12f), Palette.Furrow, shadows: false);
+        // The ring that picks out the last plants to water or cut, lying on the soil, facing up.
+        var mark = new GameObject("Mark", cell.transform).AddComponent<SpriteRenderer>();
+        mark.transform.localPosition = new Vector3(0, 0.1f, 0);
+        mark.transform.localEulerAngles = new Vector3(90f, 0f, 0f);
+        mark.transform.localScale = new Vector3(0.9f);
+        mark.sprite = HarvestArt.Ring();
+        mark.color = Color.clear;
+        field.mark = mark;
 
         var f = content.field;
         var grid = new GameObject("Field", parent).AddComponent<GridManager>();
@@ -227,7 +239,11 @@ public sealed class HarvestScene
             front = MathF.Min(front, tile.Position.Z + (trigger.center.Z - trigger.size.Z / 2f) * tile.transform.lossyScale.Z);
         }
         var reach = 0f;
-        foreach (var tool in tools) reach = MathF.Max(reach, tool.GetComponent<BoxCollider>()!.size.Z / 2f);
+        foreach (var tool in tools)
+        {
+            var box = tool.GetComponent<BoxCollider>()!;
+            reach = MathF.Max(reach, box.center.Z + box.size.Z / 2f);
+        }
         return front - reach - ParkGap;
     }
 
