@@ -11,6 +11,9 @@ public sealed class GameObject : SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     internal readonly List<Component> components = new(4);
+
+    /// <summary>Goes up whenever a component is added to or taken off this object, for caches of its components.</summary>
+    [NonSerialized] internal int componentsVersion;
     internal bool isTemplateRoot;
     internal GameHost? host;
     internal Scene? scene;
@@ -134,6 +137,7 @@ public sealed class GameObject : SceneObject
         if (component is Transform) throw new InvalidOperationException("A game object has exactly one Transform.");
         component.Attach(this);
         components.Add(component);
+        componentsVersion++;
         if (isLive && _activeInHierarchy && component is Behaviour b) b.OnHierarchyActivated();
         return component;
     }
@@ -142,6 +146,7 @@ public sealed class GameObject : SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        componentsVersion++;
     }
 
     public T? GetComponent<T>() where T : class

@@ -168,6 +168,7 @@ internal sealed class Lifecycle(GameHost host)
         {
             if (c is Transform) return;
             c.gameObject.components.Remove(c);
+            c.gameObject.componentsVersion++;
             c.destroyed = true;
             return;
         }
@@ -236,6 +237,7 @@ internal sealed class Lifecycle(GameHost host)
         }
         c.OnRemoved();
         c.gameObject.components.Remove(c);
+        c.gameObject.componentsVersion++;
         c.destroyed = true;
     }
 

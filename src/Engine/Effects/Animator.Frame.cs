@@ -48,6 +48,8 @@ public sealed partial class Animator
 
         FireEvents(state, from, now);
         if (stamp != _bindStamp || l.current != state) return;
+        FireClipEvents(state, from, now);
+        if (stamp != _bindStamp || l.current != state) return;
         Notify(Callback.Update, index, state, now);
         if (stamp != _bindStamp || l.current != state) return;
 

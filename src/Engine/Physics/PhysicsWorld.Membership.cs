@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _moving.Count; i++) Sync(_moving[i]);
         for (var i = 0; i < _static.Count; i++) Sync(_static[i]);
         Flush();
+        SyncJoints();
     }
 
     private void Flush()

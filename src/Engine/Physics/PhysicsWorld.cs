@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : HostSystem
     private readonly IndexedList<PhysicsBody> _moving = new(static pb => ref pb.index);
     private readonly IndexedList<PhysicsBody> _static = new(static pb => ref pb.index);
     private readonly IndexedList<Collider> _triggers = new(static c => ref c.triggerIndex);
+    private readonly IndexedList<ConfigurableJoint> _joints = new(static j => ref j.index);
     private List<Collider> _queuedColliders = new();
     private List<Collider> _queuedCollidersSpare = new();
     private readonly List<Rigidbody> _queuedBodies = new();
@@ -165,6 +166,7 @@ public sealed partial class PhysicsWorld : HostSystem
         _moving.Clear();
         _static.Clear();
         _triggers.Clear();
+        _joints.Clear();
         _queuedColliders.Clear();
         _queuedBodies.Clear();
         _events.Clear();

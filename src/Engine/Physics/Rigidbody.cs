@@ -18,7 +18,7 @@ public sealed class Rigidbody : Behaviour
     private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
-    private bool _freezeRotation;
+    private RigidbodyConstraints _constraints;
     private float _drag;
     private float _angularDrag = 0.05f;
 
@@ -98,15 +98,51 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Keeps the body from turning under contacts and forces.</summary>
+    /// <summary>Keeps the body from turning under contacts and forces (every rotation of <see cref="constraints"/>).</summary>
     public bool freezeRotation
     {
-        get => _freezeRotation;
+        get => (_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => constraints = value ? _constraints | RigidbodyConstraints.FreezeRotation : _constraints & ~RigidbodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>
+    /// The world axes the body may not move along or turn about. Freezing an axis also stops the body's motion on it
+    /// at once (its velocity on a frozen position axis, its turning about a frozen rotation axis) and wakes the body.
+    /// </summary>
+    public RigidbodyConstraints constraints
+    {
+        get => _constraints;
         set
         {
-            _freezeRotation = value;
-            if (Body is { } body) body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
+            if ((value & ~RigidbodyConstraints.FreezeAll) != 0)
+                throw new ArgumentOutOfRangeException(nameof(constraints), value, "A rigidbody's constraints are FreezePosition and FreezeRotation flags of the X, Y and Z axes only.");
+            _constraints = value;
+            _velocity = Keep(_velocity, value, RigidbodyConstraints.FreezePositionX);
+            _angularVelocity = Keep(_angularVelocity, value, RigidbodyConstraints.FreezeRotationX);
+            if (Body is not { } body) return;
+            // Jitter clears the barred velocity components itself and wakes the body at its next step.
+            body.AllowedMotion = AllowedMotion(value);
         }
+    }
+
+    /// <summary>The Jitter motions left free by <paramref name="frozen"/>.</summary>
+    internal static MotionAxes AllowedMotion(RigidbodyConstraints frozen)
+    {
+        var allowed = MotionAxes.All;
+        if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((frozen & RigidbodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((frozen & RigidbodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((frozen & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((frozen & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        return allowed;
+    }
+
+    /// <summary><paramref name="v"/> without the components on the axes frozen in <paramref name="frozen"/>, the X flag being <paramref name="x"/>.</summary>
+    private static Vector3 Keep(Vector3 v, RigidbodyConstraints frozen, RigidbodyConstraints x)
+    {
+        var bits = (int)frozen / (int)x;
+        return new Vector3((bits & 1) != 0 ? 0f : v.X, (bits & 2) != 0 ? 0f : v.Y, (bits & 4) != 0 ? 0f : v.Z);
     }
 
     /// <summary>Linear drag (per second, 0 = none): the velocity is divided by 1 + drag·dt each step.</summary>
@@ -133,13 +169,14 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Velocity in m/s, world space. Setting it on a resting dynamic body wakes it.</summary>
+    /// <summary>Velocity in m/s, world space; nothing along a frozen axis. Setting it on a resting dynamic body wakes it.</summary>
     public Vector3 velocity
     {
         get => Body is { } body ? body.Velocity : _velocity;
         set
         {
             RequireFinite(value, nameof(velocity));
+            value = Keep(value, _constraints, RigidbodyConstraints.FreezePositionX);
             _velocity = value;
             if (Body is not { } body) return;
             body.Velocity = value;
@@ -147,13 +184,14 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Angular velocity in rad/s about world axes.</summary>
+    /// <summary>Angular velocity in rad/s about world axes; nothing about a frozen axis.</summary>
     public Vector3 angularVelocity
     {
         get => Body is { } body ? body.AngularVelocity : _angularVelocity;
         set
         {
             RequireFinite(value, nameof(angularVelocity));
+            value = Keep(value, _constraints, RigidbodyConstraints.FreezeRotationX);
             _angularVelocity = value;
             if (Body is not { } body) return;
             body.AngularVelocity = value;
@@ -288,7 +326,7 @@ public sealed class Rigidbody : Behaviour
     {
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
-        body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        body.AllowedMotion = AllowedMotion(_constraints);
         body.Velocity = _velocity;
         body.AngularVelocity = _angularVelocity;
         ApplyDamping(body, stepTime);

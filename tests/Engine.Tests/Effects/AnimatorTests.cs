@@ -428,6 +428,7 @@ public class AnimatorTests : IDisposable
         {
             var a = Animate(c, new GameObject($"farmer{i}"));
             a.gameObject.AddComponent<Bystander>();
+            a.gameObject.AddComponent<ClipCounter>();
             animators.Add(a);
         }
         for (var f = 0; f < 120; f++)
@@ -448,6 +449,59 @@ public class AnimatorTests : IDisposable
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
         Assert.True(animators[0].GetComponent<Bystander>()!.steps > 10);
+        Assert.True(animators[0].GetComponent<ClipCounter>()!.ends > 5);
+    }
+
+    private sealed class ClipLog : Behaviour, IAnimationClipEvents
+    {
+        public readonly List<string> heard = new();
+        public void OnAnimationClipStart(string clipName) => heard.Add($"{Time.frameCount}: start {clipName}");
+        public void OnAnimationClipEnd(string clipName) => heard.Add($"{Time.frameCount}: end {clipName}");
+    }
+
+    private static IEnumerable<string> Heard(ClipLog log) => log.heard.Select(h => h[(h.IndexOf(':') + 2)..]);
+
+    private sealed class ClipCounter : Behaviour, IAnimationClipEvents
+    {
+        public int starts, ends;
+        public void OnAnimationClipStart(string clipName) => starts++;
+        public void OnAnimationClipEnd(string clipName) => ends++;
+    }
+
+    /// <summary>
+    /// Each pass through a state starts and ends with its name: a looping state once per loop (the end before the next
+    /// start), a state that holds at its end once; a state played from its middle has no start, and a receiver added
+    /// later hears from then on.
+    /// </summary>
+    [Fact]
+    public void Clip_starts_and_ends_reach_the_behaviours_that_hear_them_with_the_state_s_name()
+    {
+        var c = Farmer(out _, out _);
+        c.layers[0].AddState("Wave", 2f);
+        var a = Animate(c);
+        var log = a.gameObject.AddComponent<ClipLog>();
+        a.gameObject.AddComponent<Bystander>();
+
+        _game.Step(130);   // Idle, 1 s a loop: loops end at 1 s and 2 s, each in the frame the next begins
+        Assert.Equal(["start Idle", "end Idle", "start Idle", "end Idle", "start Idle"], Heard(log));
+        Assert.Equal(log.heard[1][..log.heard[1].IndexOf(':')], log.heard[2][..log.heard[2].IndexOf(':')]);
+
+        log.heard.Clear();
+        a.SetTrigger("Jump");
+        _game.Step(60);    // Jump (0.5 s, holds at its end), then its exit time takes it back to Idle
+        Assert.Equal(["start Jump", "end Jump", "start Idle"], Heard(log));
+
+        log.heard.Clear();
+        a.Play("Wave", 0, 0.5f);
+        var late = a.gameObject.AddComponent<ClipCounter>();
+        _game.Step(61);    // from half way, 1 s to its end
+        Assert.Equal(["end Wave", "start Wave"], Heard(log));
+        Assert.Equal((1, 1), (late.starts, late.ends));
+
+        log.enabled = false;
+        _game.Step(120);
+        Assert.Equal(2, log.heard.Count);
+        Assert.Equal((2, 2), (late.starts, late.ends));
     }
 
     private sealed class Counter : StateMachineBehaviour
