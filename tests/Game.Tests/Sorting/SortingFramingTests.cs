@@ -11,18 +11,10 @@ public sealed class SortingFramingTests
 {
     private static readonly CropType[] Order = [CropType.TOMATO, CropType.CORN, CropType.CARROT];
 
-    /// <summary>The size of the box round everything <paramref name="crop"/> draws, as it is built.</summary>
+    /// <summary>The longest side of the box round everything <paramref name="crop"/> draws, as it is built.</summary>
     private static float Length(CropEntity crop)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var part in crop.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-        {
-            part.GetWorldBounds(out var lo, out var hi);
-            min = Vector3.Min(min, lo);
-            max = Vector3.Max(max, hi);
-        }
-        var size = max - min;
+        var size = SortingScene.DrawnSize(crop.gameObject);
         return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
     }
 

@@ -187,7 +187,7 @@ public sealed class SortingScene
         go.transform.localScale = fruit.localScale * CropGrowth;
         fruit.localScale = Vector3.One;
         fruit.localRotation = Quaternion.Identity;
-        var size = Size(go);
+        var size = DrawnSize(go);
         if (size.Y > 1.3f * MathF.Max(size.X, size.Z)) lying.localEulerAngles = new Vector3(0, 0, 90f);
         var length = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         if (length > 0f) go.transform.localScale *= Math.Clamp(CropLength / length, 1f, MostCatchUp);
@@ -203,7 +203,7 @@ public sealed class SortingScene
     }
 
     /// <summary>The size of the box round everything <paramref name="crop"/> draws (zero when it draws nothing).</summary>
-    private static Vector3 Size(GameObject crop)
+    public static Vector3 DrawnSize(GameObject crop)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
