@@ -355,12 +355,8 @@ public class GameManager : Behaviour
         var before = CurrencyManager.Data?.playerLevel ?? 1;
         store?.LevelUp();
         var level = CurrencyManager.Data?.playerLevel ?? 1;
-        _unlocks.Clear();
         _unlockedLevel = -1;
-        for (var passed = before + 1; passed <= level && passed > before; passed++)
-        {
-            if (UnlockedAt(passed) is { } entry) _unlocks.Enqueue((passed, entry));
-        }
+        UnlocksPassed(before, level, _unlocks);
         // Without the progress store the lines are written now; with it they were stored with the order's payment.
         if (ProgressStore.Running is null) ReportLevels(before, level);
         if (!ShowNextUnlock())
@@ -370,6 +366,18 @@ public class GameManager : Behaviour
         }
         AudioManager.Instance?.Play(AudioIDs.LevelUp);
         UpdateNextLevelIcon();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="unlocks"/> (emptied first) with each level from <paramref name="before"/> + 1 to
+    /// <paramref name="after"/> that unlocks a crop, with the crop's catalog entry, in turn: the pop-ups a gain owes.
+    /// </summary>
+    public static void UnlocksPassed(int before, int after, Queue<(int level, CropData entry)> unlocks)
+    {
+        ArgumentNullException.ThrowIfNull(unlocks);
+        unlocks.Clear();
+        for (var passed = before + 1; passed <= after && passed > before; passed++)
+            if (UnlockedAt(passed) is { } entry) unlocks.Enqueue((passed, entry));
     }
 
     /// <summary>The catalog entry of the crop <paramref name="level"/> unlocks, or null when it unlocks none.</summary>

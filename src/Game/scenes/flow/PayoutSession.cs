@@ -31,7 +31,7 @@ public class PayoutSession : Behaviour
 
     private bool _isLevelUp;
     private Coroutine? _collecting;
-    private readonly Queue<(int level, Sprite? icon)> _unlocks = new();
+    private readonly Queue<(int level, CropData entry)> _unlocks = new();
 
     protected override void Start()
     {
@@ -112,12 +112,7 @@ public class PayoutSession : Behaviour
         store.LevelUp();
         var level = store.currency.playerLevel;
         // Each level the gain passed that unlocks a crop shows it, one pop-up after the other.
-        _unlocks.Clear();
-        for (var passed = before + 1; passed <= level && passed > before; passed++)
-        {
-            var kind = LevelManager.Instance?.GetCropType(passed) ?? CropType.NONE;
-            if (kind != CropType.NONE && AssetsManager.Instance?.GetCropData(kind) is { } entry) _unlocks.Enqueue((passed, entry.icon));
-        }
+        GameManager.UnlocksPassed(before, level, _unlocks);
         if (!ShowNextUnlock()) _isLevelUp = false;
         AudioManager.Instance?.Play(AudioIDs.LevelUp);
         UpdateNextLevelIcon();
@@ -126,7 +121,7 @@ public class PayoutSession : Behaviour
     private bool ShowNextUnlock()
     {
         if (LevelUpMenu.Instance is not { } popUp || !_unlocks.TryDequeue(out var next)) return false;
-        popUp.Show(next.level, next.icon);
+        popUp.Show(next.level, next.entry.icon);
         return true;
     }
 
