@@ -19,8 +19,7 @@ public class HarvestCollectBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false, Seed = 7 });
+        _host = BenchHost.Create(out _dir, seed: 7);
         var scene = HarvestRun.Load(_host, GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO]);
         if (!new HarvestAutoplay(_host, scene).PlayUntil([CropType.TOMATO], HarvestStop.Cut))
             throw new InvalidOperationException("The autoplay did not bring the crops down.");
@@ -31,8 +30,7 @@ public class HarvestCollectBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]

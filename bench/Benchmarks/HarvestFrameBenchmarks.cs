@@ -21,8 +21,7 @@ public class HarvestFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
+        _host = BenchHost.Create(out _dir);
         _scene = HarvestScene.Build(GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO]);
         _host.Step(0.2f);
         _scene.controller.TreeGenerate(CropType.TOMATO);
@@ -38,8 +37,7 @@ public class HarvestFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerCycle)]

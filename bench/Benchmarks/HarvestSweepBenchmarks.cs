@@ -26,8 +26,7 @@ public class HarvestSweepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
+        _host = BenchHost.Create(out _dir);
         _scene = HarvestScene.Build(GameContent.Load(GameContent.DefaultPath()), [CropType.TOMATO]);
         _host.Step(0.2f);
         BusyHarvest.Grow(_scene.controller, CropType.TOMATO, growing: false);
@@ -49,8 +48,7 @@ public class HarvestSweepBenchmarks
     public void Cleanup()
     {
         _host.Pointer.Release();
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerCycle)]

@@ -33,8 +33,7 @@ public class HostFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
+        _host = BenchHost.Create(out _dir);
         for (var i = 0; i < 500; i++) new GameObject($"mover{i}").AddComponent<Mover>();
         for (var i = 0; i < 60; i++) _host.Step();
     }
@@ -42,8 +41,7 @@ public class HostFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark]

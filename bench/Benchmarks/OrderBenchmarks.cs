@@ -24,8 +24,7 @@ public class OrderBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false, Seed = Seed });
+        _host = BenchHost.Create(out _dir, seed: Seed);
         GameplayScene? built = null;
         GameLaunch.Start(_host, _ => built = GameplayScene.Build(GameContent.Load(GameContent.DefaultPath())));
         for (var i = 0; i < 120 && built is null; i++) _host.Step();
@@ -35,8 +34,7 @@ public class OrderBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark]

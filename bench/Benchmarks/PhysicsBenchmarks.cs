@@ -35,8 +35,7 @@ public class PhysicsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark]
@@ -57,8 +56,7 @@ public class PhysicsBenchmarks
 
     private void Build(float height)
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, FrameTime = 0.02f, LogToStandardError = false });
+        _host = BenchHost.Create(out _dir, frameTime: 0.02f);
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);

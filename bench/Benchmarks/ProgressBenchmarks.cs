@@ -18,8 +18,7 @@ public class ProgressBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false, Seed = 1 });
+        _host = BenchHost.Create(out _dir, seed: 1);
         FlowParts.AddProgression(new GameObject("Game"), GameContent.Load(GameContent.DefaultPath()), null);
         _host.Step();
         _store = ProgressStore.Running ?? throw new InvalidOperationException("no progress store");
@@ -28,8 +27,7 @@ public class ProgressBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark]

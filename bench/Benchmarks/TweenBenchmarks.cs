@@ -21,8 +21,7 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
+        _host = BenchHost.Create(out _dir);
         _manager = _host.Tweens;
         _manager.SetCapacity(1000, 1000);
         _values = new float[1000];
@@ -43,8 +42,7 @@ public class TweenBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark]

@@ -33,8 +33,7 @@ public class ViewFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
+        _host = BenchHost.Create(out _dir);
         var content = GameContent.Load(GameContent.DefaultPath());
         // Warmed up until every measured frame is a steady one.
         if (View == "guide")
@@ -59,8 +58,7 @@ public class ViewFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_dir, true);
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]

@@ -30,8 +30,7 @@ public class WindowFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "farmstall-bench", Guid.NewGuid().ToString("N"));
-        _host = new GameHost(new GameHostOptions { DataDirectory = _dir, LogToStandardError = false });
+        _host = BenchHost.Create(out _dir);
         switch (View)
         {
             case "harvest": BenchScenes.BuildHarvest(GameContent.Load(GameContent.DefaultPath())); break;
@@ -57,8 +56,7 @@ public class WindowFrameBenchmarks
     public void Cleanup()
     {
         _runner.Dispose();
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        BenchHost.Close(_host, _dir);
     }
 
     [Benchmark]
