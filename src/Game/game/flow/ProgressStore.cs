@@ -49,7 +49,7 @@ public class ProgressStore : Utilities.StaticInstance<ProgressStore>
     protected override void OnDestroying()
     {
         // A commit's copies not yet written are written now.
-        while (_copyStep > 0) WriteCopy();
+        WriteCopiesNow();
         if (CurrencyManager.Instance is { } currency && currency.IsAlive()) currency.saveOnChange = true;
     }
 
@@ -133,6 +133,12 @@ public class ProgressStore : Utilities.StaticInstance<ProgressStore>
         }
     }
 
+    /// <summary>Writes the copies still due at once, instead of one a frame.</summary>
+    private void WriteCopiesNow()
+    {
+        while (_copyStep > 0) WriteCopy();
+    }
+
     /// <summary>Writes the next of the commit's copies, one a frame: the currency record, then the two preferences.</summary>
     private void WriteCopy()
     {
@@ -202,7 +208,7 @@ public class ProgressStore : Utilities.StaticInstance<ProgressStore>
         if (!progress.SameProgress(copies))
         {
             _copyStep = 1;
-            while (_copyStep > 0) WriteCopy();
+            WriteCopiesNow();
         }
         if (currency is not null) Apply(currency.currency, progress);
         if (progress.events.Count > 0 && Kit is { } kit)
