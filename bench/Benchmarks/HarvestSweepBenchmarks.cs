@@ -33,7 +33,7 @@ public class HarvestSweepBenchmarks
         var can = _scene.tools[HarvestState.GROWTH];
         can.gameObject.SetActive(true);
         can.localScale = Vector3.One;
-        can.position = _scene.grid.GetTile(0, 0)!.Position + new Vector3(0, HarvestScene.ToolHeight, 0);
+        can.position = _scene.grid.GetTile(0, 0)!.Position + new Vector3(0, HarvestArt.ToolHeight, 0);
         _scene.manager.inputManager!.SetDragObject(can);
         _host.Step();
         var at = _scene.camera.WorldToScreenPoint(can.position);

@@ -21,6 +21,9 @@ public static class HarvestArt
 
     public const int CropsPerTree = 3;
 
+    /// <summary>The height at which the tools travel over the field; each tool is drawn standing on the ground below it.</summary>
+    public const float ToolHeight = 0.6f;
+
     /// <summary>
     /// How deep (along the field's rows) the can's and the cutter's trigger volumes are: under a tile's width, so a tool
     /// over one tile touches that row only, and shallow enough that the tools rest just in front of the field without
@@ -188,7 +191,7 @@ public static class HarvestArt
         var tool = new GameObject("Collector", parent);
         var t = tool.transform;
         // Heights from the ground under the tool.
-        var ground = -HarvestScene.ToolHeight;
+        var ground = -ToolHeight;
         Mesh(t, "Body", PrimitiveMesh.Cylinder, new Vector3(0, ground + 0.36f, DrumZ), new Vector3(0.78f, 0.28f, 0.78f), VacuumYellow);
         Mesh(t, "Band", PrimitiveMesh.Cylinder, new Vector3(0, ground + 0.36f, DrumZ), new Vector3(0.8f, 0.05f, 0.8f), Slate, shadows: false);
         Mesh(t, "Dome", PrimitiveMesh.Sphere, new Vector3(0, ground + 0.66f, DrumZ), new Vector3(0.7f, 0.36f, 0.7f), VacuumYellow);
@@ -244,6 +247,6 @@ public static class HarvestArt
         box.isTrigger = trigger;
         box.size = size;
         // The volume reaches down to the ground, so crops lying there and the tiles under it are touched.
-        box.center = new Vector3(0, size.Y / 2f - HarvestScene.ToolHeight, centerZ);
+        box.center = new Vector3(0, size.Y / 2f - ToolHeight, centerZ);
     }
 }

@@ -50,7 +50,9 @@ public static class GameLaunch
         ToolkitServices.Create();
         ScreenEffectsPanel.Build();
         LoadingPanel.Build(covered: true);
-        new GameObject("SceneLoadingCover").AddComponent<SceneLoadingCover>().startCovered = true;
+        var cover = new GameObject("SceneLoadingCover").AddComponent<SceneLoadingCover>();
+        cover.startCovered = true;
+        cover.setCover = static covered => LoadingMenu.SetActive(covered);
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("GoogleReviewManager").AddComponent<GoogleReviewManager>();
         // The dialog waits for the payout panel of the order that asked for it to close.

@@ -26,7 +26,7 @@ public class CollectorReachTests
         var collector = scene.tools[HarvestState.COLLECT];
         collector.gameObject.SetActive(true);
         collector.localScale = Vector3.One;
-        collector.position = new Vector3(0.5f, HarvestScene.ToolHeight, z);
+        collector.position = new Vector3(0.5f, HarvestArt.ToolHeight, z);
         game.Step();
 
         // The ground each drawn part covers (the propeller spins above the dome, which covers the same ground).

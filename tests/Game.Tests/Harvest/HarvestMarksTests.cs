@@ -93,7 +93,7 @@ public class HarvestMarksTests : IDisposable
             collector.position = crop.transform.position;
             _h.Game.Run(0.05f);
         }
-        collector.position = new Vector3(0, HarvestScene.ToolHeight, -5.7f);
+        collector.position = new Vector3(0, HarvestArt.ToolHeight, -5.7f);
         _h.Game.Run(1f);
         var left = crops.Where(c => !c.isCollected).ToArray();
         Assert.InRange(left.Length, 1, 5);
@@ -138,9 +138,9 @@ public class HarvestMarksTests : IDisposable
             Water(t, frames: 4);
             return;
         }
-        _h.Tools[HarvestState.CUTTER].position = t.Position + new Vector3(0, HarvestScene.ToolHeight, 0);
+        _h.Tools[HarvestState.CUTTER].position = t.Position + new Vector3(0, HarvestArt.ToolHeight, 0);
         _h.Game.Run(0.05f);
-        _h.Tools[HarvestState.CUTTER].position = new Vector3(0, HarvestScene.ToolHeight, -5.7f);
+        _h.Tools[HarvestState.CUTTER].position = new Vector3(0, HarvestArt.ToolHeight, -5.7f);
         _h.Game.Run(0.05f);
     }
 

@@ -65,7 +65,7 @@ public class ParkedToolTests : IDisposable
         _h.Game.Run(0.5f);
         foreach (var t in _h.Controller.allTrees)
         {
-            _h.Tools[HarvestState.CUTTER].position = t.Position + new Vector3(0, HarvestScene.ToolHeight, 0);
+            _h.Tools[HarvestState.CUTTER].position = t.Position + new Vector3(0, HarvestArt.ToolHeight, 0);
             _h.Game.Run(0.05f);
         }
         _h.LiftFinger();

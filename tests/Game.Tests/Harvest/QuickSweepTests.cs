@@ -36,8 +36,8 @@ public class QuickSweepTests
         // From just outside the field, across it: row 1 from the left, or column 2 from the front.
         const int row = 1, column = 2;
         var start = alongRow
-            ? new Vector3(-input.moveClampX, HarvestScene.ToolHeight, grid.GetTile(row, 0)!.Position.Z)
-            : new Vector3(grid.GetTile(0, column)!.Position.X, HarvestScene.ToolHeight, grid.GetTile(0, column)!.Position.Z - 2f);
+            ? new Vector3(-input.moveClampX, HarvestArt.ToolHeight, grid.GetTile(row, 0)!.Position.Z)
+            : new Vector3(grid.GetTile(0, column)!.Position.X, HarvestArt.ToolHeight, grid.GetTile(0, column)!.Position.Z - 2f);
         tool.position = start;
         game.Step();
         var crops = scene.controller.allCropEntities.Where(c => c.IsAlive() && !c.isCollected).ToArray();

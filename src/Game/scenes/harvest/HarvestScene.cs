@@ -11,9 +11,6 @@ using static SceneParts;
 /// </summary>
 public sealed class HarvestScene
 {
-    /// <summary>The height at which the tools travel over the field.</summary>
-    public const float ToolHeight = 0.6f;
-
     /// <summary>The thickness of the low planks around the field.</summary>
     private const float KerbWidth = 0.16f;
 
@@ -115,7 +112,7 @@ public sealed class HarvestScene
         var cutter = HarvestArt.Cutter(toolsRoot);
         var collector = HarvestArt.Collector(toolsRoot, out var propeller);
         var parkZ = ParkZ(content, grid, can, cutter, collector);
-        foreach (var t in new[] { can, cutter, collector }) t.transform.position = new Vector3(0, ToolHeight, parkZ);
+        foreach (var t in new[] { can, cutter, collector }) t.transform.position = new Vector3(0, HarvestArt.ToolHeight, parkZ);
 
         var basketRoot = Basket(world.transform, content, out var target, out var bar);
         var cropCollector = collector.AddComponent<CropCollector>();

@@ -1,7 +1,7 @@
 /// <summary>
-/// Keeps the loading cover (<see cref="LoadingMenu"/>) over the screen while the scene loader works: it fades the cover
-/// in as a request begins and out as it ends (with its end event, or as it fails or is stopped). It acts only when the
-/// loader starts or stops working, so the order cycle's own fades are left alone in between.
+/// Keeps a loading cover over the screen while the scene loader works: it raises the cover (<see cref="setCover"/>)
+/// as a request begins and lowers it as it ends (with its end event, or as it fails or is stopped). It acts only when
+/// the loader starts or stops working, so whatever else fades the cover in between is left alone.
 /// </summary>
 public class SceneLoadingCover : Behaviour
 {
@@ -10,6 +10,9 @@ public class SceneLoadingCover : Behaviour
     /// <summary>The cover is already up (a launch starts behind it); it comes down when the first request ends.</summary>
     public bool startCovered;
 
+    /// <summary>Raises (true) or lowers (false) the game's cover; given by the game that owns the cover.</summary>
+    public Action<bool>? setCover;
+
     protected override void Start() => _covering = startCovered;
 
     protected override void LateUpdate()
@@ -17,6 +20,6 @@ public class SceneLoadingCover : Behaviour
         var loading = SceneLoader.instance is { } loader && loader.isLoading;
         if (loading == _covering) return;
         _covering = loading;
-        LoadingMenu.SetActive(loading);
+        setCover?.Invoke(loading);
     }
 }
