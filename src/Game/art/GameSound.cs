@@ -1,21 +1,11 @@
 /// <summary>
-/// The game's sounds, made by <see cref="GameSounds"/> (44100 Hz mono): one-shots <see cref="Pop"/> (0.14 s),
-/// <see cref="Chop"/> (0.2 s), <see cref="Chime"/> (1.2 s), <see cref="Click"/> (0.06 s), <see cref="Sparkle"/>
-/// (0.8 s), <see cref="Fanfare"/> (1.6 s), <see cref="Denied"/> (0.24 s), <see cref="Knock"/> (0.14 s) and
-/// <see cref="Oops"/> (0.34 s); seamless loops <see cref="Splash"/> (running water, 2 s) and
-/// <see cref="Music"/> (eight bars of a cheerful tune at 150 beats a minute, 12.8 s).
+/// One of the game's sounds, a row of <see cref="AudioIDs"/>: the id it is played by, the recipe that makes its samples
+/// (a method of <see cref="GameSounds"/>, whose name, in lower case, names the clip), whether it loops, its pitch, and
+/// how the audio manager plays it: its group and volume, how many copies may sound at once (<see cref="sources"/>),
+/// and whether a play with every copy busy cuts one short (<see cref="forcePlay"/>) or is dropped.
 /// </summary>
-public enum GameSound
+public sealed record GameSound(string id, Func<float[]> recipe, bool loop, SoundPitch pitch, AudioGroup group, float volume, int sources, bool forcePlay)
 {
-    Pop,
-    Chop,
-    Splash,
-    Chime,
-    Click,
-    Sparkle,
-    Fanfare,
-    Music,
-    Denied,
-    Knock,
-    Oops,
+    /// <summary>The clip's name: the recipe's, in lower case ("chop" for <see cref="GameSounds.Chop"/>).</summary>
+    public string clipName => recipe.Method.Name.ToLowerInvariant();
 }

@@ -2,22 +2,23 @@ using static FarmStall.Engine.SoundSynth;
 
 /// <summary>
 /// The recipes of the game's sounds, written with the engine's <see cref="SoundSynth"/>: deterministic (fixed
-/// seeds), so every run hears the same samples. Each is made once, on a worker thread (<see cref="Load"/>), and kept:
-/// the music alone takes longer to make than the whole first frame, so nothing waits for a sound before it is played.
+/// seeds), so every run hears the same samples. <see cref="AudioIDs"/> says which recipe each sound plays. Each sound is
+/// made once, on a worker thread (<see cref="Load"/>), and kept: the music alone takes longer to make than the whole
+/// first frame, so nothing waits for a sound before it is played.
 /// </summary>
 public static class GameSounds
 {
-    private static readonly Dictionary<GameSound, Task<AudioClip>> s_loads = new();
+    private static readonly Dictionary<string, Task<AudioClip>> s_loads = new(StringComparer.Ordinal);
 
-    /// <summary>The sound, being made on a worker thread or made already: the same task every time; safe from any thread.</summary>
-    public static Task<AudioClip> Load(GameSound sound)
+    /// <summary>The sound of <paramref name="id"/>, being made on a worker thread or made already: the same task every time; safe from any thread.</summary>
+    public static Task<AudioClip> Load(string id)
     {
         lock (s_loads)
         {
-            if (s_loads.TryGetValue(sound, out var load)) return load;
-            if (!Enum.IsDefined(sound)) throw new ArgumentOutOfRangeException(nameof(sound), sound, $"There is no sound {sound}.");
+            if (s_loads.TryGetValue(id, out var load)) return load;
+            var sound = AudioIDs.For(id);
             load = Task.Run(() => Create(sound));
-            s_loads[sound] = load;
+            s_loads[id] = load;
             return load;
         }
     }
@@ -25,38 +26,19 @@ public static class GameSounds
     /// <summary>Starts making every sound that is not made yet, each on a worker thread.</summary>
     public static void Preload()
     {
-        foreach (var sound in Enum.GetValues<GameSound>()) Load(sound);
+        foreach (var sound in AudioIDs.All) Load(sound.id);
     }
 
-    /// <summary>The sound, waiting for it if it is still being made (made now if it was never asked for); safe from any thread.</summary>
-    public static AudioClip Get(GameSound sound) => Load(sound).GetAwaiter().GetResult();
+    /// <summary>The sound of <paramref name="id"/>, waiting for it if it is still being made (made now if it was never asked for); safe from any thread.</summary>
+    public static AudioClip Get(string id) => Load(id).GetAwaiter().GetResult();
 
-    /// <summary>Makes the sound afresh (the same samples every time).</summary>
-    public static AudioClip Create(GameSound sound)
-    {
-        var samples = sound switch
-        {
-            GameSound.Pop => Pop(),
-            GameSound.Chop => Chop(),
-            GameSound.Splash => Splash(),
-            GameSound.Chime => Chime(),
-            GameSound.Click => Click(),
-            GameSound.Sparkle => Sparkle(),
-            GameSound.Fanfare => Fanfare(),
-            GameSound.Music => Music(),
-            GameSound.Denied => Denied(),
-            GameSound.Knock => Knock(),
-            GameSound.Oops => Oops(),
-            _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, $"There is no sound {sound}."),
-        };
-        return Clip(sound.ToString().ToLowerInvariant(), samples, IsLoop(sound));
-    }
+    /// <summary>Makes the sound of <paramref name="id"/> afresh (the same samples every time).</summary>
+    public static AudioClip Create(string id) => Create(AudioIDs.For(id));
 
-    /// <summary>Whether the sound is made to loop (play it with <see cref="AudioSource.loop"/> on).</summary>
-    public static bool IsLoop(GameSound sound) => sound is GameSound.Splash or GameSound.Music;
+    private static AudioClip Create(GameSound sound) => Clip(sound.clipName, sound.recipe(), sound.loop);
 
     /// <summary>A crop coming off: a bubble whose pitch sweeps up from 380 Hz to 1100 Hz in 50 ms.</summary>
-    private static float[] Pop()
+    internal static float[] Pop()
     {
         var buf = Buffer(0.14f);
         var phase = 0.0;
@@ -72,7 +54,7 @@ public static class GameSounds
     }
 
     /// <summary>An axe in a trunk: a low thump, a knock of filtered noise and a short woody ring.</summary>
-    private static float[] Chop()
+    internal static float[] Chop()
     {
         var buf = Buffer(0.2f);
         var random = new SeededRandom(11);
@@ -92,7 +74,7 @@ public static class GameSounds
     }
 
     /// <summary>Running water from a watering can: two bands of noise that swell and ripple, with droplets.</summary>
-    private static float[] Splash()
+    internal static float[] Splash()
     {
         const float seconds = 2f;
         var n = (int)Math.Round(seconds * SampleRate);
@@ -131,7 +113,7 @@ public static class GameSounds
     }
 
     /// <summary>An order paid: two bells a fourth apart (G5, then C6).</summary>
-    private static float[] Chime()
+    internal static float[] Chime()
     {
         var buf = Buffer(1.2f);
         Bell(buf, 0.0, 784.0, 0.8);
@@ -140,7 +122,7 @@ public static class GameSounds
     }
 
     /// <summary>A button: a short bright tick with a breath of hiss.</summary>
-    private static float[] Click()
+    internal static float[] Click()
     {
         var buf = Buffer(0.06f);
         var random = new SeededRandom(5);
@@ -158,7 +140,7 @@ public static class GameSounds
     }
 
     /// <summary>A coin or star reaching its counter: nine glassy notes climbing a pentatonic scale, shimmering.</summary>
-    private static float[] Sparkle()
+    internal static float[] Sparkle()
     {
         var buf = Buffer(0.8f);
         var random = new SeededRandom(31);
@@ -178,7 +160,7 @@ public static class GameSounds
     }
 
     /// <summary>A level up: a brass arpeggio up a C major chord to a held chord over a low C.</summary>
-    private static float[] Fanfare()
+    internal static float[] Fanfare()
     {
         var buf = Buffer(1.6f);
         (double at, double length, int note)[] lead = [(0.0, 0.11, 72), (0.13, 0.11, 76), (0.26, 0.11, 79), (0.40, 0.95, 84)];
@@ -190,7 +172,7 @@ public static class GameSounds
     }
 
     /// <summary>Not yet: two soft, hollow blips stepping down a minor third (G4, then E4).</summary>
-    private static float[] Denied()
+    internal static float[] Denied()
     {
         var buf = Buffer(0.24f);
         Note(buf, 0.0, 0.05, Midi(67), 0.6, 0.08, 0.02, Tone.Bass, false);
@@ -199,7 +181,7 @@ public static class GameSounds
     }
 
     /// <summary>A knuckle on a crate: a hollow 210 Hz body under a short knock of filtered noise.</summary>
-    private static float[] Knock()
+    internal static float[] Knock()
     {
         var buf = Buffer(0.14f);
         var random = new SeededRandom(17);
@@ -215,7 +197,7 @@ public static class GameSounds
     }
 
     /// <summary>Uh-oh: a soft tone gliding down from 520 Hz to 300 Hz, in two falling steps with a wobble.</summary>
-    private static float[] Oops()
+    internal static float[] Oops()
     {
         var buf = Buffer(0.34f);
         var phase = 0.0;
@@ -236,7 +218,7 @@ public static class GameSounds
     /// The background tune: a plucked melody over a bass note on every beat, off-beat chords, a kick on the strong beats and a
     /// shaker on every eighth; every tail wraps round, so the loop has no seam.
     /// </summary>
-    private static float[] Music()
+    internal static float[] Music()
     {
         const double beat = 0.4;
         const double eighth = beat / 2;

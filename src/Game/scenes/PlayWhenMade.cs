@@ -6,7 +6,8 @@ namespace FarmStall.Scenes;
 /// </summary>
 public sealed class PlayWhenMade : Behaviour
 {
-    public GameSound sound = GameSound.Music;
+    /// <summary>The id of the sound (<see cref="AudioIDs"/>).</summary>
+    public string sound = AudioIDs.Music;
 
     private Task<AudioClip>? _load;
 

@@ -125,7 +125,7 @@ public class AudioManagerTests : IDisposable
         _game.Step();
         var manager = GameAudio.Create();
         // The sounds are made on worker threads; the manager takes each clip as it is done.
-        foreach (var sound in Enum.GetValues<GameSound>()) GameSounds.Get(sound);
+        foreach (var sound in AudioIDs.All) GameSounds.Get(sound.id);
         _game.Step();
         var ids = typeof(AudioIDs).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
         Assert.All(ids, id => Assert.Contains(manager.AudioDataList, d => d.id == id && d.AudioClip is not null && d.AudioSources.Count > 0));
@@ -133,6 +133,32 @@ public class AudioManagerTests : IDisposable
         Assert.Equal(AudioGroup.MUSIC, music.Group);
         Assert.True(music.AudioSources[0].isPlaying);
         Assert.Single(manager.musicAudioDatas);
+    }
+
+    [Fact]
+    public void Every_sound_of_the_game_plays_as_its_row_says()
+    {
+        SceneObject.Destroy(_manager.gameObject);
+        _game.Step();
+        var manager = GameAudio.Create();
+        foreach (var sound in AudioIDs.All) GameSounds.Get(sound.id);
+        _game.Step();
+        foreach (var sound in AudioIDs.All)
+        {
+            // Once on every copy: a drawn pitch shows as pitches that differ.
+            for (var i = 0; i < sound.sources; i++) manager.Play(sound.id);
+            var entry = manager.AudioDataList.Single(d => d.id == sound.id);
+            Assert.Equal(sound.group, entry.Group);
+            Assert.Equal(sound.sources, entry.AudioSources.Count);
+            Assert.All(entry.AudioSources, s => Assert.True(s.isPlaying && s.loop == sound.loop, $"{sound.id}: playing {s.isPlaying}, looping {s.loop}"));
+            var pitches = entry.AudioSources.Select(s => s.pitch).ToList();
+            if (!sound.pitch.random) Assert.All(pitches, p => Assert.Equal(sound.pitch.pitch, p));
+            else
+            {
+                Assert.All(pitches, p => Assert.InRange(p, sound.pitch.min, sound.pitch.max));
+                Assert.True(pitches.Distinct().Count() > 1, $"{sound.id} plays every copy at {pitches[0]}");
+            }
+        }
     }
 
     [Fact]

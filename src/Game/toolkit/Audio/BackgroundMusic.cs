@@ -1,7 +1,8 @@
 /// <summary>Starts the looping music when the scene starts, or as soon as its clip is made when that takes longer.</summary>
 public class BackgroundMusic : Behaviour
 {
-    public string musicId = AudioIDs.Music;
+    /// <summary>The id of the music's entry in the audio manager.</summary>
+    public string musicId = "Music";
 
     private bool _started;
 
