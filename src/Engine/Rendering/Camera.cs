@@ -7,11 +7,8 @@ namespace FarmStall.Engine;
 /// y down, as the pointer's, and a depth along the view; viewport points run 0 to 1 from the bottom-left
 /// corner of the view to its top-right.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : RenderWorldMember
 {
-    [NonSerialized] internal int worldIndex = -1;
-    [NonSerialized] private RenderWorld? _world;
-
     /// <summary>Vertical field of view, in degrees, on a screen no narrower than <see cref="fitAspect"/>.</summary>
     public float fieldOfView = 60f;
 
@@ -51,14 +48,6 @@ public sealed class Camera : Behaviour
 
     /// <summary>The main camera of the game running on this thread (<see cref="RenderWorld.mainCamera"/>), or null.</summary>
     public static Camera? main => GameHost.Current?.FindSystem<RenderWorld>()?.mainCamera;
-
-    protected override void OnEnable()
-    {
-        _world = RenderWorld.Of(this);
-        _world.Add(this);
-    }
-
-    protected override void OnDisable() => _world?.Remove(this);
 
     /// <summary>The vertical field of view in use on the current screen, in degrees.</summary>
     public float verticalFieldOfView => VerticalFieldOfView(aspect);

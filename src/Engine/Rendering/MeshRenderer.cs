@@ -6,11 +6,9 @@ namespace FarmStall.Engine;
 /// Draws one of the unit primitives (<see cref="PrimitiveMesh"/>) at its object, scaled by the transform, with a
 /// material. Casters (<see cref="castShadows"/>) get a soft round shadow on the ground under them.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : RenderWorldMember
 {
-    [NonSerialized] internal int worldIndex = -1;
-    [NonSerialized] private RenderWorld? _world;
-    [NonSerialized] private bool _ownsMaterial;
+    [NonSerialized] private OwnedMaterial _own;
     /// <summary>The renderer's record of how this object was last drawn.</summary>
     [NonSerialized] internal DrawnLook drawnLook;
 
@@ -23,37 +21,16 @@ public sealed class MeshRenderer : Behaviour
     public bool castShadows = true;
 
     /// <summary>
-    /// This renderer's own material: the first read replaces a shared material with a copy, so changing it
-    /// changes only this renderer. Assigning sets the material as it is.
+    /// This renderer's own material: a read while the material is shared replaces it with a copy, so changing it
+    /// changes only this renderer (see <see cref="OwnedMaterial"/>). Assigning sets the material as it is.
     /// </summary>
     public Material material
     {
-        get
-        {
-            if (!_ownsMaterial)
-            {
-                sharedMaterial = new Material(sharedMaterial);
-                _ownsMaterial = true;
-            }
-            return sharedMaterial;
-        }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            sharedMaterial = value;
-            _ownsMaterial = true;
-        }
+        get => sharedMaterial = _own.Of(sharedMaterial, MaterialShaderKind.Lit);
+        set => sharedMaterial = _own.Take(value);
     }
 
     /// <summary>The world-space box around the drawn shape.</summary>
     public void GetWorldBounds(out Vector3 min, out Vector3 max) =>
         PrimitiveShapes.WorldBounds(mesh, transform.localToWorldMatrix, out min, out max);
-
-    protected override void OnEnable()
-    {
-        _world = RenderWorld.Of(this);
-        _world.Add(this);
-    }
-
-    protected override void OnDisable() => _world?.Remove(this);
 }

@@ -79,16 +79,30 @@ public sealed class RenderWorld : HostSystem
 
     public Vector4 GetGlobalVector(int id) => _globalVectors.TryGetValue(id, out var v) ? v : Vector4.Zero;
 
-    internal void Add(MeshRenderer r) => _meshes.Add(r);
-    internal void Remove(MeshRenderer r) => _meshes.Remove(r);
-    internal void Add(SpriteRenderer r) => _sprites.Add(r);
-    internal void Remove(SpriteRenderer r) => _sprites.Remove(r);
-    internal void Add(TextLabel r) => _labels.Add(r);
-    internal void Remove(TextLabel r) => _labels.Remove(r);
-    internal void Add(Light r) => _lights.Add(r);
-    internal void Remove(Light r) => _lights.Remove(r);
-    internal void Add(Camera c) => _cameras.Add(c);
-    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(RenderWorldMember member)
+    {
+        switch (member)
+        {
+            case MeshRenderer r: _meshes.Add(r); break;
+            case SpriteRenderer r: _sprites.Add(r); break;
+            case TextLabel r: _labels.Add(r); break;
+            case Light r: _lights.Add(r); break;
+            case Camera c: _cameras.Add(c); break;
+            default: throw new ArgumentException($"The render world keeps no list of {member.GetType().Name}.", nameof(member));
+        }
+    }
+
+    internal void Remove(RenderWorldMember member)
+    {
+        switch (member)
+        {
+            case MeshRenderer r: _meshes.Remove(r); break;
+            case SpriteRenderer r: _sprites.Remove(r); break;
+            case TextLabel r: _labels.Remove(r); break;
+            case Light r: _lights.Remove(r); break;
+            case Camera c: _cameras.Remove(c); break;
+        }
+    }
 
     /// <summary>The render world of the game an object belongs to.</summary>
     internal static RenderWorld Of(Component c) =>

@@ -8,11 +8,9 @@ namespace FarmStall.Engine;
 /// looks along +Z), or always faces the camera when <see cref="billboard"/> is set. See-through sprites are
 /// drawn after solid things: by <see cref="sortingOrder"/> (higher on top), then far to near.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : RenderWorldMember
 {
-    [NonSerialized] internal int worldIndex = -1;
-    [NonSerialized] private RenderWorld? _world;
-    [NonSerialized] private bool _ownsMaterial;
+    [NonSerialized] private OwnedMaterial _own;
 
     public Sprite? sprite;
 
@@ -33,21 +31,8 @@ public sealed class SpriteRenderer : Behaviour
     /// <summary>This sprite's own material (an unlit one is made if it has none); see <see cref="MeshRenderer.material"/>.</summary>
     public Material material
     {
-        get
-        {
-            if (!_ownsMaterial || sharedMaterial is null)
-            {
-                sharedMaterial = sharedMaterial is null ? new Material(MaterialShaderKind.Unlit) : new Material(sharedMaterial);
-                _ownsMaterial = true;
-            }
-            return sharedMaterial;
-        }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            sharedMaterial = value;
-            _ownsMaterial = true;
-        }
+        get => sharedMaterial = _own.Of(sharedMaterial, MaterialShaderKind.Unlit);
+        set => sharedMaterial = _own.Take(value);
     }
 
     /// <summary>The drawn size in world units (zero without a sprite).</summary>
@@ -60,12 +45,4 @@ public sealed class SpriteRenderer : Behaviour
             return new Vector2(sprite.rect.width / sprite.pixelsPerUnit * s.X, sprite.rect.height / sprite.pixelsPerUnit * s.Y);
         }
     }
-
-    protected override void OnEnable()
-    {
-        _world = RenderWorld.Of(this);
-        _world.Add(this);
-    }
-
-    protected override void OnDisable() => _world?.Remove(this);
 }

@@ -6,11 +6,8 @@ namespace FarmStall.Engine;
 /// <see cref="alignment"/>. It reads along the transform's +X with its face towards −Z (like a sprite), or
 /// always faces the camera when <see cref="billboard"/> is set.
 /// </summary>
-public sealed class TextLabel : Behaviour
+public sealed class TextLabel : RenderWorldMember
 {
-    [NonSerialized] internal int worldIndex = -1;
-    [NonSerialized] private RenderWorld? _world;
-
     public string text = "";
 
     public float fontSize = 0.5f;
@@ -35,12 +32,4 @@ public sealed class TextLabel : Behaviour
 
     /// <summary>The number of characters of <see cref="text"/> (UTF-16 units).</summary>
     public int characterCount => text?.Length ?? 0;
-
-    protected override void OnEnable()
-    {
-        _world = RenderWorld.Of(this);
-        _world.Add(this);
-    }
-
-    protected override void OnDisable() => _world?.Remove(this);
 }
