@@ -180,6 +180,46 @@ public class SaveStoreTests
 
     public static TheoryData<string> DamagedInputs => new(Damages.Keys.Where(k => k != Unreadable).ToArray());
 
+    /// <summary>
+    /// A store over a fresh data folder whose saves folder is made, the path of one record in it, and a record file
+    /// outside the saves folder for links to point at.
+    /// </summary>
+    private sealed class StoreFolder : IDisposable
+    {
+        private readonly TempDirectory _dir = new();
+
+        public StoreFolder(string record = "CurrencyData_8112")
+        {
+            store = new SaveStore(_dir.Path, log);
+            path = _dir.File("saves", record + ".json");
+            outside = _dir.File("elsewhere.json");
+            Directory.CreateDirectory(_dir.File("saves"));
+            File.WriteAllText(outside, """{ "playerLevel": 42 }""");
+        }
+
+        public EngineLog log { get; } = TestLogs.Quiet();
+
+        public SaveStore store { get; }
+
+        public string path { get; }
+
+        public string outside { get; }
+
+        /// <summary>Puts <paramref name="damage"/> (a row of <see cref="Damages"/>) where the record's file goes.</summary>
+        public Damage Place(string damage)
+        {
+            var row = Damages[damage];
+            row.Arrange(path, outside, store);
+            return row;
+        }
+
+        public void Dispose()
+        {
+            log.Dispose();
+            _dir.Dispose();
+        }
+    }
+
     /// <summary>The row of a file without read permission; root reads it all the same, so the row is skipped there.</summary>
     private sealed class UnreadableRowAttribute : DataAttribute
     {
@@ -196,15 +236,9 @@ public class SaveStoreTests
     [UnreadableRow]
     public void Unusable_record_is_set_aside_with_one_line_saying_why_and_the_defaults_apply(string damage)
     {
-        using var dir = new TempDirectory();
-        using var log = TestLogs.Quiet();
-        var store = new SaveStore(dir.Path, log);
-        var path = dir.File("saves", "CurrencyData_8112.json");
-        var outside = dir.File("elsewhere.json");
-        Directory.CreateDirectory(dir.File("saves"));
-        File.WriteAllText(outside, """{ "playerLevel": 42 }""");
-        var row = Damages[damage];
-        row.Arrange(path, outside, store);
+        using var folder = new StoreFolder();
+        var (store, path, outside, log) = (folder.store, folder.path, folder.outside, folder.log);
+        var row = folder.Place(damage);
         var before = row.Moved != Moved.SameBytes ? null : damage == Unreadable ? UnreadableBytes : File.ReadAllBytes(path);
 
         Assert.Null(store.Load<CurrencyInfo>("CurrencyData_8112"));
@@ -268,15 +302,9 @@ public class SaveStoreTests
     [MemberData(nameof(NotFiles))]
     public void Saving_where_something_else_stands_sets_it_aside_first(string damage)
     {
-        using var dir = new TempDirectory();
-        using var log = TestLogs.Quiet();
-        var store = new SaveStore(dir.Path, log);
-        var path = dir.File("saves", "CurrencyData_8112.json");
-        var outside = dir.File("elsewhere.json");
-        Directory.CreateDirectory(dir.File("saves"));
-        File.WriteAllText(outside, """{ "playerLevel": 42 }""");
-        var row = Damages[damage];
-        row.Arrange(path, outside, store);
+        using var folder = new StoreFolder();
+        var (store, path, outside, log) = (folder.store, folder.path, folder.outside, folder.log);
+        var row = folder.Place(damage);
         Assert.False(store.Exists("CurrencyData_8112"));
 
         store.Save("CurrencyData_8112", Sample());
@@ -300,13 +328,10 @@ public class SaveStoreTests
     [MemberData(nameof(KeptFiles))]
     public void A_file_that_cannot_be_set_aside_is_left_as_it_is_and_nothing_is_saved_over_it(string damage, bool loadFirst)
     {
-        using var dir = new TempDirectory();
-        using var log = TestLogs.Quiet();
-        var store = new SaveStore(dir.Path, log) { MoveAsideFile = (_, _) => throw new IOException("Read-only file system") };
-        var path = dir.File("saves", "setting_data.json");
-        Directory.CreateDirectory(dir.File("saves"));
-        var row = Damages[damage];
-        row.Arrange(path, dir.File("elsewhere.json"), store);
+        using var folder = new StoreFolder("setting_data");
+        var (store, path, log) = (folder.store, folder.path, folder.log);
+        store.MoveAsideFile = (_, _) => throw new IOException("Read-only file system");
+        var row = folder.Place(damage);
         var before = Snapshot(path);
 
         if (loadFirst) Assert.Null(store.Load<CurrencyInfo>("setting_data"));
@@ -371,10 +396,8 @@ public class SaveStoreTests
     [Fact]
     public void A_second_damaged_copy_in_the_same_second_does_not_overwrite_the_first()
     {
-        using var dir = new TempDirectory();
-        var store = new SaveStore(dir.Path, TestLogs.Quiet());
-        var path = dir.File("saves", "wallet.json");
-        Directory.CreateDirectory(dir.File("saves"));
+        using var folder = new StoreFolder("wallet");
+        var (store, path) = (folder.store, folder.path);
 
         File.WriteAllText(path, "first {");
         Assert.Null(store.Load<CurrencyInfo>("wallet"));
