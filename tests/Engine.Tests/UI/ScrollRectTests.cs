@@ -8,22 +8,7 @@ public class ScrollRectTests : IDisposable
     private readonly ScrollRect _scroll;
     private readonly RectTransform _content;
 
-    /// <summary>A 400 × 400 view on the canvas centre over a 400 × 1000 column whose top starts at the view's top.</summary>
-    public ScrollRectTests()
-    {
-        var view = _ui.Element("view", Vector2.Zero, new Vector2(400f, 400f));
-        view.gameObject.AddComponent<Image>();
-        view.gameObject.AddComponent<RectMask2D>();
-        _content = RectTransform.Create("content", view);
-        _content.anchorMin = new Vector2(0f, 1f);
-        _content.anchorMax = new Vector2(1f, 1f);
-        _content.pivot = new Vector2(0.5f, 1f);
-        _content.sizeDelta = new Vector2(0f, 1000f);
-        _scroll = view.gameObject.AddComponent<ScrollRect>();
-        _scroll.content = _content;
-        _scroll.horizontal = false;
-        _scroll.movementType = ScrollMovementType.Clamped;
-    }
+    public ScrollRectTests() => _scroll = ScrollColumn.Build(_ui.Root, "view", out _content);
 
     public void Dispose() => _ui.Dispose();
 

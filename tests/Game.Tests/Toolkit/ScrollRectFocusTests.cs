@@ -1,3 +1,5 @@
+using FarmStall.Engine.Tests.UI;
+
 namespace FarmStall.Game.Tests.Toolkit;
 
 public class ScrollRectFocusTests : IDisposable
@@ -6,21 +8,11 @@ public class ScrollRectFocusTests : IDisposable
     private readonly ScrollRect _scroll;
     private readonly RectTransform _content;
 
-    /// <summary>A 400 × 400 view over a 400 × 1000 column, its top at the view's top, holding <c>children</c> items.</summary>
+    /// <summary>The shared scroll column (<see cref="ScrollColumn"/>) under the name "Shop", without coasting.</summary>
     public ScrollRectFocusTests()
     {
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var view = RectTransform.Create("Shop", canvas.rectTransform);
-        view.sizeDelta = new Vector2(400f, 400f);
-        _content = RectTransform.Create("Content", view);
-        _content.anchorMin = new Vector2(0f, 1f);
-        _content.anchorMax = new Vector2(1f, 1f);
-        _content.pivot = new Vector2(0.5f, 1f);
-        _content.sizeDelta = new Vector2(0f, 1000f);
-        _scroll = view.gameObject.AddComponent<ScrollRect>();
-        _scroll.content = _content;
-        _scroll.horizontal = false;
-        _scroll.movementType = ScrollMovementType.Clamped;
+        _scroll = ScrollColumn.Build(canvas.rectTransform, "Shop", out _content);
         _scroll.inertia = false;
     }
 
