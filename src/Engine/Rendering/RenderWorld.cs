@@ -79,29 +79,27 @@ public sealed class RenderWorld : HostSystem
 
     public Vector4 GetGlobalVector(int id) => _globalVectors.TryGetValue(id, out var v) ? v : Vector4.Zero;
 
-    internal void Add(RenderWorldMember member)
+    internal void Add(RenderWorldMember member) => List(member, true);
+
+    internal void Remove(RenderWorldMember member) => List(member, false);
+
+    private void List(RenderWorldMember member, bool listed)
     {
         switch (member)
         {
-            case MeshRenderer r: _meshes.Add(r); break;
-            case SpriteRenderer r: _sprites.Add(r); break;
-            case TextLabel r: _labels.Add(r); break;
-            case Light r: _lights.Add(r); break;
-            case Camera c: _cameras.Add(c); break;
+            case MeshRenderer r: List(_meshes, r, listed); break;
+            case SpriteRenderer r: List(_sprites, r, listed); break;
+            case TextLabel r: List(_labels, r, listed); break;
+            case Light r: List(_lights, r, listed); break;
+            case Camera c: List(_cameras, c, listed); break;
             default: throw new ArgumentException($"The render world keeps no list of {member.GetType().Name}.", nameof(member));
         }
     }
 
-    internal void Remove(RenderWorldMember member)
+    private static void List<T>(IndexedList<T> list, T member, bool listed) where T : class
     {
-        switch (member)
-        {
-            case MeshRenderer r: _meshes.Remove(r); break;
-            case SpriteRenderer r: _sprites.Remove(r); break;
-            case TextLabel r: _labels.Remove(r); break;
-            case Light r: _lights.Remove(r); break;
-            case Camera c: _cameras.Remove(c); break;
-        }
+        if (listed) list.Add(member);
+        else list.Remove(member);
     }
 
     /// <summary>The render world of the game an object belongs to.</summary>

@@ -1,7 +1,7 @@
 /// <summary>
 /// The game's sounds, one row each (see <see cref="GameSound"/>): the id game code plays it by, which equals the
 /// field's name; its recipe in <see cref="GameSounds"/>; whether it loops; its pitch; and how the audio manager plays
-/// it. A new sound is a row here and the call that plays it. <see cref="GameAudio"/> makes the manager's entries from
+/// it. A new sound is a row here and the call that plays it. The scenes make the audio manager's entries from
 /// <see cref="All"/>, in the order written.
 /// </summary>
 public static class AudioIDs

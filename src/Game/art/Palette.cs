@@ -2,8 +2,8 @@ using static FarmStall.Engine.ArtStyle;
 
 /// <summary>
 /// The colours the game's scenes share: the daylight, the sky and the meadow, the wood of the stall and the field,
-/// the soil, the leaves and the cream and brown of the interface. Warm and saturated, never clipped under
-/// <see cref="Daylight"/>: a colour here shows on screen about as it is written. A colour one picture uses alone
+/// the soil, the leaves and the cream and brown of the interface. Warm and saturated, never clipped under the scenes'
+/// daylight: a colour here shows on screen about as it is written. A colour one picture uses alone
 /// stays with that picture.
 /// </summary>
 public static class Palette

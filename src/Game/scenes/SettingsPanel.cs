@@ -72,6 +72,7 @@ public static class SettingsPanel
         menu.holderTransform = holder.transform;
         menu.settingButton = openButton;
         menu.settingButtonShade = shade;
+        menu.settingButtonShadeAlpha = Palette.Dim.a;
         menu.SettingItemInfos.Add(Row(holder, "Music", GameIcon.MusicNote, SettingItemType.MUSIC, -300f, offOrOn: false));
         menu.SettingItemInfos.Add(Row(holder, "Sound", GameIcon.Speaker, SettingItemType.SFX, -510f, offOrOn: false));
         menu.SettingItemInfos.Add(Row(holder, "Haptics", GameIcon.Vibration, SettingItemType.HAPTIC, -720f, offOrOn: true));

@@ -28,6 +28,18 @@ public class AudioManagerTests : IDisposable
         return data;
     }
 
+    /// <summary>The game's own audio manager in place of this test's, with every sound made and taken.</summary>
+    private AudioManager TheGamesAudio()
+    {
+        SceneObject.Destroy(_manager.gameObject);
+        _game.Step();
+        var manager = GameAudio.Create();
+        // The sounds are made on worker threads; the manager takes each clip as it is done.
+        foreach (var sound in AudioIDs.All) GameSounds.Get(sound.id);
+        _game.Step();
+        return manager;
+    }
+
     private static int Playing(AudioData data) => data.AudioSources.Count(s => s.isPlaying);
 
     [Fact]
@@ -121,12 +133,7 @@ public class AudioManagerTests : IDisposable
     [Fact]
     public void The_game_has_an_entry_for_every_sound_id_and_the_music_starts_with_the_scene()
     {
-        SceneObject.Destroy(_manager.gameObject);
-        _game.Step();
-        var manager = GameAudio.Create();
-        // The sounds are made on worker threads; the manager takes each clip as it is done.
-        foreach (var sound in AudioIDs.All) GameSounds.Get(sound.id);
-        _game.Step();
+        var manager = TheGamesAudio();
         var ids = typeof(AudioIDs).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
         Assert.All(ids, id => Assert.Contains(manager.AudioDataList, d => d.id == id && d.AudioClip is not null && d.AudioSources.Count > 0));
         var music = manager.AudioDataList.Single(d => d.id == AudioIDs.Music);
@@ -138,11 +145,7 @@ public class AudioManagerTests : IDisposable
     [Fact]
     public void Every_sound_of_the_game_plays_as_its_row_says()
     {
-        SceneObject.Destroy(_manager.gameObject);
-        _game.Step();
-        var manager = GameAudio.Create();
-        foreach (var sound in AudioIDs.All) GameSounds.Get(sound.id);
-        _game.Step();
+        var manager = TheGamesAudio();
         foreach (var sound in AudioIDs.All)
         {
             // Once on every copy: a drawn pitch shows as pitches that differ.

@@ -77,6 +77,8 @@ public sealed class ScreenPanelTests : IDisposable
         Assert.False(Settings.isSettingsButtonLive);
         // The gear under the pop-up and the payout is shaded as they dim the rest; the rating dialog's own backdrop covers it.
         Assert.Equal(panel != "rating", Settings.settingButtonShade!.gameObject.activeSelf);
+        // As dark as the dimming around it: the pop-up is all but fully in.
+        if (panel == "level-up") Assert.InRange(Settings.settingButtonShade.color.a, 0.99f * Palette.Dim.a, Palette.Dim.a);
         // Beside the panel, in the corners of the window, the touch is the panel's, not the stall's.
         Assert.True(TapAt(4f, 4f));
         Assert.True(TapAt(536f, 956f));

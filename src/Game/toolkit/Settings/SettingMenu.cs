@@ -12,6 +12,9 @@ public class SettingMenu : Utilities.StaticInstance<SettingMenu>
     /// <summary>Drawn over the settings button, in the dimming's colour, while another panel holds the screen.</summary>
     public Image? settingButtonShade;
 
+    /// <summary>The shade's alpha when the dimming is at its strongest (the dimming's own alpha, given by the game).</summary>
+    public float settingButtonShadeAlpha = 1f;
+
     public CanvasGroup? canvasGroup;
     public Transform? holderTransform;
     public List<SettingMenuItemInfo> SettingItemInfos = new();
@@ -99,7 +102,7 @@ public class SettingMenu : Utilities.StaticInstance<SettingMenu>
         _shadeAlpha = shade;
         settingButtonShade.gameObject.SetActive(shade > 0f);
         var c = settingButtonShade.color;
-        settingButtonShade.color = new Color(c.r, c.g, c.b, shade * Palette.Dim.a);
+        settingButtonShade.color = new Color(c.r, c.g, c.b, shade * settingButtonShadeAlpha);
     }
 
     /// <summary>Shows or hides the button that opens the panel.</summary>
