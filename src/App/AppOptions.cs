@@ -148,7 +148,7 @@ public sealed class AppOptions
     {
         options = new AppOptions { Arguments = [.. args] };
         error = "";
-        // Read once the scene is known, as the harvest and the sorting name their stops differently.
+        // Read once the scene is known, as each scene names its own stops.
         var autoplayAsked = false;
         string? autoplayName = null;
         var given = new HashSet<string>(StringComparer.Ordinal);
