@@ -12,14 +12,12 @@ namespace FarmStall.Benchmarks;
 /// still), the sorting at its busiest (<see cref="BenchScenes.BuildSorting"/>: 30 crops kept falling into the
 /// basket), the stall with its full line moving up (<see cref="BenchScenes.BuildStall"/>), and 200 lit primitives with shadow blobs, each of the last two with or
 /// without a full canvas (60 sliced panels, each with a line of text) drawn by the canvas pass. Set up like the game's
-/// window: sound module, particle and canvas passes. Compare each with the empty frame of the same run. Needs a
-/// display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>.
+/// window (<see cref="WindowFeatures.Open"/>: sound module, particle and canvas passes). Compare each with the empty
+/// frame of the same run. Needs a display: run under <c>xvfb-run -a -s "-screen 0 1280x1024x24"</c>.
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBenchmarks
 {
-    private const float WarmUpSeconds = 2f;
-
     private GameHost _host = null!;
     private DesktopRunner _runner = null!;
     private string _dir = null!;
@@ -43,12 +41,9 @@ public class WindowFrameBenchmarks
             default: BenchScenes.Build(0, 0); break;
         }
         _runner = new DesktopRunner(_host, new DesktopWindowOptions { Uncapped = true, Resizable = false });
-        _runner.AddModule(new RaylibAudioModule());
-        _runner.Open();
-        _runner.Renderer.AddPass(new ParticlePass());
-        _runner.Renderer.AddPass(new CanvasPass());
+        WindowFeatures.Open(_runner);
         // Past the scene's opening animations, so every measured frame is a steady one.
-        var warmUp = View == "stall" ? BusyStall.SteadySeconds : WarmUpSeconds;
+        var warmUp = View == "stall" ? BenchScenes.WarmUpSecondsOf(BenchScenes.Stall) : BenchScenes.WarmUpSeconds;
         for (var i = 0; i < 30 || Time.time < warmUp; i++) _runner.RunFrame();
     }
 

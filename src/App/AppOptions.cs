@@ -1,4 +1,5 @@
 using System.Globalization;
+using FarmStall.Engine.Desktop;
 
 namespace FarmStall.App;
 
@@ -7,7 +8,7 @@ public sealed class AppOptions
 {
     /// <summary>The help text, naming the crop kinds of <paramref name="kinds"/> (the catalog's, in its order).</summary>
     public static string Usage(IReadOnlyList<CropType> kinds) => $"""
-        usage: farmstall [--scene harvest|sorting|stall|payout|rating] [--order KINDS] [--frames N]
+        usage: farmstall [--scene {string.Join("|", LaunchScenes.Named.Select(s => s.Name))}] [--order KINDS] [--frames N]
                          [--screenshot FILE] [--size WxH] [--data-dir DIR] [--events FILE]
                          [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N] [--record FILE]
                          [--hand-cursor]
@@ -23,25 +24,12 @@ public sealed class AppOptions
           --autoplay N       play N orders of the game through the pointer from the saved
                              progress (deliver, harvest, sorting, collect, pop-ups), then exit
                              (headless) or go on in the window; with --frames N it stops there
-          --scene harvest    play the harvest on its own, with the settings and sound
-          --scene sorting    play the sorting on its own: the order's crops in the basket, one box
-                             a kind, tap crops into the box in turn
-          --scene stall      the stall on its own: customers queue, the one at the counter
-                             orders the catalog's first crops, deliver moves the line on
-          --scene rating     the game's launch, then the rating dialog as after the tenth order
-                             (once per data directory, as in the game)
-          --scene payout     the payout of an order on its own: collect it, coins fly to the
-                             money, stars to the experience bar, levels go up; progress is kept
-          --order KINDS      the harvest's, the sorting's or the payout's order, e.g. tomato,corn;
+          {string.Join("\n  ", LaunchScenes.Named.OrderBy(s => s.HelpRank).Select(SceneHelp))}
+          --order KINDS      {LaunchScenes.OneOf(Owners(s => s.DefaultOrder is not null).Select(t => t + "'s"))} order, e.g. tomato,corn;
                              tomato,corn by default; at most {CropOrder.MaxKinds} kinds, as the game's orders;
-                             {Wrap("kinds: " + string.Join(", ", Names(kinds)), 21, 90)}
+                             {Wrap("kinds: " + string.Join(", ", Names(kinds)), HelpIndent, 90)}
           --autoplay-until STOP
-                             before the window opens (or the headless frames run), play the
-                             harvest through the pointer until saplings, grown, cut or full
-                             (the basket), or the sorting until opened (the boxes beside the
-                             basket), half (the box in turn), mixed-full (a full box of mixed
-                             crops, the box button in; needs --mistakes), done (lids shut,
-                             confetti flying) or completed, then show it
+                             {Wrap($"before the window opens (or the headless frames run), play {string.Join(", or ", LaunchScenes.All.Select(s => s.StopsHelp).OfType<string>())}, then show it", HelpIndent, 85)}
           --mistakes N       the sorting's autoplay puts N crops in a box of another kind (0 by
                              default); with three kinds 0 or 2 to 30, with two an even number
                              up to 20; the mistakes go to the first boxes, a crop of the next
@@ -76,6 +64,16 @@ public sealed class AppOptions
           file, there already or not, in a folder that exists; that of --replay, a regular file.
         """;
 
+    /// <summary>The column an option's text starts at in the help.</summary>
+    private const int HelpIndent = 21;
+
+    /// <summary>The paragraph of <c>--scene NAME</c> in the help.</summary>
+    private static string SceneHelp(LaunchScene scene) =>
+        $"{"--scene " + scene.Name,-(HelpIndent - 2)}" + string.Join("\n" + new string(' ', HelpIndent), scene.Help);
+
+    /// <summary>The titles of the scenes that take an option, as the help and the refusals name them.</summary>
+    private static IEnumerable<string> Owners(Func<LaunchScene, bool> takes) => LaunchScenes.All.Where(takes).Select(s => s.Title);
+
     /// <summary>The line that follows a refused command line.</summary>
     public const string TryHelp = "Try 'farmstall --help'.";
 
@@ -96,17 +94,21 @@ public sealed class AppOptions
     public bool SizeGiven { get; private set; }
     public int? BenchFrames { get; private set; }
     /// <summary>The scene played; "game" (no --scene) is the whole game.</summary>
-    public string Scene { get; private set; } = "game";
+    public string Scene => Launch.Name;
+    /// <summary>The row of <see cref="LaunchScenes"/> of the scene played.</summary>
+    public LaunchScene Launch { get; private set; } = LaunchScenes.Game;
     /// <summary>The orders --autoplay plays; null: none asked.</summary>
     public int? AutoplayOrders { get; private set; }
+    /// <summary>The crop kinds of --order, by their names; empty: the scene's default order.</summary>
     public List<string> Order { get; } = new();
-    public HarvestStop? AutoplayUntil { get; private set; }
-    /// <summary>Where the sorting's autoplay stops (--autoplay-until with --scene sorting).</summary>
-    public SortingStop? SortingUntil { get; private set; }
-    /// <summary>The mistakes the sorting's autoplay makes (--mistakes); null: none asked.</summary>
+    /// <summary>Where the scene's autoplay stops (--autoplay-until, by the scene's names of its stops); null: no autoplay to a stop.</summary>
+    public Enum? Stop { get; private set; }
+    /// <summary>Where the harvest's autoplay stops, as <see cref="Stop"/> reads in the harvest.</summary>
+    public HarvestStop? AutoplayUntil => Stop as HarvestStop?;
+    /// <summary>Where the sorting's autoplay stops, as <see cref="Stop"/> reads in the sorting.</summary>
+    public SortingStop? SortingUntil => Stop as SortingStop?;
+    /// <summary>The mistakes the scene's autoplay makes (--mistakes); null: none asked.</summary>
     public int? Mistakes { get; private set; }
-    /// <summary>The order played when --order names none.</summary>
-    public static readonly CropType[] DefaultOrder = [CropType.TOMATO, CropType.CORN];
     /// <summary>The taps of --click, in frame order.</summary>
     public List<(float x, float y, int frame)> Clicks { get; } = new();
     /// <summary>The seed asked for with --seed; null: draw one.</summary>
@@ -119,12 +121,34 @@ public sealed class AppOptions
     /// <summary>The arguments as given, so a recording can keep the options a run was started with.</summary>
     public IReadOnlyList<string> Arguments { get; private set; } = [];
 
+    /// <summary>What the run asks of its scene.</summary>
+    public LaunchRequest Request => new()
+    {
+        Order = Order.Select(Enum.Parse<CropType>).ToArray(),
+        Stop = Stop,
+        Mistakes = Mistakes,
+        AutoplayOrders = AutoplayOrders,
+        Frames = Frames,
+    };
+
+    /// <summary>
+    /// Looks at the files named for the run to write (--events, --record) or read (--replay) before the data
+    /// directory, the log or the window opens; false, with the line at fault, when one cannot be used.
+    /// </summary>
+    public bool CheckFiles(out string error)
+    {
+        error = "";
+        return (EventsPath is not { } events || CommandLineFiles.Writable("--events", events, out error))
+            && (RecordPath is not { } record || CommandLineFiles.Writable("--record", record, out error))
+            && (ReplayPath is not { } replay || CommandLineFiles.Readable("--replay", replay, out error));
+    }
+
     /// <summary>Reads <paramref name="args"/>; an order may name only the crop kinds of <paramref name="kinds"/>.</summary>
     public static bool TryParse(string[] args, IReadOnlyList<CropType> kinds, out AppOptions options, out string error)
     {
         options = new AppOptions { Arguments = [.. args] };
         error = "";
-        // Read once the scene is known, as the harvest and the sorting name their stops differently.
+        // Read once the scene is known, as each scene names its own stops.
         var autoplayAsked = false;
         string? autoplayName = null;
         var given = new HashSet<string>(StringComparer.Ordinal);
@@ -134,10 +158,7 @@ public sealed class AppOptions
             // (An unknown option is refused the first time, so a repeat here is always of a known one.)
             var option = args[i] == "-h" ? "--help" : args[i];
             if (option != "--click" && !given.Add(option))
-            {
-                error = $"{option} is given more than once; give it once (only --click may be repeated).";
-                return false;
-            }
+                return Refused($"{option} is given more than once; give it once (only --click may be repeated).", out error);
             switch (args[i])
             {
                 case "--headless":
@@ -150,62 +171,37 @@ public sealed class AppOptions
                     options.ShowHelp = true;
                     break;
                 case "--frames":
-                    if (!TryCount(args, ref i, out var n))
-                    {
-                        error = "--frames needs a whole number of frames, 0 or more.";
-                        return false;
-                    }
+                    if (!TryCount(args, ref i, out var n)) return Refused("--frames needs a whole number of frames, 0 or more.", out error);
                     options.Frames = n;
                     break;
                 case "--bench-frames":
                     if (!TryCount(args, ref i, out var b) || b < 1)
-                    {
-                        error = "--bench-frames needs a whole number of frames, 1 or more.";
-                        return false;
-                    }
+                        return Refused("--bench-frames needs a whole number of frames, 1 or more.", out error);
                     options.BenchFrames = b;
                     break;
                 case "--scene":
-                    if (i + 1 >= args.Length || args[i + 1] is not ("harvest" or "sorting" or "stall" or "payout" or "rating"))
-                    {
-                        error = "--scene needs harvest, sorting, stall, payout or rating.";
-                        return false;
-                    }
-                    options.Scene = args[++i];
+                    if (i + 1 >= args.Length || LaunchScenes.Find(args[i + 1]) is not { } scene || scene == LaunchScenes.Game)
+                        return Refused($"--scene needs {LaunchScenes.OneOf(LaunchScenes.Named.Select(s => s.Name))}.", out error);
+                    options.Launch = scene;
+                    i++;
                     break;
                 case "--order":
                     if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--order needs crop kinds separated by commas, such as tomato,corn.";
-                        return false;
-                    }
+                        return Refused("--order needs crop kinds separated by commas, such as tomato,corn.", out error);
                     var named = args[++i].Split(',', StringSplitOptions.TrimEntries);
                     if (named.Length > CropOrder.MaxKinds)
-                    {
-                        error = $"--order takes at most {CropOrder.MaxKinds} crop kinds, as an order of the game asks for (one a box in the sorting); '{args[i]}' names {named.Length}.";
-                        return false;
-                    }
+                        return Refused($"--order takes at most {CropOrder.MaxKinds} crop kinds, as an order of the game asks for (one a box in the sorting); '{args[i]}' names {named.Length}.", out error);
                     foreach (var kind in named)
                     {
-                        if (kind.Length == 0)
-                        {
-                            error = "--order needs crop kinds separated by commas, such as tomato,corn.";
-                            return false;
-                        }
+                        if (kind.Length == 0) return Refused("--order needs crop kinds separated by commas, such as tomato,corn.", out error);
                         if (!Enum.TryParse<CropType>(kind, ignoreCase: true, out var type) || !kinds.Contains(type) || int.TryParse(kind, out _))
-                        {
-                            error = $"--order: '{kind}' is not a crop kind; use {OneOf(kinds)}.";
-                            return false;
-                        }
+                            return Refused($"--order: '{kind}' is not a crop kind; use {LaunchScenes.OneOf(Names(kinds))}.", out error);
                         options.Order.Add(type.ToString());
                     }
                     break;
                 case "--autoplay":
                     if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var played) || played < 1)
-                    {
-                        error = "--autoplay needs the number of orders to play, a whole number 1 or more.";
-                        return false;
-                    }
+                        return Refused("--autoplay needs the number of orders to play, a whole number 1 or more.", out error);
                     i++;
                     options.AutoplayOrders = played;
                     break;
@@ -215,133 +211,69 @@ public sealed class AppOptions
                     break;
                 case "--mistakes":
                     if (!TryCount(args, ref i, out var mistakes))
-                    {
-                        error = "--mistakes needs a whole number of mistakes, 0 or more.";
-                        return false;
-                    }
+                        return Refused("--mistakes needs a whole number of mistakes, 0 or more.", out error);
                     options.Mistakes = mistakes;
                     break;
                 case "--click":
                     if (i + 1 >= args.Length || !TryParseClick(args[i + 1], out var click))
-                    {
-                        error = "--click needs a window pixel and a frame, such as 480,60@20.";
-                        return false;
-                    }
+                        return Refused("--click needs a window pixel and a frame, such as 480,60@20.", out error);
                     i++;
                     options.Clicks.Add(click);
                     break;
                 case "--seed":
                     if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        error = $"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, such as 12345.";
-                        return false;
-                    }
+                        return Refused($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, such as 12345.", out error);
                     i++;
                     options.Seed = seed;
                     break;
                 case "--data-dir":
-                    if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]))
-                    {
-                        error = "--data-dir needs a folder.";
-                        return false;
-                    }
+                    if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1])) return Refused("--data-dir needs a folder.", out error);
                     options.DataDirectory = args[++i];
                     break;
                 case "--events":
-                    if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--events needs a file name, such as events.jsonl.";
-                        return false;
-                    }
-                    options.EventsPath = args[++i];
+                    if (!TryFileName(args, ref i, out var events)) return Refused("--events needs a file name, such as events.jsonl.", out error);
+                    options.EventsPath = events;
                     break;
                 case "--screenshot":
-                    if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = "--screenshot needs a file name, such as shot.png.";
-                        return false;
-                    }
-                    var path = args[++i];
-                    if (!ScreenshotExtensions.Contains(Path.GetExtension(path).ToLowerInvariant()))
-                    {
-                        error = $"--screenshot '{path}': the file must end in {string.Join(", ", ScreenshotExtensions)}.";
-                        return false;
-                    }
-                    options.ScreenshotPath = path;
+                    if (!TryFileName(args, ref i, out var shot)) return Refused("--screenshot needs a file name, such as shot.png.", out error);
+                    if (!ScreenshotExtensions.Contains(Path.GetExtension(shot).ToLowerInvariant()))
+                        return Refused($"--screenshot '{shot}': the file must end in {string.Join(", ", ScreenshotExtensions)}.", out error);
+                    options.ScreenshotPath = shot;
                     break;
                 case "--record" or "--replay":
-                    if (i + 1 >= args.Length || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        error = $"{args[i]} needs a file name, such as session.txt.";
-                        return false;
-                    }
-                    if (args[i] == "--record") options.RecordPath = args[++i];
-                    else options.ReplayPath = args[++i];
+                    if (!TryFileName(args, ref i, out var session)) return Refused($"{option} needs a file name, such as session.txt.", out error);
+                    if (option == "--record") options.RecordPath = session;
+                    else options.ReplayPath = session;
                     break;
                 case "--size":
                     if (i + 1 >= args.Length || !TryParseSize(args[i + 1], out var w, out var h))
-                    {
-                        error = "--size needs a width and height in pixels, such as 540x960 (each from 64 to 8192).";
-                        return false;
-                    }
+                        return Refused("--size needs a width and height in pixels, such as 540x960 (each from 64 to 8192).", out error);
                     i++;
                     options.Width = w;
                     options.Height = h;
                     options.SizeGiven = true;
                     break;
                 default:
-                    error = $"Unknown option '{args[i]}'.";
-                    return false;
+                    return Refused($"Unknown option '{args[i]}'.", out error);
             }
         }
-        if (options.Order.Count > 0 && options.Scene is not ("harvest" or "sorting" or "payout"))
-        {
-            error = "--order belongs to the harvest, the sorting or the payout; add --scene harvest, --scene sorting or --scene payout.";
-            return false;
-        }
-        if (autoplayAsked && !TryStop(options, autoplayName, out error)) return false;
-        if (options.Mistakes is { } asked && !TryMistakes(options, asked, out error)) return false;
-        if (options.SortingUntil == SortingStop.MixedFull && options.Mistakes is null or 0)
-        {
-            error = "--autoplay-until mixed-full needs a box of mixed crops; add --mistakes N (2 or more).";
-            return false;
-        }
+        // What each scene takes (an order, a stop and mistakes) is the scene's row's to say.
+        if (!LaunchScenes.TryAccept(options.Launch, options.Request, autoplayAsked, autoplayName, out var accepted, out error)) return false;
+        options.Stop = accepted.Stop;
         if (options.Headless && options.ScreenshotPath is not null)
-        {
-            error = "--screenshot needs the window; it cannot be used with --headless.";
-            return false;
-        }
+            return Refused("--screenshot needs the window; it cannot be used with --headless.", out error);
         if (options.Headless && options.HandCursor)
-        {
-            error = "--hand-cursor shows in the window; it cannot be used with --headless.";
-            return false;
-        }
+            return Refused("--hand-cursor shows in the window; it cannot be used with --headless.", out error);
         if (options.Headless && options.BenchFrames is not null)
-        {
-            error = "--bench-frames measures the window; it cannot be used with --headless.";
-            return false;
-        }
+            return Refused("--bench-frames measures the window; it cannot be used with --headless.", out error);
         if (options.BenchFrames is not null && (options.Frames is not null || options.ScreenshotPath is not null))
-        {
-            error = "--bench-frames runs its own scenes; leave out --frames and --screenshot.";
-            return false;
-        }
+            return Refused("--bench-frames runs its own scenes; leave out --frames and --screenshot.", out error);
         if (options.BenchFrames is not null && options.Clicks.Count > 0)
-        {
-            error = "--bench-frames runs its own scenes; leave out --click.";
-            return false;
-        }
+            return Refused("--bench-frames runs its own scenes; leave out --click.", out error);
         if (!SessionOptions.Check(options, out error)) return false;
-        if (options.AutoplayOrders is not null && options.Scene != "game")
-        {
-            error = "--autoplay plays the whole game; leave out --scene.";
-            return false;
-        }
-        if (options.Headless && options.Frames is null && options.AutoplayUntil is null && options.SortingUntil is null && options.AutoplayOrders is null && options.ReplayPath is null)
-        {
-            error = "--headless needs --frames N (or --autoplay N, or --autoplay-until STOP): without a window there is nothing to close.";
-            return false;
-        }
+        if (options.AutoplayOrders is not null && LaunchScenes.AutoplayRefusal(options.Launch) is { } refusal) return Refused(refusal, out error);
+        if (options.Headless && options.Frames is null && options.Stop is null && options.AutoplayOrders is null && options.ReplayPath is null)
+            return Refused("--headless needs --frames N (or --autoplay N, or --autoplay-until STOP): without a window there is nothing to close.", out error);
         // A headless autoplay runs no frames after it unless told.
         var runFrames = options.Frames ?? (options.Headless ? 0 : null);
         // Stable, so clicks given for one frame keep their order (and are then refused below).
@@ -351,64 +283,17 @@ public sealed class AppOptions
         for (var c = 0; c < inOrder.Length; c++)
         {
             var at = inOrder[c].frame;
-            if (runFrames is { } last && at >= last)
-            {
-                error = NeverReached(ClickText(inOrder[c]), last);
-                return false;
-            }
+            if (runFrames is { } last && at >= last) return Refused(NeverReached(ClickText(inOrder[c]), last), out error);
             if (c > 0 && at - inOrder[c - 1].frame < ScriptedClick.FramesPerClick)
-            {
-                error = $"{ClickText(inOrder[c])} comes while the tap of {ClickText(inOrder[c - 1])} is still down; leave at least {ScriptedClick.FramesPerClick} frames between taps.";
-                return false;
-            }
+                return Refused($"{ClickText(inOrder[c])} comes while the tap of {ClickText(inOrder[c - 1])} is still down; leave at least {ScriptedClick.FramesPerClick} frames between taps.", out error);
         }
         return true;
     }
 
-    /// <summary>Reads the stop of --autoplay-until by the names of the scene played.</summary>
-    private static bool TryStop(AppOptions options, string? name, out string error)
+    /// <summary>Refuses the command line with <paramref name="message"/>: false, and the message as the error.</summary>
+    private static bool Refused(string message, out string error)
     {
-        error = "";
-        switch (options.Scene)
-        {
-            case "harvest" when HarvestStops.TryParse(name, out var harvest):
-                options.AutoplayUntil = harvest;
-                return true;
-            case "harvest":
-                error = $"--autoplay-until needs one of {string.Join(", ", HarvestStops.Names)} in the harvest.";
-                return false;
-            case "sorting" when SortingStops.TryParse(name, out var sorting):
-                options.SortingUntil = sorting;
-                return true;
-            case "sorting":
-                error = $"--autoplay-until needs one of {string.Join(", ", SortingStops.Names)} in the sorting.";
-                return false;
-            default:
-                error = "--autoplay-until belongs to the harvest or the sorting; add --scene harvest or --scene sorting.";
-                return false;
-        }
-    }
-
-    /// <summary>--mistakes: the sorting's autoplay only, and no more than its order can be sorted with.</summary>
-    private static bool TryMistakes(AppOptions options, int mistakes, out string error)
-    {
-        error = "";
-        if (options.Scene != "sorting")
-        {
-            error = "--mistakes belongs to the sorting's autoplay; add --scene sorting --autoplay-until STOP.";
-            return false;
-        }
-        if (options.SortingUntil is null)
-        {
-            error = "--mistakes sets how the sorting's autoplay plays; add --autoplay-until STOP.";
-            return false;
-        }
-        var order = options.Order.Count > 0 ? options.Order.Select(Enum.Parse<CropType>).ToArray() : DefaultOrder;
-        // A box holds as many crops as the basket has of each kind.
-        var possible = SortingPlan.Possible(order, SortingScene.CropsPerKind, SortingScene.CropsPerKind);
-        if (possible.Contains(mistakes)) return true;
-        var names = string.Join(",", order).ToLowerInvariant();
-        error = $"--mistakes {mistakes}: the sorting of {names} can be played with {SortingPlan.Describe(possible)} mistakes (every box is filled, so a wrong crop always pushes a right one into another box).";
+        error = message;
         return false;
     }
 
@@ -420,13 +305,6 @@ public sealed class AppOptions
         string.Create(CultureInfo.InvariantCulture, $"--click {click.x},{click.y}@{click.frame}");
 
     private static IEnumerable<string> Names(IReadOnlyList<CropType> kinds) => kinds.Select(k => k.ToString().ToLowerInvariant());
-
-    /// <summary>"a, b or c".</summary>
-    private static string OneOf(IReadOnlyList<CropType> kinds)
-    {
-        var names = Names(kinds).ToArray();
-        return names.Length < 2 ? string.Concat(names) : string.Join(", ", names[..^1]) + " or " + names[^1];
-    }
 
     /// <summary>Breaks <paramref name="text"/> at spaces into lines of at most <paramref name="width"/> columns, the later ones indented by <paramref name="indent"/>.</summary>
     private static string Wrap(string text, int indent, int width)
@@ -444,6 +322,15 @@ public sealed class AppOptions
         }
         lines.Add(line);
         return string.Join("\n" + new string(' ', indent), lines);
+    }
+
+    /// <summary>Reads the file name after the option at <paramref name="i"/>: there, not blank, and not the next option.</summary>
+    private static bool TryFileName(string[] args, ref int i, out string path)
+    {
+        path = i + 1 < args.Length ? args[i + 1] : "";
+        if (string.IsNullOrWhiteSpace(path) || path.StartsWith("--", StringComparison.Ordinal)) return false;
+        i++;
+        return true;
     }
 
     private static bool TryCount(string[] args, ref int i, out int value)

@@ -1,11 +1,12 @@
 using System.Globalization;
 using FarmStall.Engine;
+using FarmStall.Engine.Desktop;
 
 namespace FarmStall.App;
 
 /// <summary>
 /// The command line of --record and --replay: which options go with them, which of a run's options its recording
-/// keeps, and the options a replay runs with, made from its recording.
+/// keeps, and the recording a replay plays with the options it runs with, made from the recording.
 /// </summary>
 public static class SessionOptions
 {
@@ -60,6 +61,26 @@ public static class SessionOptions
             if (takesNext && i + 1 < arguments.Count) kept.Add(arguments[++i]);
         }
         return kept;
+    }
+
+    /// <summary>
+    /// Reads the recording of --replay and the options its replay runs with; false, with one line naming the file and
+    /// the line at fault, when it is damaged, cut short, made with other content, or made with options this game does
+    /// not take. Nothing is written either way.
+    /// </summary>
+    public static bool TryLoad(AppOptions commandLine, IReadOnlyList<CropType> kinds, out SessionRecording? recording, out AppOptions replay, out string refusal)
+    {
+        ArgumentNullException.ThrowIfNull(commandLine);
+        var path = commandLine.ReplayPath ?? throw new ArgumentException("No recording is named.", nameof(commandLine));
+        replay = commandLine;
+        refusal = "";
+        if (!SessionFiles.TryLoad(path, GameRun.ContentHash(), out recording, out var reason) || !TryForReplay(commandLine, recording!, kinds, out replay, out reason))
+        {
+            recording = null;
+            refusal = $"The recording '{path}' cannot be replayed: {reason}; nothing was played or written.";
+            return false;
+        }
+        return true;
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using CommonStuff;
-using FarmStall.App;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using FarmStall.App;
+using FarmStall.Engine.Desktop;
 using FarmStall.Engine;
 
 namespace FarmStall.Desktop.Tests;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using CropSorting;
-using FarmStall.App;
 using FarmStall.Engine;
 using FarmStall.Engine.Desktop;
 

@@ -21,6 +21,15 @@ public static class BenchScenes
     /// <summary>Every bench scene, in the order they are measured.</summary>
     public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Stall, Crowd, CrowdCanvas];
 
+    /// <summary>The least game time a scene runs before its frames are measured, past its opening animations.</summary>
+    public const float WarmUpSeconds = 2f;
+
+    /// <summary>The game time <paramref name="scene"/> runs before its frames are measured: the stall's line takes longer to fill.</summary>
+    public static float WarmUpSecondsOf(string scene) => scene == Stall ? BusyStall.SteadySeconds : WarmUpSeconds;
+
+    /// <summary>The warm-up in words, for the head of the window benchmark's table.</summary>
+    public static string WarmUpText => $"at least {WarmUpSeconds:0.#} s of game time ({BusyStall.SteadySeconds:0.#} s for the stall)";
+
     /// <summary>How many canvas tiles the canvas scene holds, each a sliced panel with a line of text.</summary>
     public const int CanvasTiles = 60;
 

@@ -1,28 +1,15 @@
-using FarmStall.Engine;
-
-namespace FarmStall.App;
+namespace FarmStall.Engine.Desktop;
 
 /// <summary>
-/// The files the command line names for the run to write (--events, --record) or read (--replay), looked at before
-/// anything opens. Only a regular file will do: a named pipe would hold the run until something read or wrote its
-/// other end, a device or a folder takes no text, and a symbolic link could lead anywhere. Nothing is made on the
-/// way either: a folder that does not exist is more likely a mistyped path than one to create.
+/// The files a command line names for the run to write or read, looked at before anything opens. Only a regular file
+/// will do: a named pipe would hold the run until something read or wrote its other end, a device or a folder takes no
+/// text, and a symbolic link could lead anywhere. Nothing is made on the way either: a folder that does not exist is
+/// more likely a mistyped path than one to create. Each refusal is one line naming the option, its file and what is wrong.
 /// </summary>
-public static class OptionFiles
+public static class CommandLineFiles
 {
-    /// <summary>False, with one line naming the option, its file and what is wrong, when a file named cannot be used.</summary>
-    public static bool Check(AppOptions options, out string error)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        error = "";
-        if (options.EventsPath is { } events && !Writable("--events", events, out error)) return false;
-        if (options.RecordPath is { } record && !Writable("--record", record, out error)) return false;
-        if (options.ReplayPath is { } replay && !Readable("--replay", replay, out error)) return false;
-        return true;
-    }
-
-    /// <summary>A regular file, or nothing yet in a folder that is there.</summary>
-    private static bool Writable(string option, string path, out string error)
+    /// <summary>Whether <paramref name="path"/>, named by <paramref name="option"/>, can be written: a regular file, or nothing yet in a folder that is there.</summary>
+    public static bool Writable(string option, string path, out string error)
     {
         error = "";
         if (!Look(option, path, out var full, out var folder, out error)) return false;
@@ -41,8 +28,8 @@ public static class OptionFiles
         return true;
     }
 
-    /// <summary>A regular file that is there.</summary>
-    private static bool Readable(string option, string path, out string error)
+    /// <summary>Whether <paramref name="path"/>, named by <paramref name="option"/>, can be read: a regular file that is there.</summary>
+    public static bool Readable(string option, string path, out string error)
     {
         error = "";
         if (!Look(option, path, out var full, out _, out error)) return false;

@@ -1,13 +1,11 @@
 using System.Globalization;
-using FarmStall.Engine;
-using FarmStall.Engine.Desktop;
 
-namespace FarmStall.App;
+namespace FarmStall.Engine.Desktop;
 
 /// <summary>
-/// <c>--click X,Y@N</c>, as often as it is given: after the game's step of frame N (counting from 0) the pointer
-/// goes down at pixel (X, Y) and comes up after frame N + 2, as a player's tap there would; the taps run in frame
-/// order. In the window it is a module, and the mouse is left unread from the first tap until two frames after the
+/// Taps scripted by frame (the executable's <c>--click X,Y@N</c>, as often as it is given): after the game's step of
+/// frame N (counting from 0) the pointer goes down at pixel (X, Y) and comes up after frame N + 2, as a player's tap
+/// there would; the taps run in frame order. In the window it is a module, and the mouse is left unread from the first tap until two frames after the
 /// last; a headless run calls <see cref="AfterFrame"/> itself after each step.
 /// </summary>
 public sealed class ScriptedClick : IDesktopModule

@@ -1,34 +1,29 @@
 using System.Runtime.InteropServices;
 using System.Text;
-using FarmStall.Engine;
 
-namespace FarmStall.App;
+namespace FarmStall.Engine.Desktop;
 
 /// <summary>
-/// The run's side of --record and --replay: the recording is written as the game runs, the progress it began from
-/// is put in place for its replay, and a recording is checked against this game before anything is touched.
+/// The files of a recorded run: the recording written as the host runs, and, for its replay, the recording read back
+/// and checked against the game's content and the progress it began from put in place, before anything is touched.
 /// </summary>
-public static class SessionRun
+public static class SessionFiles
 {
     private static readonly PosixSignal[] StopSignals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
 
     /// <summary>Kept so that the signal handlers stay registered for the rest of the run.</summary>
     private static readonly List<PosixSignalRegistration> s_signals = [];
 
-    /// <summary>The version of the game's content, as recordings keep it: the SHA-256 of content/game.json's bytes.</summary>
-    public static string ContentHash() => SessionRecording.HashOf(File.ReadAllBytes(GameContent.DefaultPath()));
-
     /// <summary>
-    /// Reads the recording of --replay and the options its replay runs with; false, with one line naming the file and
-    /// the line at fault, when it is damaged, cut short, or made with other content. Nothing is written either way.
+    /// Reads the recording at <paramref name="path"/>; false, with the reason (naming the line at fault), when it is
+    /// damaged, cut short, or made with content other than that of <paramref name="contentHash"/>.
     /// </summary>
-    public static bool TryLoad(AppOptions commandLine, IReadOnlyList<CropType> kinds, out SessionRecording? recording, out AppOptions replay, out string refusal)
+    public static bool TryLoad(string path, string contentHash, out SessionRecording? recording, out string reason)
     {
-        ArgumentNullException.ThrowIfNull(commandLine);
-        var path = commandLine.ReplayPath ?? throw new ArgumentException("No recording is named.", nameof(commandLine));
-        replay = commandLine;
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(contentHash);
         recording = null;
-        refusal = "";
+        reason = "";
         SessionRecording loaded;
         try
         {
@@ -36,18 +31,12 @@ public static class SessionRun
         }
         catch (SessionFileException e)
         {
-            refusal = Refused(path, e.Message);
+            reason = e.Message;
             return false;
         }
-        var content = ContentHash();
-        if (loaded.ContentHash != content)
+        if (loaded.ContentHash != contentHash)
         {
-            refusal = Refused(path, $"line {loaded.ContentLine}: it was recorded with other content (sha256:{loaded.ContentHash[..12]}…, this game's content/game.json is sha256:{content[..12]}…)");
-            return false;
-        }
-        if (!SessionOptions.TryForReplay(commandLine, loaded, kinds, out replay, out var error))
-        {
-            refusal = Refused(path, error);
+            reason = $"line {loaded.ContentLine}: it was recorded with other content (sha256:{loaded.ContentHash[..12]}…, this game's content/game.json is sha256:{contentHash[..12]}…)";
             return false;
         }
         recording = loaded;
@@ -80,16 +69,19 @@ public static class SessionRun
     }
 
     /// <summary>
-    /// Starts writing the run of <paramref name="host"/> to --record's file: the header with the seed, the content's
-    /// version, the screen, the options and the progress in the data directory now, then, as the host runs, its events.
-    /// The end line is written when the host is disposed, also when the process exits or fails otherwise.
-    /// Throws <see cref="SessionFileException"/> when the file cannot be written.
+    /// Starts writing the run of <paramref name="host"/> to <paramref name="path"/>: the header with the seed, the
+    /// content's version (<paramref name="contentHash"/>), the screen (<paramref name="width"/> ×
+    /// <paramref name="height"/>), the options that shape the run (<paramref name="options"/>) and the progress in the
+    /// data directory now, then, as the host runs, its events. The end line is written when the host is disposed, also
+    /// when the process exits, fails or is told to stop by a signal. Throws <see cref="SessionFileException"/> when the
+    /// file cannot be written.
     /// </summary>
-    public static void StartRecording(GameHost host, AppOptions options)
+    public static void StartRecording(GameHost host, string path, int width, int height, string contentHash, IReadOnlyList<string> options)
     {
         ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(contentHash);
         ArgumentNullException.ThrowIfNull(options);
-        var path = options.RecordPath ?? throw new ArgumentException("No recording file is named.", nameof(options));
         StreamWriter writer;
         try
         {
@@ -101,9 +93,8 @@ public static class SessionRun
         {
             throw new SessionFileException(0, $"The recording '{path}' cannot be written: {e.Message}", e);
         }
-        var recorder = new SessionRecorder(writer, options.Width, options.Height);
-        SessionRecording.WriteHeader(writer, host.Seed, ContentHash(), options.Width, options.Height,
-            SessionOptions.SceneArguments(options.Arguments), SavedProgress.Read(host.DataDirectoryPath));
+        var recorder = new SessionRecorder(writer, width, height);
+        SessionRecording.WriteHeader(writer, host.Seed, contentHash, width, height, options, SavedProgress.Read(host.DataDirectoryPath));
         writer.Flush();
         host.Recorder = recorder;
         // Should the run end in a way that skips the host's disposal (a crash, or told to stop by a signal), the frames
@@ -114,6 +105,4 @@ public static class SessionRun
         foreach (var signal in StopSignals) s_signals.Add(PosixSignalRegistration.Create(signal, _ => End()));
         host.Log.Info($"Recording the run to {Path.GetFullPath(path)}.");
     }
-
-    private static string Refused(string path, string reason) => $"The recording '{path}' cannot be replayed: {reason}; nothing was played or written.";
 }

@@ -1,9 +1,7 @@
-using FarmStall.Engine.Desktop;
-
-namespace FarmStall.App;
+namespace FarmStall.Engine.Desktop;
 
 /// <summary>
-/// What every window run of the game has besides the 3D view: sound through the audio device, the UI canvas and
+/// What every window run of a game has besides the 3D view: sound through the audio device, the UI canvas and
 /// particles. <see cref="Open"/> adds the audio module (it starts as the window opens), opens the window, then adds
 /// the canvas and particle passes.
 /// </summary>
