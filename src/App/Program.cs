@@ -91,7 +91,7 @@ public static class Program
         var seed = options.Seed ?? Random.Shared.Next(int.MaxValue);
         // A replay's progress is in the folder before the host reads it.
         using var restored = replay is null ? null : SessionRun.RestoreProgress(options.DataDirectory, replay);
-        var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
+        var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
         host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
         if (options.EventsPath is { } events) host.GetSystem<AnalyticsKit>().path = events;
         StartSession(host, options, replay);

@@ -32,7 +32,7 @@ public static class SessionRun
         SessionRecording loaded;
         try
         {
-            loaded = SessionRecording.Load(path);
+            loaded = SessionRecording.Load(path, GameProduct.Name);
         }
         catch (SessionFileException e)
         {
@@ -62,7 +62,7 @@ public static class SessionRun
     public static DataDirectoryLock RestoreProgress(string? dataDirectory, SessionRecording recording)
     {
         ArgumentNullException.ThrowIfNull(recording);
-        var folder = DataDirectory.Resolve(dataDirectory);
+        var folder = DataDirectory.Resolve(GameProduct.Name, dataDirectory);
         var held = DataDirectoryLock.Acquire(folder);
         try
         {
@@ -102,7 +102,7 @@ public static class SessionRun
             throw new SessionFileException(0, $"The recording '{path}' cannot be written: {e.Message}", e);
         }
         var recorder = new SessionRecorder(writer, options.Width, options.Height);
-        SessionRecording.WriteHeader(writer, host.Seed, ContentHash(), options.Width, options.Height,
+        SessionRecording.WriteHeader(writer, host.ProductName, host.Seed, ContentHash(), options.Width, options.Height,
             SessionOptions.SceneArguments(options.Arguments), SavedProgress.Read(host.DataDirectoryPath));
         writer.Flush();
         host.Recorder = recorder;

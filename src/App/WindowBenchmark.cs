@@ -25,7 +25,7 @@ public static class WindowBenchmark
 
     public static int Run(AppOptions options, GameContent content, int frames)
     {
-        using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
+        using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
         host.MakeCurrent();
         BenchScenes.Register(host, content);
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = options.Width, Height = options.Height, Uncapped = true, Resizable = false });
