@@ -18,16 +18,25 @@ public sealed class TwoGamesTests : IDisposable
         _first.Dispose();
     }
 
+    // One of each base of its own: other classes' components may write to their test's records as they are made.
     private sealed class Jukebox : Singleton<Jukebox>;
+
+    private sealed class Board : Utilities.StaticInstance<Board>;
+
+    private sealed class Keeper : Utilities.Singleton<Keeper>;
+
+    private sealed class Warden : Utilities.PersistentSingleton<Warden>;
+
+    private sealed class Porter : Utilities.FirstInstance<Porter>;
 
     /// <summary>A component of each single-instance base, and the hand-made ones that use the same slot.</summary>
     public static TheoryData<string, Func<GameObject, Behaviour>, Func<Behaviour?>> Singletons => new()
     {
         { "root Singleton", go => go.AddComponent<Jukebox>(), () => Jukebox.Instance },
-        { "StaticInstance", go => go.AddComponent<SingletonTests.Hub>(), () => SingletonTests.Hub.Instance },
-        { "Singleton", go => go.AddComponent<SingletonTests.Solo>(), () => SingletonTests.Solo.Instance },
-        { "PersistentSingleton", go => go.AddComponent<SingletonTests.Loader>(), () => SingletonTests.Loader.Instance },
-        { "FirstInstance", go => go.AddComponent<SingletonTests.Service>(), () => SingletonTests.Service.Instance },
+        { "StaticInstance", go => go.AddComponent<Board>(), () => Board.Instance },
+        { "Singleton", go => go.AddComponent<Keeper>(), () => Keeper.Instance },
+        { "PersistentSingleton", go => go.AddComponent<Warden>(), () => Warden.Instance },
+        { "FirstInstance", go => go.AddComponent<Porter>(), () => Porter.Instance },
         { nameof(AudioManager), go => go.AddComponent<AudioManager>(), () => AudioManager.Instance },
         { nameof(SceneLoader), go => go.AddComponent<SceneLoader>(), () => SceneLoader.instance },
         { nameof(CommonStuffs), go => go.AddComponent<CommonStuffs>(), () => CommonStuffs.Instance },
@@ -129,12 +138,12 @@ public sealed class TwoGamesTests : IDisposable
     {
         var heard = 0;
         void Listen(CurrencyData _) => heard++;
-        new GameObject("hub").AddComponent<SingletonTests.Hub>();
+        new GameObject("hub").AddComponent<Board>();
         CurrencyInfo.OnValueChangedEvent += Listen;
 
         Assert.Null(TestGame.ErrorWithoutGame(() =>
         {
-            Assert.Null(SingletonTests.Hub.Instance);
+            Assert.Null(Board.Instance);
             Assert.Null(AudioManager.Instance);
             new CurrencyInfo().SetAmount(CurrencyType.MONEY, 5);
         }));
