@@ -17,7 +17,7 @@ public static class RecordWriter
         GameHost host;
         try
         {
-            host = new GameHost(new GameHostOptions { DataDirectory = dataDirectory, LogToStandardError = false });
+            host = new GameHost(new GameHostOptions { ProductName = "killtest", DataDirectory = dataDirectory, LogToStandardError = false });
         }
         catch (DataDirectoryException e)
         {

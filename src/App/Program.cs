@@ -68,8 +68,8 @@ public static class Program
         // Random.Shared is seeded by the system; the cryptographic generator would load OpenSSL for one number.
         var seed = options.Seed ?? Random.Shared.Next(int.MaxValue);
         // A replay's progress is in the folder before the host reads it.
-        using var restored = replay is null ? null : SessionFiles.RestoreProgress(options.DataDirectory, replay);
-        var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
+        using var restored = replay is null ? null : SessionFiles.RestoreProgress(GameProduct.Name, options.DataDirectory, replay);
+        var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
         host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
         if (options.EventsPath is { } events) GameRun.WriteEventsTo(host, events);
         try
@@ -127,7 +127,7 @@ public static class Program
     /// <summary>--bench-frames: the bench scenes timed in the window, on a host of their own.</summary>
     private static int Bench(AppOptions options, GameContent content, int frames)
     {
-        using var host = new GameHost(new GameHostOptions { DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
+        using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
         host.MakeCurrent();
         BenchScenes.Register(host, content);
         return WindowBenchmark.Run(host, options.Width, options.Height, BenchScenes.All, BenchScenes.WarmUpSecondsOf, BenchScenes.WarmUpText, frames, Console.Out, Console.Error);

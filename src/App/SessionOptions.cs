@@ -74,7 +74,7 @@ public static class SessionOptions
         var path = commandLine.ReplayPath ?? throw new ArgumentException("No recording is named.", nameof(commandLine));
         replay = commandLine;
         refusal = "";
-        if (!SessionFiles.TryLoad(path, GameRun.ContentHash(), out recording, out var reason) || !TryForReplay(commandLine, recording!, kinds, out replay, out reason))
+        if (!SessionFiles.TryLoad(GameProduct.Name, path, GameRun.ContentHash(), out recording, out var reason) || !TryForReplay(commandLine, recording!, kinds, out replay, out reason))
         {
             recording = null;
             refusal = $"The recording '{path}' cannot be replayed: {reason}; nothing was played or written.";

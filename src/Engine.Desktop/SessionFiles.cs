@@ -18,7 +18,7 @@ public static class SessionFiles
     /// Reads the recording at <paramref name="path"/>; false, with the reason (naming the line at fault), when it is
     /// damaged, cut short, or made with content other than that of <paramref name="contentHash"/>.
     /// </summary>
-    public static bool TryLoad(string path, string contentHash, out SessionRecording? recording, out string reason)
+    public static bool TryLoad(string productName, string path, string contentHash, out SessionRecording? recording, out string reason)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(contentHash);
@@ -27,7 +27,7 @@ public static class SessionFiles
         SessionRecording loaded;
         try
         {
-            loaded = SessionRecording.Load(path);
+            loaded = SessionRecording.Load(path, productName);
         }
         catch (SessionFileException e)
         {
@@ -48,10 +48,10 @@ public static class SessionFiles
     /// returned lock; let go of it once the host holds the folder too). A folder that holds the same progress is left as
     /// it is; one that holds other progress is refused with a <see cref="DataDirectoryException"/>, untouched.
     /// </summary>
-    public static DataDirectoryLock RestoreProgress(string? dataDirectory, SessionRecording recording)
+    public static DataDirectoryLock RestoreProgress(string productName, string? dataDirectory, SessionRecording recording)
     {
         ArgumentNullException.ThrowIfNull(recording);
-        var folder = DataDirectory.Resolve(dataDirectory);
+        var folder = DataDirectory.Resolve(productName, dataDirectory);
         var held = DataDirectoryLock.Acquire(folder);
         try
         {
@@ -94,7 +94,7 @@ public static class SessionFiles
             throw new SessionFileException(0, $"The recording '{path}' cannot be written: {e.Message}", e);
         }
         var recorder = new SessionRecorder(writer, width, height);
-        SessionRecording.WriteHeader(writer, host.Seed, contentHash, width, height, options, SavedProgress.Read(host.DataDirectoryPath));
+        SessionRecording.WriteHeader(writer, host.ProductName, host.Seed, contentHash, width, height, options, SavedProgress.Read(host.DataDirectoryPath));
         writer.Flush();
         host.Recorder = recorder;
         // Should the run end in a way that skips the host's disposal (a crash, or told to stop by a signal), the frames

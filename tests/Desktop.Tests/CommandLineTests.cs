@@ -325,7 +325,7 @@ public sealed class CommandLineTests
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = "" };
         string[] arguments = [.. mode, "--data-dir", temp.Path];
         Dictionary<string, byte[]> before;
-        using (var first = new GameHost(new GameHostOptions { DataDirectory = temp.Path, LogToStandardError = false }))
+        using (var first = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = temp.Path, LogToStandardError = false }))
         {
             first.SaveStore.Save("farm", new SavedRecord { version = 3, note = "first copy" });
             first.SaveStore.Save("stall", new SavedRecord { version = 1, note = "first copy" });

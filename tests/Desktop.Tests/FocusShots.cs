@@ -22,7 +22,7 @@ public static class FocusShots
         var width = int.Parse(parts[0], CultureInfo.InvariantCulture);
         var height = int.Parse(parts[1], CultureInfo.InvariantCulture);
         using var temp = new TempDirectory();
-        using var host = new GameHost(new GameHostOptions { DataDirectory = temp.Path, ScreenWidth = width, ScreenHeight = height, Seed = 3 });
+        using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = temp.Path, ScreenWidth = width, ScreenHeight = height, Seed = 3 });
         var content = GameContent.Load(GameContent.DefaultPath());
         GameplayScene? scene = null;
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = width, Height = height, Resizable = false });

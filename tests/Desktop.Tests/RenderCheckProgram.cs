@@ -21,7 +21,7 @@ public static class RenderCheckProgram
             return 2;
         }
         using var temp = new TempDirectory();
-        using var host = new GameHost(new GameHostOptions { DataDirectory = temp.Path, ScreenWidth = RenderFixtures.Width, ScreenHeight = RenderFixtures.Height });
+        using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = temp.Path, ScreenWidth = RenderFixtures.Width, ScreenHeight = RenderFixtures.Height });
         host.MakeCurrent();
         var passes = RenderFixtures.Build(args[1]);
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = RenderFixtures.Width, Height = RenderFixtures.Height, Resizable = false });

@@ -142,7 +142,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     private static (Vector2 Coin, Vector2 Deliver) GameLayout(int width, int height)
     {
         using var temp = new TempDirectory();
-        using var host = new GameHost(new GameHostOptions { DataDirectory = temp.Path, ScreenWidth = width, ScreenHeight = height, Seed = 3, LogToStandardError = false });
+        using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = temp.Path, ScreenWidth = width, ScreenHeight = height, Seed = 3, LogToStandardError = false });
         GameplayScene? scene = null;
         GameLaunch.Start(host, _ => scene = GameplayScene.Build(GameContent.Load(GameContent.DefaultPath())));
         host.Step(DeliverFrame * host.FrameTime);

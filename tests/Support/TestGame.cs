@@ -2,15 +2,19 @@ namespace FarmStall.Testing;
 
 /// <summary>
 /// A headless game in a throw-away data directory (or a given one, to run the game again on the same files),
-/// stepped on a fixed frame time, 1/60 s unless told.
+/// stepped on a fixed frame time, 1/60 s unless told, under the program name <see cref="ProductName"/> unless told.
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(float frameTime = 1f / 60f, int width = 540, int height = 960, int seed = 1, string? dataDirectory = null)
+    /// <summary>The program name the tests' hosts run under: their log is <c>farmstall-tests.log</c>.</summary>
+    public const string ProductName = "farmstall-tests";
+
+    public TestGame(float frameTime = 1f / 60f, int width = 540, int height = 960, int seed = 1, string? dataDirectory = null, string productName = ProductName)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "farmstall-tests", Guid.NewGuid().ToString("N"));
         Host = new GameHost(new GameHostOptions
         {
+            ProductName = productName,
             DataDirectory = DataDirectory,
             FrameTime = frameTime,
             ScreenWidth = width,

@@ -11,7 +11,9 @@ namespace FarmStall.Engine;
 /// The engine's static entry points (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, the tween
 /// shortcuts, <see cref="PlayerPrefs"/>, <see cref="SaveFiles"/>, <see cref="Log"/> …) read the host that is current on the
 /// calling thread, the last one created or stepped there, and reach its services through it: one slot, so they
-/// always switch together, and a disposed host is never current.
+/// always switch together, and a disposed host is never current. What the game keeps for the whole run (its
+/// single-instance components, the subscribers of its static events) lives in the host too, through
+/// <see cref="HostSlot{T}"/>, so two hosts of one process share nothing.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -26,23 +28,31 @@ public sealed class GameHost : IDisposable
     internal readonly string dataDirectory;
     internal int targetFrameRate = -1;
     internal int vSyncCount = 1;
+    internal int sleepTimeout;
+    internal bool multiTouchEnabled;
+    internal readonly string[] layerNames = LayerMask.EngineLayerNames();
+
+    // The values of HostSlot<T>, each T at its own number (NewSlotIndex); grown when a new T is first set.
+    internal object?[] slots = [];
+    private static int s_slotCount;
     private readonly DataDirectoryLock _dataLock;
     private bool _disposed;
 
-    public GameHost(GameHostOptions? options = null)
+    public GameHost(GameHostOptions options)
     {
-        options ??= new GameHostOptions();
+        ArgumentNullException.ThrowIfNull(options);
+        ProductName = ProductNames.Checked(options.ProductName, nameof(options));
         if (!(options.FrameTime > 0f) || !float.IsFinite(options.FrameTime))
             throw new ArgumentOutOfRangeException(nameof(options), options.FrameTime, "The frame time must be longer than 0 s.");
         FrameTime = options.FrameTime;
         screenWidth = Math.Max(1, options.ScreenWidth);
         screenHeight = Math.Max(1, options.ScreenHeight);
-        dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        dataDirectory = DataDirectory.Resolve(ProductName, options.DataDirectory);
         // Before anything in the folder is opened: a second copy of the game is refused without touching it.
         _dataLock = DataDirectoryLock.Acquire(dataDirectory);
         try
         {
-            Log = new EngineLog(dataDirectory, writeToStandardError: options.LogToStandardError);
+            Log = new EngineLog(Path.Combine(dataDirectory, EngineLog.FileNameFor(ProductName)), writeToStandardError: options.LogToStandardError);
         }
         catch
         {
@@ -70,6 +80,9 @@ public sealed class GameHost : IDisposable
     internal static GameHost CurrentOrThrow => t_current ?? throw new InvalidOperationException("No game is running on this thread: create a GameHost first.");
 
     public float FrameTime { get; }
+
+    /// <summary>The program's name in the files it keeps (<see cref="GameHostOptions.ProductName"/>).</summary>
+    public string ProductName { get; }
 
     public GameClock Clock => clock;
 
@@ -113,6 +126,10 @@ public sealed class GameHost : IDisposable
     public int ObjectCount => Lifecycle.objectCount;
 
     private readonly List<HostSystem> _systems = new();
+
+    internal static int NewSlotIndex() => Interlocked.Increment(ref s_slotCount) - 1;
+
+    internal void GrowSlots(int index) => Array.Resize(ref slots, Math.Max(index + 1, Volatile.Read(ref s_slotCount)));
 
     /// <summary>The host's subsystem of type T, created (and attached) on first use.</summary>
     public T GetSystem<T>() where T : HostSystem, new()
@@ -291,6 +308,8 @@ public sealed class GameHost : IDisposable
         finally
         {
             _disposed = true;
+            // Nothing the run kept outlives it through a host someone still holds.
+            Array.Clear(slots);
             Log.Dispose();
             _dataLock.Dispose();
             t_current = ReferenceEquals(previous, this) ? null : previous;

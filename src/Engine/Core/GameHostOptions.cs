@@ -1,8 +1,15 @@
 namespace FarmStall.Engine;
 
-/// <summary>How a <see cref="GameHost"/> runs: where it keeps its files and how long a frame is.</summary>
+/// <summary>How a <see cref="GameHost"/> runs: whose files it keeps and where, and how long a frame is.</summary>
 public sealed class GameHostOptions
 {
+    /// <summary>
+    /// The program's name in the files it keeps, given by the game: the default data folder
+    /// (<c>$XDG_DATA_HOME/name</c>, else <c>~/.local/share/name</c>), the log <c>name.log</c> in it, and the first word
+    /// of its session recordings, <c>name-recording</c>. Letters, digits, '-', '_' and '.', not beginning with '.'.
+    /// </summary>
+    public required string ProductName { get; init; }
+
     /// <summary>Folder for preferences, saves and the log; null: the user's data directory.</summary>
     public string? DataDirectory { get; init; }
 

@@ -23,8 +23,12 @@ public static class Input
 
     public static int touchCount => (Pointer.held || Pointer.releasedThisFrame) && !Pointer.capturedByCanvas ? 1 : 0;
 
-    /// <summary>Only one touch is ever read; the flag is kept for the game's settings.</summary>
-    public static bool multiTouchEnabled { get; set; }
+    /// <summary>Only one touch is ever read; the flag is kept, by the running game's host, for the game's settings.</summary>
+    public static bool multiTouchEnabled
+    {
+        get => GameHost.CurrentOrThrow.multiTouchEnabled;
+        set => GameHost.CurrentOrThrow.multiTouchEnabled = value;
+    }
 
     /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public static bool GetKeyDown(KeyCode key) => Keys.PressedThisFrame(key);

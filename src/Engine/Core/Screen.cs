@@ -7,6 +7,13 @@ public static class Screen
 
     public static int height => GameHost.CurrentOrThrow.screenHeight;
 
-    /// <summary>The game asks the screen to stay on; desktops have no sleep timeout of their own to change.</summary>
-    public static int sleepTimeout { get; set; }
+    /// <summary>
+    /// The running game's wish for the screen's sleep (kept by its host); desktops have no sleep timeout of their own
+    /// to change.
+    /// </summary>
+    public static int sleepTimeout
+    {
+        get => GameHost.CurrentOrThrow.sleepTimeout;
+        set => GameHost.CurrentOrThrow.sleepTimeout = value;
+    }
 }

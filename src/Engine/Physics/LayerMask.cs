@@ -3,11 +3,12 @@ namespace FarmStall.Engine;
 /// <summary>
 /// A set of layers as bits (bit n = layer n, <see cref="GameObject.layer"/>), and the names of the 32 layers.
 /// Layers 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water" and 5 "UI" are the engine's; the game
-/// names layers 6 to 31 with <see cref="SetLayerName"/>, at start-up.
+/// names layers 6 to 31 with <see cref="SetLayerName"/>, at start-up. The names belong to the running game (its host
+/// keeps them); with no game running only the engine's layers have names.
 /// </summary>
 public struct LayerMask
 {
-    private static readonly string[] s_names = CreateNames();
+    private static readonly string[] s_engineNames = CreateNames();
     private int _mask;
 
     public int value
@@ -39,40 +40,41 @@ public struct LayerMask
     {
         ArgumentNullException.ThrowIfNull(layerName);
         if (layerName.Length == 0) return -1;
-        lock (s_names)
-        {
-            for (var i = 0; i < s_names.Length; i++)
-                if (s_names[i] == layerName) return i;
-        }
+        var names = Names;
+        for (var i = 0; i < names.Length; i++)
+            if (names[i] == layerName) return i;
         return -1;
     }
 
     /// <summary>The name of <paramref name="layer"/>; empty for an unnamed layer or one outside 0–31.</summary>
     public static string LayerToName(int layer)
     {
-        if ((uint)layer >= 32u) return "";
-        lock (s_names) return s_names[layer];
+        return (uint)layer < 32u ? Names[layer] : "";
     }
 
-    /// <summary>Names layer 6–31 (an empty name clears it). A name already used by another layer is refused.</summary>
+    /// <summary>Names layer 6–31 of the running game (an empty name clears it). A name already used by another layer is refused.</summary>
     public static void SetLayerName(int layer, string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (layer is < 6 or > 31)
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers 0 to 5 belong to the engine; the game names layers 6 to 31.");
-        lock (s_names)
+        var names = Names;
+        if (name.Length > 0)
         {
-            if (name.Length > 0)
+            for (var i = 0; i < names.Length; i++)
             {
-                for (var i = 0; i < s_names.Length; i++)
-                {
-                    if (i != layer && s_names[i] == name)
-                        throw new ArgumentException($"Layer {i} is already called '{name}'.", nameof(name));
-                }
+                if (i != layer && names[i] == name)
+                    throw new ArgumentException($"Layer {i} is already called '{name}'.", nameof(name));
             }
-            s_names[layer] = name;
         }
+        GameHost.CurrentOrThrow.layerNames[layer] = name;
     }
+
+    /// <summary>The running game's layer names, or the engine's alone when no game runs on this thread.</summary>
+    private static string[] Names => GameHost.Current?.layerNames ?? s_engineNames;
+
+    /// <summary>A new host's layer names: the engine's, the rest empty.</summary>
+    internal static string[] EngineLayerNames() => (string[])s_engineNames.Clone();
 
     private static string[] CreateNames()
     {

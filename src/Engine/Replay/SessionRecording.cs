@@ -6,11 +6,12 @@ using System.Text.Json;
 namespace FarmStall.Engine;
 
 /// <summary>
-/// A recorded session, read from or written as lines of text. The header gives the format version, the seed, the
+/// A recorded session, read from or written as lines of text. The header gives the program that made it (the first
+/// word is <see cref="MagicFor"/> its name), the format version, the seed, the
 /// content's version, the screen size the pointer's pixels are measured on, the options the run was started with and
 /// the progress it began from; then come the events, one a line with its frame, and an end line with the frames run:
 /// <code>
-/// farmstall-recording 1
+/// &lt;name&gt;-recording 1
 /// seed 12345
 /// content sha256:&lt;64 hex digits&gt;
 /// screen 540 960
@@ -35,8 +36,8 @@ public sealed class SessionRecording
     /// <summary>The version of the format written and read.</summary>
     public const int FormatVersion = 1;
 
-    /// <summary>The first word of every recording.</summary>
-    public const string Magic = "farmstall-recording";
+    /// <summary>The first word of every recording of the program called <paramref name="productName"/>: <c>productName-recording</c>.</summary>
+    public static string MagicFor(string productName) => ProductNames.Checked(productName, nameof(productName)) + "-recording";
 
     private const string ContentPrefix = "sha256:";
 
@@ -70,8 +71,8 @@ public sealed class SessionRecording
     /// <summary>The SHA-256 of <paramref name="bytes"/> as 64 lowercase hex digits, as <see cref="ContentHash"/> holds it.</summary>
     public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
 
-    /// <summary>Writes the header lines of a recording (everything before the events).</summary>
-    public static void WriteHeader(TextWriter writer, int seed, string contentHash, int screenWidth, int screenHeight, IReadOnlyList<string> options, SavedProgress progress)
+    /// <summary>Writes the header lines of a recording of the program called <paramref name="productName"/> (everything before the events).</summary>
+    public static void WriteHeader(TextWriter writer, string productName, int seed, string contentHash, int screenWidth, int screenHeight, IReadOnlyList<string> options, SavedProgress progress)
     {
         ArgumentNullException.ThrowIfNull(writer);
         ArgumentNullException.ThrowIfNull(options);
@@ -82,7 +83,7 @@ public sealed class SessionRecording
                 throw new ArgumentException($"The option '{option}' cannot be recorded: it is empty or holds whitespace.", nameof(options));
         }
         var header = new StringBuilder();
-        header.Append(CultureInfo.InvariantCulture, $"{Magic} {FormatVersion}\n");
+        header.Append(CultureInfo.InvariantCulture, $"{MagicFor(productName)} {FormatVersion}\n");
         header.Append(CultureInfo.InvariantCulture, $"seed {seed}\n");
         header.Append(CultureInfo.InvariantCulture, $"content {ContentPrefix}{contentHash}\n");
         header.Append(CultureInfo.InvariantCulture, $"screen {screenWidth} {screenHeight}\n");
@@ -94,8 +95,11 @@ public sealed class SessionRecording
         writer.Write(header.ToString());
     }
 
-    /// <summary>Reads the recording at <paramref name="path"/>; throws <see cref="SessionFileException"/> when it cannot be read or replayed.</summary>
-    public static SessionRecording Load(string path)
+    /// <summary>
+    /// Reads the recording at <paramref name="path"/> of a run of the program called <paramref name="productName"/>;
+    /// throws <see cref="SessionFileException"/> when it cannot be read or replayed.
+    /// </summary>
+    public static SessionRecording Load(string path, string productName)
     {
         string text;
         try
@@ -106,17 +110,21 @@ public sealed class SessionRecording
         {
             throw new SessionFileException(0, $"it cannot be read ({e.Message})", e);
         }
-        return Parse(text);
+        return Parse(text, productName);
     }
 
-    /// <summary>Reads a recording's text; throws <see cref="SessionFileException"/> naming the first line at fault.</summary>
-    public static SessionRecording Parse(string text)
+    /// <summary>
+    /// Reads the text of a recording of the program called <paramref name="productName"/>; throws
+    /// <see cref="SessionFileException"/> naming the first line at fault.
+    /// </summary>
+    public static SessionRecording Parse(string text, string productName)
     {
         ArgumentNullException.ThrowIfNull(text);
+        var magic = MagicFor(productName);
         var lines = text.Split('\n');
         // A last line break ends the last line; it does not begin another.
         var count = lines.Length > 0 && lines[^1].Length == 0 ? lines.Length - 1 : lines.Length;
-        if (count == 0) throw new SessionFileException(1, $"the file is empty; a recording begins with '{Magic} {FormatVersion}'");
+        if (count == 0) throw new SessionFileException(1, $"the file is empty; a recording begins with '{magic} {FormatVersion}'");
 
         int? seed = null, width = null, height = null;
         string? content = null, preferences = null;
@@ -134,7 +142,7 @@ public sealed class SessionRecording
             var line = lines[i].EndsWith('\r') ? lines[i][..^1] : lines[i];
             if (i == 0)
             {
-                ReadMagic(line);
+                ReadMagic(line, magic);
                 continue;
             }
             if (line.Length == 0 || line[0] == '#') continue;
@@ -222,12 +230,12 @@ public sealed class SessionRecording
         };
     }
 
-    private static void ReadMagic(string line)
+    private static void ReadMagic(string line, string magic)
     {
-        if (line == $"{Magic} {FormatVersion}") return;
-        if (line.StartsWith(Magic + " ", StringComparison.Ordinal))
-            throw new SessionFileException(1, $"the recording is of format version '{Shorten(line[(Magic.Length + 1)..])}'; this game reads version {FormatVersion}");
-        throw new SessionFileException(1, $"this is not a recording of the game: it must begin with '{Magic} {FormatVersion}'");
+        if (line == $"{magic} {FormatVersion}") return;
+        if (line.StartsWith(magic + " ", StringComparison.Ordinal))
+            throw new SessionFileException(1, $"the recording is of format version '{Shorten(line[(magic.Length + 1)..])}'; this game reads version {FormatVersion}");
+        throw new SessionFileException(1, $"this is not a recording of the game: it must begin with '{magic} {FormatVersion}'");
     }
 
     private static void CheckHeader(int number, int? seed, string? content, int? width, IReadOnlyList<string>? options)

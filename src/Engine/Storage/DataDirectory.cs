@@ -2,32 +2,30 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// Finds the folder that holds the log, the preferences and the saves. The host calls
-/// <see cref="Resolve(string?)"/> once at start-up, then takes the folder's <see cref="DataDirectoryLock"/>, before
+/// <see cref="Resolve(string, string?)"/> once at start-up, then takes the folder's <see cref="DataDirectoryLock"/>, before
 /// it opens anything in there.
 /// </summary>
 public static class DataDirectory
 {
-    /// <summary>Name of the game's folder under <c>$XDG_DATA_HOME</c> or <c>~/.local/share</c>.</summary>
-    public const string FolderName = "farmstall";
-
     /// <summary>
-    /// The data directory for this run, created when missing: <paramref name="overridePath"/> (the app's
-    /// <c>--data-dir</c>) when given, else <c>$XDG_DATA_HOME/farmstall</c>, else <c>~/.local/share/farmstall</c>.
+    /// The data directory for this run of the program called <paramref name="productName"/>, created when missing:
+    /// <paramref name="overridePath"/> (the app's <c>--data-dir</c>) when given, else <c>$XDG_DATA_HOME/productName</c>,
+    /// else <c>~/.local/share/productName</c>.
     /// </summary>
-    public static string Resolve(string? overridePath) =>
-        Resolve(overridePath,
+    public static string Resolve(string productName, string? overridePath) =>
+        Resolve(productName, overridePath,
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>
-    /// As <see cref="Resolve(string?)"/>, with the environment passed in: <paramref name="xdgDataHome"/> is the
+    /// As <see cref="Resolve(string, string?)"/>, with the environment passed in: <paramref name="xdgDataHome"/> is the
     /// value of <c>XDG_DATA_HOME</c> (ignored when empty or relative) and <paramref name="home"/> the user's home.
     /// Throws <see cref="DataDirectoryException"/> when the folder is a file, a file stands on its path, it cannot
     /// be created, or a file cannot be written in it (tried with a scratch file that is deleted at once).
     /// </summary>
-    public static string Resolve(string? overridePath, string? xdgDataHome, string? home)
+    public static string Resolve(string productName, string? overridePath, string? xdgDataHome, string? home)
     {
-        var path = Locate(overridePath, xdgDataHome, home);
+        var path = Locate(productName, overridePath, xdgDataHome, home);
         if (File.Exists(path)) throw new DataDirectoryException(path, "it is a file");
         if (FileOnPath(path) is { } file) throw new DataDirectoryException(path, $"'{file}' on its path is a file");
         try
@@ -81,9 +79,10 @@ public static class DataDirectory
         return text.Length > 0 ? text : e.GetType().Name;
     }
 
-    /// <summary>The full path <see cref="Resolve(string?, string?, string?)"/> would use, without creating anything.</summary>
-    public static string Locate(string? overridePath, string? xdgDataHome, string? home)
+    /// <summary>The full path <see cref="Resolve(string, string?, string?, string?)"/> would use, without creating anything.</summary>
+    public static string Locate(string productName, string? overridePath, string? xdgDataHome, string? home)
     {
+        ProductNames.Checked(productName, nameof(productName));
         if (overridePath is not null)
         {
             if (string.IsNullOrWhiteSpace(overridePath))
@@ -92,12 +91,12 @@ public static class DataDirectory
         }
 
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
-            return Path.GetFullPath(Path.Combine(xdgDataHome, FolderName));
+            return Path.GetFullPath(Path.Combine(xdgDataHome, productName));
 
         if (string.IsNullOrWhiteSpace(home))
             throw new InvalidOperationException(
                 "Cannot find a data directory: neither XDG_DATA_HOME nor the home folder is known. Pass one with --data-dir.");
-        return Path.GetFullPath(Path.Combine(home, ".local", "share", FolderName));
+        return Path.GetFullPath(Path.Combine(home, ".local", "share", productName));
     }
 
     /// <summary>Expands a leading <c>~</c> (as in <c>--data-dir=~/farm</c>, which no shell expands).</summary>

@@ -4,32 +4,30 @@ namespace FarmStall.Engine;
 
 /// <summary>
 /// The log of one running game. Every message becomes a line on standard error and in
-/// <c>farmstall.log</c> in the data directory (a debug line in the file only), is kept in a bounded list of recent entries, and raises
+/// its file, <c>name.log</c> in the data directory for the program called name (<see cref="FileNameFor"/>; a debug line
+/// in the file only), is kept in a bounded list of recent entries, and raises
 /// <see cref="MessageLogged"/>. The host creates one at start-up (it is <see cref="Current"/> while the host is)
 /// and disposes it at shutdown. Logging never throws: a log file that cannot be written is dropped with a
 /// note on standard error and the log goes on without it.
 /// </summary>
 /// <remarks>
-/// The log appends only to a regular file. Anything else at <c>farmstall.log</c> (a folder, a named pipe, which would
+/// The log appends only to a regular file. Anything else at its path (a folder, a named pipe, which would
 /// hold start-up until someone read it, or a symbolic link, which could lead outside the data directory) is renamed to
-/// <c>farmstall.log.damaged-yyyyMMdd-HHmmss</c> (a link itself, not what it leads to), a fresh log is started, and its
+/// <c>name.log.damaged-yyyyMMdd-HHmmss</c> (a link itself, not what it leads to), a fresh log is started, and its
 /// first line says so.
 /// </remarks>
 public sealed class EngineLog : IDisposable
 {
-    /// <summary>Name of the log file in the data directory.</summary>
-    public const string FileName = "farmstall.log";
+    /// <summary>What the file a log file is kept under once it grew past <see cref="RotateAtBytes"/> adds to its name.</summary>
+    public const string PreviousSuffix = ".1";
 
-    /// <summary>Name the previous log file is kept under once it grew past <see cref="RotateAtBytes"/>.</summary>
-    public const string PreviousFileName = FileName + ".1";
-
-    /// <summary>A log file longer than this when a log opens it is moved to <see cref="PreviousFileName"/>.</summary>
+    /// <summary>A log file longer than this when a log opens it is moved to its previous file (<see cref="PreviousSuffix"/>).</summary>
     public const long RotateAtBytes = 1024 * 1024;
 
     /// <summary>How many recent entries a log keeps in memory unless told otherwise.</summary>
     public const int DefaultRecentCapacity = 500;
 
-    private static readonly Lazy<EngineLog> s_fallback = new(() => new EngineLog(directory: null));
+    private static readonly Lazy<EngineLog> s_fallback = new(() => new EngineLog(filePath: null));
 
     private readonly object _gate = new();
     private readonly Func<DateTime> _clock;
@@ -41,32 +39,32 @@ public sealed class EngineLog : IDisposable
     private StreamWriter? _file;
 
     /// <summary>
-    /// Opens a log that appends to <c>farmstall.log</c> in <paramref name="directory"/> (no file when null).
+    /// Opens a log that appends to the file at <paramref name="filePath"/> (no file when null), making its folder when missing.
     /// <paramref name="clock"/> gives the UTC time of each line (default: the system clock);
     /// <paramref name="writeToStandardError"/> off keeps tests quiet.
     /// </summary>
-    public EngineLog(string? directory, Func<DateTime>? clock = null, bool writeToStandardError = true,
+    public EngineLog(string? filePath, Func<DateTime>? clock = null, bool writeToStandardError = true,
         int recentCapacity = DefaultRecentCapacity)
-        : this(directory, clock, writeToStandardError, null, recentCapacity)
+        : this(filePath, clock, writeToStandardError, null, recentCapacity)
     {
     }
 
     /// <summary>Test entry: lines meant for standard error go to <paramref name="console"/> instead.</summary>
-    internal EngineLog(string? directory, Func<DateTime>? clock, TextWriter console, int recentCapacity = DefaultRecentCapacity)
-        : this(directory, clock, true, console, recentCapacity)
+    internal EngineLog(string? filePath, Func<DateTime>? clock, TextWriter console, int recentCapacity = DefaultRecentCapacity)
+        : this(filePath, clock, true, console, recentCapacity)
     {
     }
 
-    private EngineLog(string? directory, Func<DateTime>? clock, bool toStandardError, TextWriter? console, int recentCapacity)
+    private EngineLog(string? filePath, Func<DateTime>? clock, bool toStandardError, TextWriter? console, int recentCapacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(recentCapacity, 1);
         _clock = clock ?? (() => DateTime.UtcNow);
         _toStandardError = toStandardError;
         _consoleOverride = console;
         _recent = new LogEntry[recentCapacity];
-        if (directory is null) return;
+        if (filePath is null) return;
 
-        FilePath = Path.GetFullPath(Path.Combine(directory, FileName));
+        FilePath = Path.GetFullPath(filePath);
         string? openError = null;
         string? unusable = null;
         string? movedTo = null;
@@ -99,6 +97,9 @@ public sealed class EngineLog : IDisposable
     /// process-wide log that writes to standard error only.
     /// </summary>
     public static EngineLog Current => GameHost.Current?.Log ?? s_fallback.Value;
+
+    /// <summary>The name of the log file of the program called <paramref name="productName"/>: <c>productName.log</c>.</summary>
+    public static string FileNameFor(string productName) => ProductNames.Checked(productName, nameof(productName)) + ".log";
 
     /// <summary>Full path of the log file being appended to, or null when this log has no file.</summary>
     public string? FilePath { get; private set; }
@@ -208,12 +209,12 @@ public sealed class EngineLog : IDisposable
         catch (ObjectDisposedException) { }
     }
 
-    /// <summary>Opens <paramref name="path"/>, a regular file or nothing, to append to; a file grown too long is moved to <see cref="PreviousFileName"/> first.</summary>
+    /// <summary>Opens <paramref name="path"/>, a regular file or nothing, to append to; a file grown too long is moved to its previous file first.</summary>
     private static StreamWriter OpenFile(string path)
     {
         var info = new FileInfo(path);
         if (info.Exists && info.Length > RotateAtBytes)
-            File.Move(path, Path.Combine(Path.GetDirectoryName(path) ?? "", PreviousFileName), overwrite: true);
+            File.Move(path, path + PreviousSuffix, overwrite: true);
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = false };
     }

@@ -43,7 +43,8 @@ public static class CharacterArt
         new("Mae", true, Hex(0xE0AC69), Hex(0xB5452B), Hex(0x8E6BD1), Hex(0xE0AC69), true, false, HatKind.SunHat, Hex(0xFFF1D0), Hex(0xF48FB1)),
     ];
 
-    private static AnimatorController? s_controller;
+    // Built once for the whole program (the first thread to ask builds it) and never changed afterwards.
+    private static readonly Lazy<AnimatorController> s_controller = new(BuildController);
 
     /// <summary>Starts painting every portrait on worker threads.</summary>
     public static void PreparePortraits()
@@ -78,9 +79,10 @@ public static class CharacterArt
     /// The animator of every body: IDLE (a breath) and WALK (a stride), both looping, each entered from any state by
     /// the trigger of its name.
     /// </summary>
-    public static AnimatorController Controller()
+    public static AnimatorController Controller() => s_controller.Value;
+
+    private static AnimatorController BuildController()
     {
-        if (s_controller is not null) return s_controller;
         var c = new AnimatorController("Customer");
         c.AddParameter(nameof(AnimationType.IDLE), AnimatorControllerParameterType.Trigger);
         c.AddParameter(nameof(AnimationType.WALK), AnimatorControllerParameterType.Trigger);
@@ -94,7 +96,7 @@ public static class CharacterArt
             t.canTransitionToSelf = false;
             t.duration = 0.15f;
         }
-        return s_controller = c;
+        return c;
     }
 
     /// <summary>

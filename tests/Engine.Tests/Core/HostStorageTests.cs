@@ -17,10 +17,10 @@ public class HostStorageTests
             SaveFiles.Save("CurrencyData_8112", new Progress { level = 3 });
             first.Host.Dispose();
 
-            using var second = new GameHost(new GameHostOptions { DataDirectory = first.DataDirectory, LogToStandardError = false });
+            using var second = new GameHost(new GameHostOptions { ProductName = TestGame.ProductName, DataDirectory = first.DataDirectory, LogToStandardError = false });
             Assert.Equal(4, PlayerPrefs.GetInt("order_no"));
             Assert.Equal(3, SaveFiles.Load<Progress>("CurrencyData_8112")!.level);
-            Assert.True(File.Exists(Path.Combine(first.DataDirectory, EngineLog.FileName)));
+            Assert.True(File.Exists(Path.Combine(first.DataDirectory, EngineLog.FileNameFor(TestGame.ProductName))));
         }
     }
 
@@ -32,7 +32,7 @@ public class HostStorageTests
         File.WriteAllText(Path.Combine(dir, Preferences.FileName), "{ not json");
         try
         {
-            using var host = new GameHost(new GameHostOptions { DataDirectory = dir, LogToStandardError = false });
+            using var host = new GameHost(new GameHostOptions { ProductName = TestGame.ProductName, DataDirectory = dir, LogToStandardError = false });
             Assert.Equal(1, PlayerPrefs.GetInt("order_no", 1));
             Assert.Contains(host.Log.Recent, e => e.Level == LogLevel.Error);
             var aside = Directory.GetFiles(dir, Preferences.FileName + ".damaged-*");

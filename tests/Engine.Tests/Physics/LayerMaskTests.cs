@@ -17,6 +17,8 @@ public class LayerMaskTests
     [Fact]
     public void The_game_names_its_own_layers_and_masks_them()
     {
+        // The names are the running game's.
+        using var game = new TestGame();
         LayerMask.SetLayerName(29, "LayerMaskTests.Crops");
         LayerMask.SetLayerName(30, "LayerMaskTests.Tools");
 

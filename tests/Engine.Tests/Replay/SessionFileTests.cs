@@ -2,6 +2,9 @@ namespace FarmStall.Engine.Tests.Replay;
 
 public sealed class SessionFileTests
 {
+    /// <summary>The program whose recordings these are: they begin "farmstall-recording".</summary>
+    private const string Product = "farmstall";
+
     private const string Hash = "b3352c2ca773c4741203210ce56d4e1afb5741d7b43285983036f887534cf49f";
 
     private static readonly string Header = $"""
@@ -28,7 +31,7 @@ public sealed class SessionFileTests
             40 keydown Escape
             41 keyup Escape
             end 41
-            """);
+            """, Product);
         Assert.Equal(12345, r.Seed);
         Assert.Equal(Hash, r.ContentHash);
         Assert.Equal((540, 960), (r.ScreenWidth, r.ScreenHeight));
@@ -81,7 +84,7 @@ public sealed class SessionFileTests
     [MemberData(nameof(Damaged))]
     public void A_damaged_recording_is_refused_naming_its_line(string what, string text, int line, string reason)
     {
-        var e = Assert.Throws<SessionFileException>(() => SessionRecording.Parse(text));
+        var e = Assert.Throws<SessionFileException>(() => SessionRecording.Parse(text, Product));
         Assert.True(e.Line == line, $"{what}: refused at line {e.Line}, not {line}: {e.Message}");
         Assert.StartsWith($"line {line}: ", e.Message);
         Assert.Contains(reason, e.Message);
@@ -94,11 +97,11 @@ public sealed class SessionFileTests
         var progress = new SavedProgress("{\n  \"strings\": {\"name\": \"Zoë \\\"the\\\" grower\\t\"}\n}\n",
             [new("setting_data", "{\r\n\"music\": 1}"), new("CurrencyData_8112", "{}")]);
         var writer = new StringWriter();
-        SessionRecording.WriteHeader(writer, -7, Hash, 720, 1280, ["--scene", "sorting", "--click", "1.5,2@3"], progress);
+        SessionRecording.WriteHeader(writer, Product, -7, Hash, 720, 1280, ["--scene", "sorting", "--click", "1.5,2@3"], progress);
         writer.Write("end 0\n");
 
         var text = writer.ToString();
-        var r = SessionRecording.Parse(text);
+        var r = SessionRecording.Parse(text, Product);
         Assert.Equal((-7, 720, 1280), (r.Seed, r.ScreenWidth, r.ScreenHeight));
         Assert.Equal(["--scene", "sorting", "--click", "1.5,2@3"], r.Options);
         Assert.True(r.Progress.SameAs(progress));

@@ -43,7 +43,7 @@ public sealed class SessionReplayTests
         using (var game = new TestGame(seed: 3))
         {
             var writer = new StringWriter(text);
-            SessionRecording.WriteHeader(writer, 3, new string('0', 64), 540, 960, [], SavedProgress.None);
+            SessionRecording.WriteHeader(writer, game.Host.ProductName, 3, new string('0', 64), 540, 960, [], SavedProgress.None);
             game.Host.Recorder = new SessionRecorder(writer, 540, 960);
             for (var frame = 1; frame <= Frames; frame++)
             {
@@ -53,7 +53,7 @@ public sealed class SessionReplayTests
             }
         }
 
-        var recording = SessionRecording.Parse(text.ToString());
+        var recording = SessionRecording.Parse(text.ToString(), TestGame.ProductName);
         Assert.Equal(Frames, recording.Frames);
         var replayed = new List<Seen>();
         using (var game = new TestGame(seed: 3))
@@ -74,7 +74,7 @@ public sealed class SessionReplayTests
         using var game = new TestGame();
         var path = Path.Combine(game.DataDirectory, "session.txt");
         var writer = new StreamWriter(path, append: false, Encoding.UTF8, bufferSize: 4096);
-        SessionRecording.WriteHeader(writer, 1, new string('0', 64), 540, 960, [], SavedProgress.None);
+        SessionRecording.WriteHeader(writer, game.Host.ProductName, 1, new string('0', 64), 540, 960, [], SavedProgress.None);
         game.Host.Recorder = new SessionRecorder(writer, 540, 960);
         var x = 0f;
         var stepped = 0;
@@ -99,7 +99,7 @@ public sealed class SessionReplayTests
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 300 frames");
         game.Host.Dispose();
-        var recording = SessionRecording.Load(path);
+        var recording = SessionRecording.Load(path, TestGame.ProductName);
         Assert.Equal(stepped, recording.Frames);
         Assert.True(recording.Events.Count > 700, $"{recording.Events.Count} events");
     }

@@ -5,7 +5,7 @@ namespace FarmStall.Engine.Tests.Storage;
 public class DataDirectoryLockTests
 {
     private static GameHost Host(string dataDirectory) =>
-        new(new GameHostOptions { DataDirectory = dataDirectory, LogToStandardError = false });
+        new(new GameHostOptions { ProductName = TestGame.ProductName, DataDirectory = dataDirectory, LogToStandardError = false });
 
     /// <summary>Whether some other open of the lock file could take it now, as another copy of the game would.</summary>
     private static bool Free(string dataDirectory)

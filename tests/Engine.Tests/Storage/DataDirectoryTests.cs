@@ -2,6 +2,9 @@ namespace FarmStall.Engine.Tests.Storage;
 
 public class DataDirectoryTests
 {
+    /// <summary>The program the folders are found for.</summary>
+    private const string Product = "farmstall";
+
     // In the table, "{tmp}" stands for the test's temp folder; the home folder is always {tmp}/home.
     [Theory]
     [InlineData("{tmp}/override", "{tmp}/xdg", "{tmp}/override")]
@@ -16,7 +19,7 @@ public class DataDirectoryTests
         using var tmp = new TempDirectory();
         string? Fill(string? s) => s?.Replace("{tmp}", tmp.Path);
 
-        var resolved = DataDirectory.Resolve(Fill(overridePath), Fill(xdg), Path.Combine(tmp.Path, "home"));
+        var resolved = DataDirectory.Resolve(Product, Fill(overridePath), Fill(xdg), Path.Combine(tmp.Path, "home"));
 
         Assert.Equal(Path.GetFullPath(Fill(expected)!), resolved);
         Assert.True(Directory.Exists(resolved));
@@ -28,7 +31,7 @@ public class DataDirectoryTests
         using var tmp = new TempDirectory();
         File.WriteAllText(tmp.File("keep.txt"), "x");
 
-        var resolved = DataDirectory.Resolve(tmp.Path, null, null);
+        var resolved = DataDirectory.Resolve(Product, tmp.Path, null, null);
 
         Assert.Equal("x", File.ReadAllText(Path.Combine(resolved, "keep.txt")));
     }
@@ -36,7 +39,7 @@ public class DataDirectoryTests
     [Fact]
     public void Relative_override_becomes_a_full_path()
     {
-        Assert.Equal(Path.GetFullPath("some/dir"), DataDirectory.Locate("some/dir", null, "/home/someone"));
+        Assert.Equal(Path.GetFullPath("some/dir"), DataDirectory.Locate(Product, "some/dir", null, "/home/someone"));
     }
 
     [Theory]
@@ -44,14 +47,14 @@ public class DataDirectoryTests
     [InlineData("   ")]
     public void Blank_override_is_refused(string overridePath)
     {
-        var e = Assert.Throws<ArgumentException>(() => DataDirectory.Locate(overridePath, "/xdg", "/home/someone"));
+        var e = Assert.Throws<ArgumentException>(() => DataDirectory.Locate(Product, overridePath, "/xdg", "/home/someone"));
         Assert.Contains("--data-dir", e.Message);
     }
 
     [Fact]
     public void Without_xdg_or_home_the_message_asks_for_data_dir()
     {
-        var e = Assert.Throws<InvalidOperationException>(() => DataDirectory.Locate(null, null, ""));
+        var e = Assert.Throws<InvalidOperationException>(() => DataDirectory.Locate(Product, null, null, ""));
         Assert.Contains("--data-dir", e.Message);
     }
 
@@ -67,7 +70,7 @@ public class DataDirectoryTests
         File.WriteAllText(file, "not a folder");
         string Fill(string s) => s.Replace("{tmp}", tmp.Path);
 
-        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(Fill(dataDirectory), null, null));
+        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Resolve(Product, Fill(dataDirectory), null, null));
 
         Assert.Equal(Fill(dataDirectory), e.DirectoryPath);
         Assert.Equal(Fill(reason), e.Reason);
@@ -80,7 +83,7 @@ public class DataDirectoryTests
     {
         using var tmp = new TempDirectory();
 
-        DataDirectory.Resolve(tmp.Path, null, null);
+        DataDirectory.Resolve(Product, tmp.Path, null, null);
 
         Assert.Empty(Directory.EnumerateFileSystemEntries(tmp.Path));
     }

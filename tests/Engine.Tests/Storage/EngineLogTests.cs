@@ -19,7 +19,7 @@ public class EngineLogTests
     {
         using var dir = new TempDirectory();
         var console = new StringWriter();
-        using (var log = new EngineLog(dir.Path, () => TestLogs.Now, console))
+        using (var log = new EngineLog(dir.File(TestLogs.FileName), () => TestLogs.Now, console))
         {
             switch (level)
             {
@@ -30,7 +30,7 @@ public class EngineLogTests
         }
 
         var line = $"2026-12-22 20:15:03.123 {tag} crops watered";
-        Assert.Equal(line + "\n", File.ReadAllText(dir.File(EngineLog.FileName)));
+        Assert.Equal(line + "\n", File.ReadAllText(dir.File(TestLogs.FileName)));
         Assert.Equal(line + Environment.NewLine, console.ToString());
     }
 
@@ -39,7 +39,7 @@ public class EngineLogTests
     {
         using var dir = new TempDirectory();
         var console = new StringWriter();
-        using (var log = new EngineLog(dir.Path, () => TestLogs.Now, console))
+        using (var log = new EngineLog(dir.File(TestLogs.FileName), () => TestLogs.Now, console))
         {
             log.Debug("event levelstart");
             log.Info("crops watered");
@@ -47,7 +47,7 @@ public class EngineLogTests
         }
 
         Assert.Equal("2026-12-22 20:15:03.123 [debug] event levelstart\n2026-12-22 20:15:03.123 [info] crops watered\n",
-            File.ReadAllText(dir.File(EngineLog.FileName)));
+            File.ReadAllText(dir.File(TestLogs.FileName)));
         Assert.Equal("2026-12-22 20:15:03.123 [info] crops watered" + Environment.NewLine, console.ToString());
     }
 
@@ -69,7 +69,7 @@ public class EngineLogTests
             Assert.False(log.HasLogged(LogLevel.Warning, message));
         }
 
-        Assert.Equal($"2026-12-22 20:15:03.123 [error] {message}\n", File.ReadAllText(dir.File(EngineLog.FileName)));
+        Assert.Equal($"2026-12-22 20:15:03.123 [error] {message}\n", File.ReadAllText(dir.File(TestLogs.FileName)));
         Assert.Equal([(LogLevel.Error, message)], seen);
     }
 
@@ -77,7 +77,7 @@ public class EngineLogTests
     public void Each_line_reaches_the_file_before_the_log_is_closed_and_later_opens_append()
     {
         using var dir = new TempDirectory();
-        var path = dir.File(EngineLog.FileName);
+        var path = dir.File(TestLogs.FileName);
         using (var first = TestLogs.Quiet(dir.Path))
         {
             first.Info("one");
@@ -105,7 +105,7 @@ public class EngineLogTests
             Assert.Same(caught, Assert.Single(log.Recent).Exception);
         }
 
-        var text = File.ReadAllText(dir.File(EngineLog.FileName));
+        var text = File.ReadAllText(dir.File(TestLogs.FileName));
         Assert.StartsWith("2026-12-22 20:15:03.123 [error] Could not load stall\nSystem.IO.InvalidDataException: bad crate", text);
         Assert.Contains(nameof(Error_with_exception_keeps_the_message_and_adds_the_exception_below), text);
     }
@@ -128,8 +128,8 @@ public class EngineLogTests
     public void A_log_file_grown_past_the_limit_is_kept_as_log_1_at_open(long size, bool rotates)
     {
         using var dir = new TempDirectory();
-        var path = dir.File(EngineLog.FileName);
-        var previous = dir.File(EngineLog.PreviousFileName);
+        var path = dir.File(TestLogs.FileName);
+        var previous = dir.File(TestLogs.FileName + EngineLog.PreviousSuffix);
         var old = new byte[size];
         Array.Fill(old, (byte)'x');
         File.WriteAllBytes(path, old);
@@ -175,7 +175,7 @@ public class EngineLogTests
         log.Info("after");
 
         Assert.Equal(["after"], seen);
-        Assert.Equal("2026-12-22 20:15:03.123 [info] before\n", File.ReadAllText(dir.File(EngineLog.FileName)));
+        Assert.Equal("2026-12-22 20:15:03.123 [info] before\n", File.ReadAllText(dir.File(TestLogs.FileName)));
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public class EngineLogTests
         Assert.Null(log.FilePath);
         var warning = log.Recent[0];
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(dir.File("plain", "data", EngineLog.FileName), warning.Message);
+        Assert.Contains(dir.File("plain", "data", TestLogs.FileName), warning.Message);
         Assert.True(log.HasLogged(LogLevel.Info, "still works"));
     }
 
@@ -218,7 +218,7 @@ public class EngineLogTests
     {
         using var dir = new TempDirectory();
         using var elsewhere = new TempDirectory();
-        var path = dir.File(EngineLog.FileName);
+        var path = dir.File(TestLogs.FileName);
         var outside = elsewhere.File("outside.log");
         File.WriteAllText(outside, "not the game's\n");
         StandIn.Make(standIn, path, outside);
@@ -250,7 +250,7 @@ public class EngineLogTests
         Log.Error("save failed", new IOException("disk full"));
         game.Host.Dispose();
 
-        var lines = File.ReadAllLines(Path.Combine(game.DataDirectory, EngineLog.FileName));
+        var lines = File.ReadAllLines(Path.Combine(game.DataDirectory, TestLogs.FileName));
         Assert.Equal(5, lines.Length);
         Assert.Matches(Stamp + @"\[error\] MULTIPLE LEVEL MANAGER PRESENT$", lines[0]);
         Assert.Matches(Stamp + @"\[warning\] low water$", lines[1]);

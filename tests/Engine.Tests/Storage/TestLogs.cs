@@ -9,5 +9,10 @@ internal static class TestLogs
     /// <summary>The suffix a file moved aside at <see cref="Now"/> gets.</summary>
     public const string DamagedSuffix = ".damaged-20261222-201503";
 
-    public static EngineLog Quiet(string? directory = null) => new(directory, () => Now, writeToStandardError: false);
+    /// <summary>The log file the tests' logs write in their folder, named as a test host's (<see cref="TestGame.ProductName"/>).</summary>
+    public static readonly string FileName = EngineLog.FileNameFor(TestGame.ProductName);
+
+    /// <summary>A log writing <see cref="FileName"/> in <paramref name="directory"/>, or no file.</summary>
+    public static EngineLog Quiet(string? directory = null) =>
+        new(directory is null ? null : Path.Combine(directory, FileName), () => Now, writeToStandardError: false);
 }

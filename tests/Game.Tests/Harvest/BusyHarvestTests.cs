@@ -3,6 +3,7 @@ using FarmStall.Scenes;
 namespace FarmStall.Game.Tests.Harvest;
 
 /// <summary>The bench's harvest at its busiest: what the window bench measures must be the busy field it claims.</summary>
+[Collection(AllocationCollection.Name)]
 public class BusyHarvestTests : IDisposable
 {
     private const float InTheAir = 0.5f;

@@ -4,6 +4,7 @@ using FarmStall.Scenes;
 namespace FarmStall.Game.Tests.Sorting;
 
 /// <summary>The bench's sorting at its busiest: what the benchmarks measure must be the 30 falling crops they claim.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class BusySortingTests : IDisposable
 {
     /// <summary>Two seconds of frames: long enough for a dropped crop to fall, settle and be lifted again.</summary>

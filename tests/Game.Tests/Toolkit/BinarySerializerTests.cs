@@ -18,7 +18,7 @@ public class BinarySerializerTests : IDisposable
 
     private string[] FilesOutsideTheFolder() =>
         Directory.EnumerateFileSystemEntries(_game.DataDirectory, "*", SearchOption.AllDirectories)
-            .Where(f => !f.StartsWith(Folder, StringComparison.Ordinal) && Path.GetFileName(f) != EngineLog.FileName && !Path.GetFileName(f).StartsWith('.'))
+            .Where(f => !f.StartsWith(Folder, StringComparison.Ordinal) && Path.GetFileName(f) != Path.GetFileName(_game.Host.Log.FilePath) && !Path.GetFileName(f).StartsWith('.'))
             .ToArray();
 
     public enum Ripeness { Green, Ripe, Rotten }

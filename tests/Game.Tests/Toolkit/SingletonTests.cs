@@ -1,3 +1,4 @@
+using CommonStuff;
 using CropHarvest;
 using GridSystem;
 
@@ -70,6 +71,7 @@ public class SingletonTests : IDisposable
         { nameof(AudioManager), SecondCopy.DestroysItself, go => go.AddComponent<AudioManager>(), () => AudioManager.Instance },
         { nameof(VibrationManager), SecondCopy.DestroysItself, go => go.AddComponent<VibrationManager>(), () => VibrationManager.instance },
         { nameof(DelayAction), SecondCopy.StaysIdle, go => go.AddComponent<DelayAction>(), () => DelayAction.Instance },
+        { nameof(CommonStuffs), SecondCopy.DestroysItself, go => go.AddComponent<CommonStuffs>(), () => CommonStuffs.Instance },
     };
 
     [Theory]
@@ -114,6 +116,21 @@ public class SingletonTests : IDisposable
         Assert.False(first.IsAlive());
         Assert.True(copy.IsAlive(), $"{kind} ({rule}): the new scene's copy destroyed itself");
         Assert.Same(copy, instance());
+    }
+
+    [Theory]
+    [MemberData(nameof(Components))]
+    public void A_copy_made_in_the_frame_the_serving_one_is_destroyed_serves_once_that_one_is_gone(
+        string kind, SecondCopy rule, Func<GameObject, Behaviour> add, Func<Behaviour?> instance)
+    {
+        var first = add(new GameObject(kind));
+        SceneObject.Destroy(first.gameObject);
+        var next = add(new GameObject(kind + " next"));
+        _game.Step();
+
+        Assert.False(first.IsAlive());
+        Assert.True(next.IsAlive(), $"{kind} ({rule}): the new copy destroyed itself");
+        Assert.Same(next, instance());
     }
 
     public static TheoryData<string, Func<GameObject, Behaviour>, string[]> Hooks => new()

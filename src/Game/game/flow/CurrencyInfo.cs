@@ -9,7 +9,17 @@ public class CurrencyInfo
     public List<CurrencyData> currencyData = new();
 
     /// <summary>Raised after every change of an amount of any record, with the changed entry.</summary>
-    public static event Action<CurrencyData>? OnValueChangedEvent;
+    public static event Action<CurrencyData>? OnValueChangedEvent
+    {
+        add => HostSlot.Of<Listeners>().valueChanged += value;
+        remove => HostSlot.Of<Listeners>().valueChanged -= value;
+    }
+
+    /// <summary>The subscribers of the static events, kept by each host: each running game has its own.</summary>
+    private sealed class Listeners
+    {
+        public Action<CurrencyData>? valueChanged;
+    }
 
     /// <summary>The first entry of that type, or null.</summary>
     public CurrencyData? GetData(CurrencyType type)
@@ -32,7 +42,7 @@ public class CurrencyInfo
             currencyData.Add(data);
         }
         data.amount = amount;
-        OnValueChangedEvent?.Invoke(data);
+        HostSlot<Listeners>.Current?.valueChanged?.Invoke(data);
     }
 
     /// <summary>Adds <paramref name="amount"/>; a sum past the bounds of an int stays at the bound, with one warning.</summary>

@@ -15,9 +15,19 @@ public class CropEntity : Behaviour
     private Vector3 initScale;
 
     /// <summary>A crop was tapped.</summary>
-    public static event Action<CropEntity>? OnCropTapped;
+    public static event Action<CropEntity>? OnCropTapped
+    {
+        add => HostSlot.Of<Listeners>().cropTapped += value;
+        remove => HostSlot.Of<Listeners>().cropTapped -= value;
+    }
 
-    protected override void OnPointerDown() => OnCropTapped?.Invoke(this);
+    /// <summary>The subscribers of the static events, kept by each host: each running game has its own.</summary>
+    private sealed class Listeners
+    {
+        public Action<CropEntity>? cropTapped;
+    }
+
+    protected override void OnPointerDown() => HostSlot<Listeners>.Current?.cropTapped?.Invoke(this);
 
     /// <summary>Records the current local scale, which <see cref="CropCollected"/> restores.</summary>
     public void Init() => initScale = transform.localScale;

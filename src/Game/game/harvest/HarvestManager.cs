@@ -29,7 +29,17 @@ public class HarvestManager : Utilities.StaticInstance<HarvestManager>
     public List<CropData> orders = new();
 
     public event Action? OnHarvestCompletedEvent;
-    public static event Action? OnStateChangedEvent;
+    public static event Action? OnStateChangedEvent
+    {
+        add => HostSlot.Of<Listeners>().stateChanged += value;
+        remove => HostSlot.Of<Listeners>().stateChanged -= value;
+    }
+
+    /// <summary>The subscribers of the static events, kept by each host: each running game has its own.</summary>
+    private sealed class Listeners
+    {
+        public Action? stateChanged;
+    }
 
     public Transform? cutterHolder;
     public List<CropType> completeCorps = new();
@@ -240,7 +250,7 @@ public class HarvestManager : Utilities.StaticInstance<HarvestManager>
         if (percent < 100f) return;
         HarvestMenu.Instance?.SetProgress(100f);
         isDone = true;
-        OnStateChangedEvent?.Invoke();
+        HostSlot<Listeners>.Current?.stateChanged?.Invoke();
         MainMenu.Instance?.popupMessage?.Show("", 0.5f, null);
         NextState();
     }

@@ -12,17 +12,42 @@ public class DragManager : Utilities.StaticInstance<DragManager>
     public bool updateSystem = true;
 
     /// <summary>Where the dragged object should be (world point).</summary>
-    public static event Action<Vector3>? OnPositionUpdateEvent;
+    public static event Action<Vector3>? OnPositionUpdateEvent
+    {
+        add => HostSlot.Of<Listeners>().positionUpdate += value;
+        remove => HostSlot.Of<Listeners>().positionUpdate -= value;
+    }
     /// <summary>The finger went down on a drag.</summary>
-    public static event Action? OnMouseDownEvent;
+    public static event Action? OnMouseDownEvent
+    {
+        add => HostSlot.Of<Listeners>().mouseDown += value;
+        remove => HostSlot.Of<Listeners>().mouseDown -= value;
+    }
     /// <summary>
     /// Raised every frame while the pointer is held: the previous frame's pointer position minus this frame's,
     /// in window pixels with y pointing down and z always 0, so a finger moving right gives a negative x and
     /// one moving down a negative y. The press frame reports (0, 0, 0).
     /// </summary>
-    public static event Action<Vector3>? OnMouseDragEvent;
+    public static event Action<Vector3>? OnMouseDragEvent
+    {
+        add => HostSlot.Of<Listeners>().mouseDrag += value;
+        remove => HostSlot.Of<Listeners>().mouseDrag -= value;
+    }
     /// <summary>The finger came up.</summary>
-    public static event Action? OnMouseUpEvent;
+    public static event Action? OnMouseUpEvent
+    {
+        add => HostSlot.Of<Listeners>().mouseUp += value;
+        remove => HostSlot.Of<Listeners>().mouseUp -= value;
+    }
+
+    /// <summary>The subscribers of the static events, kept by each host: each running game has its own.</summary>
+    private sealed class Listeners
+    {
+        public Action<Vector3>? positionUpdate;
+        public Action? mouseDown;
+        public Action<Vector3>? mouseDrag;
+        public Action? mouseUp;
+    }
 
     public Vector3 previouMousePos;
     public Vector3 currentMousePos;
@@ -52,23 +77,23 @@ public class DragManager : Utilities.StaticInstance<DragManager>
         var p = _dragObject.position;
         _positionZ = ViewCamera.WorldToScreenPoint(p).Z;
         _offset = p - GetMouseWorldPos();
-        OnPositionUpdateEvent?.Invoke(p);
-        OnMouseDownEvent?.Invoke();
+        HostSlot<Listeners>.Current?.positionUpdate?.Invoke(p);
+        HostSlot<Listeners>.Current?.mouseDown?.Invoke();
         previouMousePos = Input.mousePosition;
     }
 
     private void MouseDrag()
     {
         if (!dragInput || !_dragObject.IsAlive() || ViewCamera is null) return;
-        OnPositionUpdateEvent?.Invoke(GetMouseWorldPos() + _offset);
+        HostSlot<Listeners>.Current?.positionUpdate?.Invoke(GetMouseWorldPos() + _offset);
         currentMousePos = Input.mousePosition;
-        OnMouseDragEvent?.Invoke(previouMousePos - currentMousePos);
+        HostSlot<Listeners>.Current?.mouseDrag?.Invoke(previouMousePos - currentMousePos);
         previouMousePos = currentMousePos;
     }
 
     private void MouseUp()
     {
         if (!_dragObject.IsAlive() || !dragInput) return;
-        OnMouseUpEvent?.Invoke();
+        HostSlot<Listeners>.Current?.mouseUp?.Invoke();
     }
 }

@@ -7,8 +7,17 @@ public class SwipeManager : Utilities.StaticInstance<SwipeManager>
 {
     public Camera? mainCamera;
     public bool _isMouseDown;
+    public static event Action<SwipeType>? OnSwipe
+    {
+        add => HostSlot.Of<Listeners>().swipe += value;
+        remove => HostSlot.Of<Listeners>().swipe -= value;
+    }
 
-    public static event Action<SwipeType>? OnSwipe;
+    /// <summary>The subscribers of the static events, kept by each host: each running game has its own.</summary>
+    private sealed class Listeners
+    {
+        public Action<SwipeType>? swipe;
+    }
 
     public Vector2 _distance;
     public Vector2 _firstPosition;
@@ -31,7 +40,7 @@ public class SwipeManager : Utilities.StaticInstance<SwipeManager>
             _distance = _secondPosition - _firstPosition;
             var angle = MathF.Atan2(_distance.Y, _distance.X) * 180f / 3.1415927f;
             var swipe = Classify(_distance.X, _distance.Y, angle);
-            OnSwipe?.Invoke(swipe);
+            HostSlot<Listeners>.Current?.swipe?.Invoke(swipe);
             _distance = Vector2.Zero;
         }
     }

@@ -3,7 +3,8 @@ namespace CommonStuff;
 /// <summary>
 /// The screen effects every scene may use, on an overlay canvas of their own that lives for the whole run: fades
 /// to and from a colour, a colour flash, a vignette, a frame-rate read-out and the focus overlay. The first one made
-/// is <see cref="Instance"/>; a copy in a later scene destroys itself. None of its images catch taps.
+/// is <see cref="Instance"/>; a copy in a later scene destroys itself, unless the one serving is being destroyed
+/// with its scene, in which case the copy takes over. None of its images catch taps.
 /// </summary>
 public class CommonStuffs : Behaviour
 {
@@ -12,7 +13,7 @@ public class CommonStuffs : Behaviour
 
     public const string FpsPrefix = "FPS : ";
 
-    public static CommonStuffs? Instance;
+    public static CommonStuffs? Instance => Utilities.InstanceSlot<CommonStuffs>.current;
 
     public UIFocus? UIFocus;
 
@@ -33,8 +34,18 @@ public class CommonStuffs : Behaviour
     public Tween _fadeTween;
     public Sequence _fpsSequence;
 
-    /// <summary>Raised when a flash starts; the shader clock restarts behind it.</summary>
-    public static event Action? OnFlashEvent;
+    /// <summary>Raised when a flash starts, to the running game's listeners; the shader clock restarts behind it.</summary>
+    public static event Action? OnFlashEvent
+    {
+        add => HostSlot.Of<Listeners>().flash += value;
+        remove => HostSlot.Of<Listeners>().flash -= value;
+    }
+
+    /// <summary>The subscribers of the static event, kept by each host.</summary>
+    private sealed class Listeners
+    {
+        public Action? flash;
+    }
 
     // Read-outs already written, by frame rate, so a refresh makes no new text once a rate has been seen.
     private static readonly string?[] s_fpsTexts = new string?[1000];
@@ -44,8 +55,7 @@ public class CommonStuffs : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
-        else if (!ReferenceEquals(Instance, this)) Destroy(gameObject);
+        if (!Utilities.InstanceSlot<CommonStuffs>.TakeOrDestroySelf(this)) return;
         transform.SetParent(null, true);
         DontDestroyOnLoad(gameObject);
         if (touchSafeArea is not null) touchSafeArea.SetActive(false);
@@ -78,7 +88,7 @@ public class CommonStuffs : Behaviour
             KillTween(_fadeTween);
             _fadeTween = fadeImg.DOFade(0f, duration).SetLoops(repeat, LoopType.Restart).OnComplete(OnComplete);
         }
-        OnFlashEvent?.Invoke();
+        HostSlot<Listeners>.Current?.flash?.Invoke();
     }
 
     /// <summary>Shows the vignette and fades it to <paramref name="alpha"/> over <paramref name="duration"/> s; at 0 it is hidden when the fade ends.</summary>
@@ -132,7 +142,7 @@ public class CommonStuffs : Behaviour
         KillTween(_fadeTween);
         if (_fpsSequence.IsActive()) _fpsSequence.Kill();
         if (vignetteImg is not null) Tweens.Kill(vignetteImg);
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        Utilities.InstanceSlot<CommonStuffs>.Release(this);
     }
 
     private void Fade(Color color, float from, float to, float duration, Action? onComplete)

@@ -1,13 +1,18 @@
 namespace Utilities;
 
 /// <summary>
-/// The static slot of a single-instance component type and the three ways a new copy may take it. The
-/// single-instance bases keep their <c>Instance</c> here; a component that cannot derive from them (its base
-/// class is taken) uses the same rules directly from its Awake and OnDestroy.
+/// The slot of a single-instance component type and the three ways a new copy may take it. The single-instance
+/// bases keep their <c>Instance</c> here; a component that cannot derive from them (its base class is taken) uses
+/// the same rules directly from its Awake and OnDestroy. The slot is the running game's (<see cref="HostSlot{T}"/>):
+/// each host has its own instance, and with no game running there is none.
 /// </summary>
 internal static class InstanceSlot<T> where T : Behaviour
 {
-    internal static T? current;
+    internal static T? current
+    {
+        get => HostSlot<T>.Current;
+        set => HostSlot<T>.Current = value;
+    }
 
     /// <summary>The latest copy wins.</summary>
     internal static void TakeLatest(T self) => current = self;
@@ -18,7 +23,8 @@ internal static class InstanceSlot<T> where T : Behaviour
     /// </summary>
     internal static bool TakeOrDestroySelf(T self)
     {
-        if (Serving(current) && !ReferenceEquals(current, self))
+        var held = current;
+        if (Serving(held) && !ReferenceEquals(held, self))
         {
             SceneObject.Destroy(self.gameObject);
             return false;

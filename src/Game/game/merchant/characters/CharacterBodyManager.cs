@@ -15,7 +15,17 @@ public class CharacterBodyManager : Behaviour
     public PurchaseItemData? _currentSkinPurchaseData;
 
     /// <summary>Raised after any character changed its skin.</summary>
-    public static event Action? OnChangeSkinEvent;
+    public static event Action? OnChangeSkinEvent
+    {
+        add => HostSlot.Of<Listeners>().changeSkin += value;
+        remove => HostSlot.Of<Listeners>().changeSkin -= value;
+    }
+
+    /// <summary>The subscribers of the static events, kept by each host: each running game has its own.</summary>
+    private sealed class Listeners
+    {
+        public Action? changeSkin;
+    }
 
     public CharacterBody? MaleCharacter => _maleCharacterBody;
 
@@ -33,7 +43,7 @@ public class CharacterBodyManager : Behaviour
         _selectedGender = string.Equals(data?.Id, "F", StringComparison.Ordinal) ? CharacterGender.Female : CharacterGender.Male;
         BodyOf(CharacterGender.Male)?.ShowDress(data);
         BodyOf(CharacterGender.Female)?.ShowDress(data);
-        OnChangeSkinEvent?.Invoke();
+        HostSlot<Listeners>.Current?.changeSkin?.Invoke();
     }
 
     /// <summary>The body of the current skin, through the entities when <see cref="useCharacterEntity"/> is set.</summary>
