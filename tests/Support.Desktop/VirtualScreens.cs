@@ -38,7 +38,8 @@ public static class VirtualScreens
 
     public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    public static string? Desktop => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !string.IsNullOrWhiteSpace(display) ? display : null;
+    /// <summary>The display this process was given, or null.</summary>
+    public static string? Desktop => Environment.GetEnvironmentVariable("DISPLAY") is { } display && !string.IsNullOrWhiteSpace(display) ? display : null;
 
     public static string? Xvfb => FindOnPath("Xvfb");
 
