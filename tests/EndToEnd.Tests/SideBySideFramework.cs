@@ -49,15 +49,23 @@ public sealed class SideBySideFramework(IMessageSink messageSink) : XunitTestFra
             ThreadPool.GetMinThreads(out var workers, out var ports);
             ThreadPool.SetMinThreads(Math.Max(workers, Math.Min(limit, 64) * 3), ports);
 
-            // Every collection starts at once, those with long runs first; the places hold the cases back.
-            var runs = OrderTestCollections()
+            // Every collection starts at once, those with long runs first; the places hold the cases back. A collection
+            // that turns parallel runs off waits for the others, then runs alone, as with xunit's own runner.
+            var collections = OrderTestCollections();
+            var alone = collections.Where(c => RunsAlone(c.Item1)).ToList();
+            var runs = collections.Except(alone)
                 .OrderByDescending(c => c.Item2.Any(IsLong))
                 .Select(c => Task.Run(() => RunTestCollectionAsync(messageBus, c.Item1, c.Item2, cancellationTokenSource)))
                 .ToArray();
             var summary = new RunSummary();
             foreach (var run in runs) summary.Aggregate(await run);
+            foreach (var (collection, cases) in alone) summary.Aggregate(await RunTestCollectionAsync(messageBus, collection, cases, cancellationTokenSource));
             return summary;
         }
+
+        private static bool RunsAlone(ITestCollection collection) =>
+            collection.CollectionDefinition?.GetCustomAttributes(typeof(CollectionDefinitionAttribute)).SingleOrDefault()
+                ?.GetNamedArgument<bool>(nameof(CollectionDefinitionAttribute.DisableParallelization)) == true;
 
         protected override Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource) =>
             _places is null
