@@ -4,7 +4,7 @@ using FarmStall.Engine.Desktop;
 namespace FarmStall.Desktop.Tests;
 
 /// <summary>The scene built on a worker thread while the window opens (what the game does at start-up).</summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessWindowCollection.Name)]
 public sealed class OpenWhileBuildingTests
 {
     [Fact]

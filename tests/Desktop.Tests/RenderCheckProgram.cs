@@ -5,23 +5,19 @@ namespace FarmStall.Desktop.Tests;
 
 /// <summary>
 /// The test assembly run as a program: <c>render FIXTURE OUT.png</c> opens a window, draws one of the
-/// <see cref="RenderFixtures"/> for a few frames and saves the last, so the tests can read it back;
-/// <c>sorting STATE WIDTHxHEIGHT OUT.png</c> does the same for a state of the sorting (<see cref="SortingShots"/>),
-/// <c>focus KIND WIDTHxHEIGHT OUT.png</c> for the focus overlay on the game's deliver button (<see cref="FocusShots"/>).
+/// <see cref="RenderFixtures"/> for a few frames and saves the last, so the tests can read it back.
 /// </summary>
 public static class RenderCheckProgram
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 4 && args[0] == "sorting") return SortingShots.Run(args[1], args[2], args[3]);
-        if (args.Length == 4 && args[0] == "focus") return FocusShots.Run(args[1], args[2], args[3]);
         if (args.Length != 3 || args[0] != "render")
         {
             Console.Error.WriteLine($"usage: FarmStall.Desktop.Tests render ({string.Join('|', RenderFixtures.Names)}) OUT.png");
             return 2;
         }
         using var temp = new TempDirectory();
-        using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = temp.Path, ScreenWidth = RenderFixtures.Width, ScreenHeight = RenderFixtures.Height });
+        using var host = new GameHost(new GameHostOptions { ProductName = TestGame.ProductName, DataDirectory = temp.Path, ScreenWidth = RenderFixtures.Width, ScreenHeight = RenderFixtures.Height });
         host.MakeCurrent();
         var passes = RenderFixtures.Build(args[1]);
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = RenderFixtures.Width, Height = RenderFixtures.Height, Resizable = false });

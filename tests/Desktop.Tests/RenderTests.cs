@@ -1,12 +1,10 @@
-using System.Diagnostics;
 using System.Numerics;
 using FarmStall.Engine;
 using Xunit.Abstractions;
 
 namespace FarmStall.Desktop.Tests;
 
-/// <summary>Each render fixture drawn in a real window (a child process) and checked where its parts land.</summary>
-[Collection(WindowCollection.Name)]
+/// <summary>Each render fixture drawn in a real window (a child process, on a screen of its own) and checked where its parts land.</summary>
 public sealed class RenderTests(ITestOutputHelper output)
 {
     [WindowFact]
@@ -301,31 +299,9 @@ public sealed class RenderTests(ITestOutputHelper output)
         }, run);
     }
 
-    private static string RunFixture(string fixture, string shot)
-    {
-        // The test assembly is itself the program that draws the fixture.
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var assembly = typeof(RenderCheckProgram).Assembly.Location;
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (WindowRun.HasDisplay)
-        {
-            start.FileName = dotnet;
-        }
-        else
-        {
-            start.FileName = WindowRun.XvfbRun ?? throw new InvalidOperationException("The render tests must run on CI, but there is no display and no xvfb-run: install xvfb and xauth.");
-            foreach (var a in new[] { "-a", "-s", WindowRun.XvfbArguments, dotnet }) start.ArgumentList.Add(a);
-        }
-        foreach (var a in new[] { assembly, "render", fixture, shot }) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), $"the {fixture} fixture did not finish");
-        var text = $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}";
-        Assert.True(p.ExitCode == 0, text);
-        return text;
-    }
+    // The test assembly is itself the program that draws the fixture.
+    private static string RunFixture(string fixture, string shot) =>
+        ShotProgram.Take(typeof(RenderCheckProgram).Assembly, VirtualScreens.DefaultSize, $"the {fixture} fixture", "render", fixture, shot);
 
     private static float Brightness(Screenshot image, (int X, int Y) p)
     {

@@ -70,7 +70,7 @@ public sealed class WindowPlacementTests
     public void F11_or_enter_with_alt_held_asks_for_full_screen(KeyCode[] pressed, bool toggled)
     {
         using var temp = new TempDirectory();
-        using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = temp.Path, LogToStandardError = false });
+        using var host = new GameHost(new GameHostOptions { ProductName = TestGame.ProductName, DataDirectory = temp.Path, LogToStandardError = false });
         // A modifier goes down a frame before the key, as a player's does.
         foreach (var key in pressed[..^1]) host.Keys.Press(key);
         host.Step();
@@ -89,7 +89,7 @@ public sealed class WindowPlacementTests
     public void Enter_asks_for_full_screen_when_alt_came_up_in_the_same_frame_but_not_a_frame_before(bool sameFrame)
     {
         using var temp = new TempDirectory();
-        using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = temp.Path, LogToStandardError = false });
+        using var host = new GameHost(new GameHostOptions { ProductName = TestGame.ProductName, DataDirectory = temp.Path, LogToStandardError = false });
         // A quick chord: Alt goes down in one frame; Enter goes down and up, and Alt up, before the next.
         host.Keys.Press(KeyCode.LeftAlt);
         host.Step();

@@ -1,4 +1,3 @@
-using FarmStall.Engine.Tests.UI;
 
 namespace FarmStall.Game.Tests.Toolkit;
 
