@@ -104,6 +104,7 @@ public static class Program
             Height = options.Height,
             // Without --size the window opens as the last run left it, and keeps what the player makes of it.
             KeepPlacement = !options.SizeGiven,
+            Title = GameProduct.Title,
             Clicks = options.Clicks,
             Frames = frames,
             Recording = options.RecordPath is not null,

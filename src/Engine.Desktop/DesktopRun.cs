@@ -17,6 +17,9 @@ public sealed class DesktopRun
     /// <summary>The window opens at the size and place the last run left it, and keeps what the player makes of it.</summary>
     public bool KeepPlacement { get; init; }
 
+    /// <summary>The window's title; null: the program's name.</summary>
+    public string? Title { get; init; }
+
     /// <summary>The taps to make, in any order (see <see cref="ScriptedClick"/>).</summary>
     public IReadOnlyList<(float x, float y, int frame)> Clicks { get; init; } = [];
 
@@ -75,7 +78,7 @@ public sealed class DesktopRun
         ArgumentNullException.ThrowIfNull(finish);
         ArgumentNullException.ThrowIfNull(errors);
         var prepared = true;
-        using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = Width, Height = Height, KeepPlacement = KeepPlacement });
+        using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = Width, Height = Height, KeepPlacement = KeepPlacement, Title = Title });
         try
         {
             if (Clicks.Count > 0) runner.AddModule(new ScriptedClick(Clicks));

@@ -166,7 +166,7 @@ public sealed partial class DesktopRunner : IDisposable
 
     private void OpenWindow(int width, int height)
     {
-        _window = DesktopWindow.Open(_options, width, height);
+        _window = DesktopWindow.Open(_options, width, height, _options.Title ?? Host.ProductName);
         try
         {
             DesktopFonts.Load(Host.Log);

@@ -30,11 +30,11 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(DesktopWindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return Open(options, options.Width, options.Height);
+        return Open(options, options.Width, options.Height, options.Title ?? "");
     }
 
-    /// <summary><see cref="Open(DesktopWindowOptions)"/> at <paramref name="width"/> × <paramref name="height"/> in place of the options' size.</summary>
-    internal static DesktopWindow Open(DesktopWindowOptions options, int width, int height)
+    /// <summary><see cref="Open(DesktopWindowOptions)"/> at <paramref name="width"/> × <paramref name="height"/> and titled <paramref name="title"/>, in place of the options' size and title.</summary>
+    internal static DesktopWindow Open(DesktopWindowOptions options, int width, int height, string title)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (width < 64 || height < 64)
@@ -51,7 +51,7 @@ public sealed class DesktopWindow : IDisposable
             RaylibTraceLog.Install();
             var flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(width, height, options.Title);
+            Raylib.InitWindow(width, height, title);
             if (!Raylib.IsWindowReady())
                 throw new DesktopWindowException($"The window could not be opened: raylib could not create a {width} × {height} OpenGL 3.3 window (see its messages above).");
             Raylib.SetExitKey(KeyboardKey.Null);

@@ -10,7 +10,8 @@ public sealed class DesktopWindowOptions
 
     public int Height { get; init; } = DefaultHeight;
 
-    public string Title { get; init; } = "Farm Stall";
+    /// <summary>The window's title; null: the program's name (<see cref="GameHost.ProductName"/>).</summary>
+    public string? Title { get; init; }
 
     public bool Resizable { get; init; } = true;
 

@@ -7,4 +7,7 @@
 public static class GameProduct
 {
     public const string Name = "farmstall";
+
+    /// <summary>The name a player reads: the window's title.</summary>
+    public const string Title = "Farm Stall";
 }

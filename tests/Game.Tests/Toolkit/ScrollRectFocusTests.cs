@@ -1,4 +1,3 @@
-
 namespace FarmStall.Game.Tests.Toolkit;
 
 public class ScrollRectFocusTests : IDisposable
