@@ -19,6 +19,7 @@ public sealed class AppOptions
                          [--frames N] ...
                farmstall --replay FILE [--headless] [--data-dir DIR] [--events FILE] [--screenshot FILE]
                farmstall --bench-frames N [--size WxH]
+               farmstall --version | --write-icon FILE | --help
           (no option)        open the game's window (540 × 960, resizable): the stall, the
                              harvest and the sorting, order after order, from the saved progress
           --autoplay N       play N orders of the game through the pointer from the saved
@@ -58,6 +59,9 @@ public sealed class AppOptions
                              full canvas, and of the stall, as fast as possible, and print the
                              median and 90th-percentile frame times, each against the empty
                              frame's
+          --version          print the game's version and the checksum of its content file
+                             (content/game.json), then exit
+          --write-icon FILE  write the game's icon to FILE as a 256 × 256 PNG, then exit
           --help             show this text
 
           Each option is given once, but --click. The file of --events or --record is a regular
@@ -114,6 +118,10 @@ public sealed class AppOptions
     /// <summary>The seed asked for with --seed; null: draw one.</summary>
     public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>--version: print the version line and exit.</summary>
+    public bool ShowVersion { get; private set; }
+    /// <summary>The file --write-icon writes the icon to; null: none asked.</summary>
+    public string? IconPath { get; private set; }
     /// <summary>The file --record writes the run to; null: not recorded.</summary>
     public string? RecordPath { get; private set; }
     /// <summary>The recording --replay plays; null: none.</summary>
@@ -169,6 +177,13 @@ public sealed class AppOptions
                     break;
                 case "--help" or "-h":
                     options.ShowHelp = true;
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
+                    break;
+                case "--write-icon":
+                    if (!TryFileName(args, ref i, out var icon)) return Refused("--write-icon needs a file name, such as farmstall.png.", out error);
+                    options.IconPath = icon;
                     break;
                 case "--frames":
                     if (!TryCount(args, ref i, out var n)) return Refused("--frames needs a whole number of frames, 0 or more.", out error);

@@ -26,6 +26,12 @@ public static class Program
             Console.WriteLine(AppOptions.Usage(kinds));
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(VersionLine());
+            return 0;
+        }
+        if (options.IconPath is { } iconPath) return WriteIcon(iconPath);
         // The files named are looked at before the data directory, the log or the window opens.
         if (!options.CheckFiles(out error)) return Refuse(error);
         SessionRecording? replay = null;
@@ -62,6 +68,36 @@ public static class Program
         return 2;
     }
 
+    /// <summary>The size of the icon --write-icon writes, in pixels: what desktops show a program's icon at, at most.</summary>
+    private const int IconFileSize = 256;
+
+    /// <summary>The size of the window's icon: a window system scales it down for the title bar and the taskbar.</summary>
+    private const int WindowIconSize = 64;
+
+    /// <summary>The game's version and the checksum of its content file, as --version prints them and the log's first line has them.</summary>
+    private static string VersionLine() => GameProduct.VersionLine(GameRun.ContentHash());
+
+    /// <summary>--write-icon: the icon as a PNG file, or one line saying why it could not be written (exit code 1).</summary>
+    private static int WriteIcon(string path)
+    {
+        if (!CommandLineFiles.Writable("--write-icon", path, out var error))
+        {
+            Console.Error.WriteLine(error);
+            return 1;
+        }
+        try
+        {
+            File.WriteAllBytes(path, PngImage.Encode(GameArt.AppIcon(IconFileSize).texture));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var why = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            Console.Error.WriteLine($"--write-icon '{path}': it could not be written ({why}).");
+            return 1;
+        }
+        return 0;
+    }
+
     /// <summary>The game's host; its seed (--seed, else a fresh one) is written to the log, so the run can be repeated.</summary>
     private static GameHost StartHost(AppOptions options, SessionRecording? replay)
     {
@@ -70,6 +106,7 @@ public static class Program
         // A replay's progress is in the folder before the host reads it.
         using var restored = replay is null ? null : SessionFiles.RestoreProgress(GameProduct.Name, options.DataDirectory, replay);
         var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
+        host.Log.Info(VersionLine());
         host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
         if (options.EventsPath is { } events) GameRun.WriteEventsTo(host, events);
         try
@@ -105,6 +142,7 @@ public static class Program
             // Without --size the window opens as the last run left it, and keeps what the player makes of it.
             KeepPlacement = !options.SizeGiven,
             Title = GameProduct.Title,
+            Icon = options.Headless ? null : GameArt.AppIcon(WindowIconSize).texture,
             Clicks = options.Clicks,
             Frames = frames,
             Recording = options.RecordPath is not null,
@@ -129,6 +167,7 @@ public static class Program
     private static int Bench(AppOptions options, GameContent content, int frames)
     {
         using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
+        host.Log.Info(VersionLine());
         host.MakeCurrent();
         BenchScenes.Register(host, content);
         return WindowBenchmark.Run(host, options.Width, options.Height, BenchScenes.All, BenchScenes.WarmUpSecondsOf, BenchScenes.WarmUpText, frames, Console.Out, Console.Error);

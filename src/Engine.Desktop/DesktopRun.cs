@@ -20,6 +20,9 @@ public sealed class DesktopRun
     /// <summary>The window's title; null: the program's name.</summary>
     public string? Title { get; init; }
 
+    /// <summary>The window's icon, or null for the system's own (see <see cref="DesktopWindowOptions.Icon"/>).</summary>
+    public Texture2D? Icon { get; init; }
+
     /// <summary>The taps to make, in any order (see <see cref="ScriptedClick"/>).</summary>
     public IReadOnlyList<(float x, float y, int frame)> Clicks { get; init; } = [];
 
@@ -78,7 +81,7 @@ public sealed class DesktopRun
         ArgumentNullException.ThrowIfNull(finish);
         ArgumentNullException.ThrowIfNull(errors);
         var prepared = true;
-        using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = Width, Height = Height, KeepPlacement = KeepPlacement, Title = Title });
+        using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = Width, Height = Height, KeepPlacement = KeepPlacement, Title = Title, Icon = Icon });
         try
         {
             if (Clicks.Count > 0) runner.AddModule(new ScriptedClick(Clicks));

@@ -54,6 +54,7 @@ public sealed class DesktopWindow : IDisposable
             Raylib.InitWindow(width, height, title);
             if (!Raylib.IsWindowReady())
                 throw new DesktopWindowException($"The window could not be opened: raylib could not create a {width} × {height} OpenGL 3.3 window (see its messages above).");
+            if (options.Icon is { } icon) WindowIcon.Set(icon);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
             return new DesktopWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

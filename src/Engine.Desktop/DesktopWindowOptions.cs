@@ -15,6 +15,9 @@ public sealed class DesktopWindowOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>The window's icon (RGBA, square; the window system scales it to what it shows), or null for the system's own.</summary>
+    public Texture2D? Icon { get; init; }
+
     /// <summary>
     /// The X display to open on (":1", say), checked before raylib is reached; null takes DISPLAY from the
     /// environment. raylib reads the display from the process's environment, so one given here that differs is put

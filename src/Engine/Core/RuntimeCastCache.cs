@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 
@@ -46,8 +48,21 @@ public static class RuntimeCastCache
     private static WeakReference LoadAndUnload()
     {
         var context = new AssemblyLoadContext("dropping the cast cache", isCollectible: true);
-        context.LoadFromAssemblyPath(typeof(RuntimeCastCache).Assembly.Location);
+        using (var image = new MemoryStream(s_emptyAssembly.Value, writable: false)) context.LoadFromStream(image);
         context.Unload();
         return new WeakReference(context);
     }
+
+    /// <summary>
+    /// The image of an assembly with one empty type, made in memory: what the collectible context loads. Not one of the
+    /// program's own files, which a single-file build does not have (its assemblies have no path).
+    /// </summary>
+    private static readonly Lazy<byte[]> s_emptyAssembly = new(() =>
+    {
+        var builder = new PersistedAssemblyBuilder(new AssemblyName("FarmStall.CastCacheDrop"), typeof(object).Assembly);
+        builder.DefineDynamicModule("FarmStall.CastCacheDrop").DefineType("Dropped", TypeAttributes.Public | TypeAttributes.Sealed).CreateType();
+        using var image = new MemoryStream();
+        builder.Save(image);
+        return image.ToArray();
+    });
 }

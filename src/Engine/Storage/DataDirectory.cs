@@ -9,13 +9,52 @@ public static class DataDirectory
 {
     /// <summary>
     /// The data directory for this run of the program called <paramref name="productName"/>, created when missing:
-    /// <paramref name="overridePath"/> (the app's <c>--data-dir</c>) when given, else <c>$XDG_DATA_HOME/productName</c>,
-    /// else <c>~/.local/share/productName</c>.
+    /// <paramref name="overridePath"/> (the app's <c>--data-dir</c>) when given, else the per-user application-data
+    /// folder of the system it runs on (<see cref="Default"/>).
     /// </summary>
-    public static string Resolve(string productName, string? overridePath) =>
-        Resolve(productName, overridePath,
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static string Resolve(string productName, string? overridePath)
+    {
+        var path = overridePath is not null
+            ? Locate(productName, overridePath, null, Home())
+            : Path.GetFullPath(Default(productName, DataPlatforms.Current, Environment.GetEnvironmentVariable, Home()));
+        return Prepare(path);
+    }
+
+    private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    /// <summary>
+    /// The folder a program called <paramref name="productName"/> keeps its data in when none is given, on
+    /// <paramref name="platform"/>, with <paramref name="environment"/> read for its variables and <paramref name="home"/>
+    /// the user's home: nothing is looked at on disk, so any system's answer can be asked for on any other.
+    /// <list type="bullet">
+    /// <item>Linux (and any other Unix): <c>$XDG_DATA_HOME/productName</c>, else <c>~/.local/share/productName</c>.</item>
+    /// <item>Windows: <c>%LOCALAPPDATA%\productName</c>, else <c>home\AppData\Local\productName</c>. The local folder, not the
+    /// roaming one: the folder holds a log, a lock and the window's place on this machine's screens, which mean nothing
+    /// on another machine a roaming profile would carry them to.</item>
+    /// <item>macOS: <c>~/Library/Application Support/productName</c>.</item>
+    /// </list>
+    /// A variable that is empty or not an absolute path is passed over. Throws when the home folder is needed and not known.
+    /// </summary>
+    public static string Default(string productName, DataPlatform platform, Func<string, string?> environment, string? home)
+    {
+        ProductNames.Checked(productName, nameof(productName));
+        ArgumentNullException.ThrowIfNull(environment);
+        switch (platform)
+        {
+            case DataPlatform.Windows:
+                if (DataPlatforms.Rooted(platform, environment("LOCALAPPDATA")) is { } local) return DataPlatforms.Join(platform, local, productName);
+                return DataPlatforms.Join(platform, Needed(home), "AppData", "Local", productName);
+            case DataPlatform.MacOS:
+                return DataPlatforms.Join(platform, Needed(home), "Library", "Application Support", productName);
+            default:
+                if (DataPlatforms.Rooted(platform, environment("XDG_DATA_HOME")) is { } xdg) return DataPlatforms.Join(platform, xdg, productName);
+                return DataPlatforms.Join(platform, Needed(home), ".local", "share", productName);
+        }
+    }
+
+    private static string Needed(string? home) => string.IsNullOrWhiteSpace(home)
+        ? throw new InvalidOperationException("Cannot find a data directory: the home folder is not known. Pass one with --data-dir.")
+        : home;
 
     /// <summary>
     /// As <see cref="Resolve(string, string?)"/>, with the environment passed in: <paramref name="xdgDataHome"/> is the
@@ -23,9 +62,12 @@ public static class DataDirectory
     /// Throws <see cref="DataDirectoryException"/> when the folder is a file, a file stands on its path, it cannot
     /// be created, or a file cannot be written in it (tried with a scratch file that is deleted at once).
     /// </summary>
-    public static string Resolve(string productName, string? overridePath, string? xdgDataHome, string? home)
+    public static string Resolve(string productName, string? overridePath, string? xdgDataHome, string? home) =>
+        Prepare(Locate(productName, overridePath, xdgDataHome, home));
+
+    /// <summary>Creates <paramref name="path"/> when missing and checks that a file can be written there (see <see cref="Resolve(string, string?, string?, string?)"/>).</summary>
+    private static string Prepare(string path)
     {
-        var path = Locate(productName, overridePath, xdgDataHome, home);
         if (File.Exists(path)) throw new DataDirectoryException(path, "it is a file");
         if (FileOnPath(path) is { } file) throw new DataDirectoryException(path, $"'{file}' on its path is a file");
         try
@@ -79,7 +121,10 @@ public static class DataDirectory
         return text.Length > 0 ? text : e.GetType().Name;
     }
 
-    /// <summary>The full path <see cref="Resolve(string, string?, string?, string?)"/> would use, without creating anything.</summary>
+    /// <summary>
+    /// The full path <see cref="Resolve(string, string?, string?, string?)"/> would use, without creating anything: the
+    /// override, else the Linux folders (<see cref="Default"/>) for <paramref name="xdgDataHome"/> and <paramref name="home"/>.
+    /// </summary>
     public static string Locate(string productName, string? overridePath, string? xdgDataHome, string? home)
     {
         ProductNames.Checked(productName, nameof(productName));
@@ -90,13 +135,7 @@ public static class DataDirectory
             return Path.GetFullPath(ExpandHome(overridePath, home));
         }
 
-        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
-            return Path.GetFullPath(Path.Combine(xdgDataHome, productName));
-
-        if (string.IsNullOrWhiteSpace(home))
-            throw new InvalidOperationException(
-                "Cannot find a data directory: neither XDG_DATA_HOME nor the home folder is known. Pass one with --data-dir.");
-        return Path.GetFullPath(Path.Combine(home, ".local", "share", productName));
+        return Path.GetFullPath(Default(productName, DataPlatform.Linux, name => name == "XDG_DATA_HOME" ? xdgDataHome : null, home));
     }
 
     /// <summary>Expands a leading <c>~</c> (as in <c>--data-dir=~/farm</c>, which no shell expands).</summary>

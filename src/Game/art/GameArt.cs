@@ -27,6 +27,9 @@ public static class GameArt
     /// <summary>Starts drawing <see cref="Icon"/>(<paramref name="icon"/>, <paramref name="size"/>) on a worker thread.</summary>
     public static void PrepareIcon(GameIcon icon, int size = 128) => ArtKit.Prepare(IconName(icon), size, p => SymbolArt.Draw(p, icon));
 
+    /// <summary>The game's own icon (the stall with its crops), for the window and the desktop: <see cref="AppIconArt"/>.</summary>
+    public static Sprite AppIcon(int size) => ArtKit.Picture("app-icon", size, AppIconArt.Draw);
+
     /// <summary>A star not won yet, on the star's outline: a hollow to put <see cref="GameIcon.Star"/> in.</summary>
     public static Sprite EmptyStar(int size = 128) => ArtKit.Picture(EmptyStarName, size, SymbolArt.EmptyStar);
 

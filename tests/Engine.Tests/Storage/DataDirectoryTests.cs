@@ -25,6 +25,40 @@ public class DataDirectoryTests
         Assert.True(Directory.Exists(resolved));
     }
 
+    /// <summary>
+    /// Each system's per-user data folder, from the variables given ("NAME=value;NAME=value") and the home folder: a
+    /// variable that is empty, relative or another system's is passed over, and nothing is looked at on disk, so the
+    /// Windows and macOS rows hold on any system.
+    /// </summary>
+    [Theory]
+    [InlineData(DataPlatform.Linux, "XDG_DATA_HOME=/data/ann", "/home/ann", "/data/ann/farmstall")]
+    [InlineData(DataPlatform.Linux, "XDG_DATA_HOME=/data/ann/", "/home/ann", "/data/ann/farmstall")]
+    [InlineData(DataPlatform.Linux, "XDG_DATA_HOME=data;LOCALAPPDATA=/local", "/home/ann", "/home/ann/.local/share/farmstall")]
+    [InlineData(DataPlatform.Linux, "", "/home/ann", "/home/ann/.local/share/farmstall")]
+    [InlineData(DataPlatform.Windows, @"LOCALAPPDATA=C:\Users\ann\AppData\Local;APPDATA=C:\Users\ann\AppData\Roaming", @"C:\Users\ann", @"C:\Users\ann\AppData\Local\farmstall")]
+    [InlineData(DataPlatform.Windows, @"LOCALAPPDATA=D:\Local\", @"C:\Users\ann", @"D:\Local\farmstall")]
+    [InlineData(DataPlatform.Windows, @"LOCALAPPDATA=\\server\home\ann", @"C:\Users\ann", @"\\server\home\ann\farmstall")]
+    [InlineData(DataPlatform.Windows, @"LOCALAPPDATA=Local;XDG_DATA_HOME=C:\xdg", @"C:\Users\ann", @"C:\Users\ann\AppData\Local\farmstall")]
+    [InlineData(DataPlatform.Windows, "", @"C:\Users\ann", @"C:\Users\ann\AppData\Local\farmstall")]
+    [InlineData(DataPlatform.MacOS, "XDG_DATA_HOME=/data/ann", "/Users/ann", "/Users/ann/Library/Application Support/farmstall")]
+    [InlineData(DataPlatform.MacOS, "", "/Users/ann/", "/Users/ann/Library/Application Support/farmstall")]
+    public void Each_system_keeps_the_data_in_its_own_per_user_folder(DataPlatform platform, string variables, string home, string expected)
+    {
+        var environment = variables.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=', 2)).ToDictionary(v => v[0], v => v[1]);
+
+        Assert.Equal(expected, DataDirectory.Default(Product, platform, name => environment.GetValueOrDefault(name), home));
+    }
+
+    [Theory]
+    [InlineData(DataPlatform.Linux)]
+    [InlineData(DataPlatform.Windows)]
+    [InlineData(DataPlatform.MacOS)]
+    public void Without_its_variable_or_a_home_each_system_asks_for_data_dir(DataPlatform platform)
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => DataDirectory.Default(Product, platform, _ => null, ""));
+        Assert.Contains("--data-dir", e.Message);
+    }
+
     [Fact]
     public void Existing_folder_is_used_as_it_is()
     {
