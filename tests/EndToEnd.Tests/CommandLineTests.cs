@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.Versioning;
+using System.Security.Cryptography;
+using System.Xml.Linq;
 using FarmStall.Engine;
+using Raylib_cs;
 using Xunit.Sdk;
 
 namespace FarmStall.EndToEnd.Tests;
@@ -115,11 +118,75 @@ public sealed class CommandLineTests
         Assert.Contains("Ran 120 frames headless (2.00 s of game time)", stdout);
         var seed = Assert.Single(SeedLines(temp));
         Assert.Contains(seed, errors);
-        // The log opens and closes as the window's does: the seed, what is played where, the frames run.
+        // The log opens and closes as the window's does: the version, the seed, what is played where, the frames run.
         var log = LogLines(temp);
-        Assert.Equal(seed, log[0]);
-        Assert.Equal("Playing the game headless at 540 × 960, 16.67 ms a frame.", log[1]);
+        Assert.Equal(ExpectedVersionLine(), log[0]);
+        Assert.Equal(seed, log[1]);
+        Assert.Equal("Playing the game headless at 540 × 960, 16.67 ms a frame.", log[2]);
         Assert.Equal($"Ran 120 frames headless (2.00 s of game time); data in {temp.Path}.", log[^1]);
+    }
+
+    /// <summary>
+    /// --version prints the version Directory.Build.props gives the build and the SHA-256 of the content file shipped
+    /// beside the program, opens nothing, and exits 0.
+    /// </summary>
+    [Fact]
+    public void Version_prints_the_builds_version_and_the_content_checksum_and_makes_nothing()
+    {
+        using var temp = new TempDirectory();
+        var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "", ["XDG_DATA_HOME"] = temp.Path }, "--version");
+        Assert.True(code == 0, errors);
+        Assert.Equal("", errors);
+        Assert.Equal(ExpectedVersionLine() + "\n", stdout);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temp.Path));
+    }
+
+    public enum IconFile { New, WrittenOver, MissingFolder, Folder }
+
+    /// <summary>
+    /// --write-icon writes the game's icon as a 256 × 256 PNG (read back here by raylib's own decoder: clear in the
+    /// corners outside the rounded tile, opaque in the middle), over a file that is there too; a file it cannot write is
+    /// one line naming the option and the file, exit code 1, and nothing is made.
+    /// </summary>
+    [Theory]
+    [InlineData(IconFile.New, "")]
+    [InlineData(IconFile.WrittenOver, "")]
+    [InlineData(IconFile.MissingFolder, "the folder '{folder}' does not exist")]
+    [InlineData(IconFile.Folder, "it is a folder")]
+    public void Write_icon_writes_a_256_pixel_png_or_says_in_one_line_why_not(IconFile kind, string reason)
+    {
+        using var temp = new TempDirectory();
+        var folder = kind == IconFile.MissingFolder ? temp.File("missing") : temp.Path;
+        var path = Path.Combine(folder, "farmstall.png");
+        if (kind == IconFile.WrittenOver) File.WriteAllText(path, "an older icon");
+        if (kind == IconFile.Folder) Directory.CreateDirectory(path);
+
+        var (code, stdout, errors) = RunApp(new Dictionary<string, string?> { ["DISPLAY"] = "" }, "--write-icon", path);
+
+        Assert.Equal("", stdout);
+        if (reason.Length > 0)
+        {
+            Assert.Equal(1, code);
+            var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"--write-icon '{path}': ", line);
+            Assert.Contains(reason.Replace("{folder}", folder, StringComparison.Ordinal), line);
+            Assert.Equal(kind == IconFile.Folder, Path.Exists(path));
+            return;
+        }
+        Assert.True(code == 0, errors);
+        Assert.Equal("", errors);
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((256, 256), (image.Width, image.Height));
+            Assert.Equal(0, Raylib.GetImageColor(image, 1, 1).A);
+            Assert.Equal(0, Raylib.GetImageColor(image, 254, 1).A);
+            Assert.Equal(255, Raylib.GetImageColor(image, 128, 128).A);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     [Fact]
@@ -154,7 +221,7 @@ public sealed class CommandLineTests
         Assert.True(code == 0, errors);
         Assert.Contains("Ran 0 frames headless", stdout);
         var log = LogLines(temp);
-        Assert.Equal("Playing the harvest (order tomato,corn) headless at 540 × 960, 16.67 ms a frame.", log[1]);
+        Assert.Equal("Playing the harvest (order tomato,corn) headless at 540 × 960, 16.67 ms a frame.", log[2]);
         Assert.Contains(log, l => l.StartsWith("Autoplay: tapped CORN at", StringComparison.Ordinal));
         Assert.Contains(log, l => l.StartsWith("Autoplay: stopped where asked", StringComparison.Ordinal));
         Assert.Matches(@"^Harvest: ([1-9]\d*) of \1 crops in the basket \(full\)\.$", log[^2]);
@@ -169,7 +236,7 @@ public sealed class CommandLineTests
         Assert.True(code == 0, errors);
         Assert.Contains("Ran 200 frames headless", stdout);
         var log = LogLines(temp);
-        Assert.Equal("Playing the sorting (order tomato,corn,carrot) headless at 540 × 960, 16.67 ms a frame.", log[1]);
+        Assert.Equal("Playing the sorting (order tomato,corn,carrot) headless at 540 × 960, 16.67 ms a frame.", log[2]);
         Assert.Equal("Sorting: 0 of 3 boxes done, accuracy 0.", log[^2]);
     }
 
@@ -441,6 +508,26 @@ public sealed class CommandLineTests
             else File.CreateSymbolicLink(to, file);
         }
         return Path.Combine(folder, Path.GetFileName(WindowRun.AppPath));
+    }
+
+    /// <summary>
+    /// The line --version prints and the log starts with, from the sources: the version in Directory.Build.props and
+    /// the SHA-256 of the content file beside the program.
+    /// </summary>
+    private static string ExpectedVersionLine()
+    {
+        var props = Path.Combine(RepositoryFolder(), "Directory.Build.props");
+        var version = Assert.Single(XDocument.Load(props).Descendants("Version")).Value;
+        var content = File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(WindowRun.AppPath)!, "content", "game.json"));
+        return $"Farm Stall {version}, content sha256:{Convert.ToHexStringLower(SHA256.HashData(content))}";
+    }
+
+    /// <summary>The checkout the tests were built from: the first folder above them holding Directory.Build.props.</summary>
+    private static string RepositoryFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) return dir.FullName;
+        throw new InvalidOperationException($"No Directory.Build.props above {AppContext.BaseDirectory}.");
     }
 
     /// <summary>The seed lines of the log in <paramref name="dataDirectory"/>, without their time stamp and level.</summary>

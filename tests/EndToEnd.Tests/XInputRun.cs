@@ -50,6 +50,9 @@ public sealed class XInputRun
     /// <summary>Types keys into the window, as xdotool names them ("F11", "alt+Return").</summary>
     public void Key(string keys) => Send(["key", "--window", _window, keys]);
 
+    /// <summary>The icon the window gives the window system (see <see cref="XWindowIcon"/>), or null when it gives none.</summary>
+    public (int Width, int Height, uint[] Argb)? Icon() => XWindowIcon.Read(_display, _window);
+
     /// <summary>The window's place and size on the screen, in pixels.</summary>
     public (int X, int Y, int Width, int Height) Geometry()
     {
