@@ -43,17 +43,19 @@ public static class DataDirectory
         {
             case DataPlatform.Windows:
                 if (DataPlatforms.Rooted(platform, environment("LOCALAPPDATA")) is { } local) return DataPlatforms.Join(platform, local, productName);
-                return DataPlatforms.Join(platform, Needed(home), "AppData", "Local", productName);
+                return DataPlatforms.Join(platform, Needed(home, "LOCALAPPDATA"), "AppData", "Local", productName);
             case DataPlatform.MacOS:
-                return DataPlatforms.Join(platform, Needed(home), "Library", "Application Support", productName);
+                return DataPlatforms.Join(platform, Needed(home, null), "Library", "Application Support", productName);
             default:
                 if (DataPlatforms.Rooted(platform, environment("XDG_DATA_HOME")) is { } xdg) return DataPlatforms.Join(platform, xdg, productName);
-                return DataPlatforms.Join(platform, Needed(home), ".local", "share", productName);
+                return DataPlatforms.Join(platform, Needed(home, "XDG_DATA_HOME"), ".local", "share", productName);
         }
     }
 
-    private static string Needed(string? home) => string.IsNullOrWhiteSpace(home)
-        ? throw new InvalidOperationException("Cannot find a data directory: the home folder is not known. Pass one with --data-dir.")
+    /// <summary><paramref name="home"/>, or the refusal that names what was looked for (<paramref name="variable"/> first, when the system has one).</summary>
+    private static string Needed(string? home, string? variable) => string.IsNullOrWhiteSpace(home)
+        ? throw new InvalidOperationException(
+            $"Cannot find a data directory: {(variable is null ? "the home folder is not known" : $"neither {variable} nor the home folder is known")}. Pass one with --data-dir.")
         : home;
 
     /// <summary>
