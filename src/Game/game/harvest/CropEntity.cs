@@ -20,6 +20,7 @@ public class CropEntity : Behaviour
     [NonSerialized] private Fresh _fresh;
     /// <summary>Handed back to its pool by <see cref="DestroyCrop"/> and not renewed since.</summary>
     [NonSerialized] private bool _returned;
+    [NonSerialized] private Collider? _collider;
 
     private struct Fresh
     {
@@ -37,6 +38,7 @@ public class CropEntity : Behaviour
         public bool kinematic;
         public bool gravity;
         public bool bodyEnabled;
+        public bool colliderEnabled;
     }
 
     /// <summary>A crop was tapped.</summary>
@@ -60,6 +62,7 @@ public class CropEntity : Behaviour
     /// <summary>Thrown up 1.5 units over 0.3 s, then left to fall under physics.</summary>
     public void Harvest()
     {
+        JoinPhysics();
         SetKinematic(true);
         transform.DOMoveY(transform.position.Y + 1.5f, 0.3f).OnComplete(() => SetKinematic(false));
     }
@@ -129,6 +132,7 @@ public class CropEntity : Behaviour
             kinematic = rigidbody.IsAlive() && rigidbody.isKinematic,
             gravity = !rigidbody.IsAlive() || rigidbody.useGravity,
             bodyEnabled = !rigidbody.IsAlive() || rigidbody.enabled,
+            colliderEnabled = (_collider ??= GetComponent<Collider>()) is not { } collider || collider.enabled,
         };
     }
 
@@ -161,6 +165,7 @@ public class CropEntity : Behaviour
             rigidbody.useGravity = _fresh.gravity;
             rigidbody.ResetMotion();
         }
+        if (_collider is not null) _collider.enabled = _fresh.colliderEnabled;
         gameObject.SetActive(_fresh.active);
     }
 
@@ -173,6 +178,15 @@ public class CropEntity : Behaviour
 
     /// <summary>Back to the scale recorded by the last <see cref="Init"/>, at once; the arguments are not used.</summary>
     public void CropCollected(float duration, float deltaTime) => transform.localScale = initScale;
+
+    /// <summary>The body and collider, off while the crop hangs on its tree, take part in the physics from now on.</summary>
+    private void JoinPhysics()
+    {
+        if (!rigidbody.IsAlive()) return;
+        rigidbody.enabled = true;
+        _collider ??= GetComponent<Collider>();
+        if (_collider is not null) _collider.enabled = true;
+    }
 
     private void SetKinematic(bool kinematic)
     {
