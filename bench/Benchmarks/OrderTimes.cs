@@ -38,6 +38,18 @@ internal static class OrderTimes
 
             using var sampler = Environment.GetEnvironmentVariable("ORDER_TIMES_SAMPLE") == "1" ? new AllocSampler() : null;
             if (sampler is not null) sampler.on = true;
+            var phases = new Dictionary<string, int>();
+            using var stopPhases = new CancellationTokenSource();
+            var phaseThread = Environment.GetEnvironmentVariable("ORDER_TIMES_PHASES") == "1" ? new Thread(() =>
+            {
+                while (!stopPhases.IsCancellationRequested)
+                {
+                    var key = scene.game.gameState + (scene.game.gameState.ToString() == "HARVEST" ? "/" + scene.harvest.manager.currentHarvestState : "");
+                    phases[key] = phases.GetValueOrDefault(key) + 1;
+                    Thread.Sleep(1);
+                }
+            }) : null;
+            phaseThread?.Start();
             var rows = new List<(int kinds, double seconds, long bytes)>();
             for (var i = 0; i < orders; i++)
             {
@@ -49,6 +61,9 @@ internal static class OrderTimes
                 if (Environment.GetEnvironmentVariable("ORDER_TIMES_LINES") == "1")
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{seconds:F3} s {rows[^1].bytes / 1024} KB {line}"));
             }
+            stopPhases.Cancel();
+            phaseThread?.Join();
+            foreach (var (k, v) in phases.OrderByDescending(p => p.Value)) Console.WriteLine($"{v * 100.0 / phases.Values.Sum(),5:F1} % {k}");
             if (sampler is not null)
             {
                 sampler.on = false;
