@@ -25,6 +25,7 @@ public class CropEntity : Behaviour
     private struct Fresh
     {
         public Transform? parent;
+        public int siblingIndex;
         public Vector3 localPosition;
         public Quaternion localRotation;
         public Vector3 localScale;
@@ -119,6 +120,7 @@ public class CropEntity : Behaviour
         _fresh = new Fresh
         {
             parent = t.parent,
+            siblingIndex = t.parent is null ? 0 : t.GetSiblingIndex(),
             localPosition = t.localPosition,
             localRotation = t.localRotation,
             localScale = t.localScale,
@@ -137,9 +139,9 @@ public class CropEntity : Behaviour
     }
 
     /// <summary>
-    /// Back to the state <see cref="KeepFor"/> recorded: under the same parent at the same pose and scale, its flags,
-    /// tag and layer, a body at rest with the same motion type, no tween, no trail. Call it while the crop is out of
-    /// play (it or its tree inactive): the body then comes back where the crop stands.
+    /// Back to the state <see cref="KeepFor"/> recorded: under the same parent, in the same place among its siblings, at
+    /// the same pose and scale, its flags, tag and layer, a body at rest with the same motion type, no tween, no trail.
+    /// Call it while the crop is out of play (it or its tree inactive): the body then comes back where the crop stands.
     /// </summary>
     public void Renew()
     {
@@ -148,7 +150,12 @@ public class CropEntity : Behaviour
         Tweens.Kill(t);
         ToggleStarTrail(false);
         starTrailParticle?.Rewind();
-        if (t.parent != _fresh.parent) t.SetParent(_fresh.parent, false);
+        if (t.parent != _fresh.parent)
+        {
+            t.SetParent(_fresh.parent, false);
+            // Back among its siblings where it was made (a tree renews its crops in that order).
+            if (t.parent is not null) t.SetSiblingIndex(_fresh.siblingIndex);
+        }
         t.localPosition = _fresh.localPosition;
         t.localRotation = _fresh.localRotation;
         t.localScale = _fresh.localScale;
