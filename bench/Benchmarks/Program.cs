@@ -1,3 +1,4 @@
 using BenchmarkDotNet.Running;
+using FarmStall.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (!OrderTimes.TryRun(args)) BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -110,6 +110,22 @@ public sealed class ParticleSystem : Behaviour
         else ForChildren(transform, static ps => ps.StopOne(false));
     }
 
+    /// <summary>
+    /// Back to how a fresh copy starts, for a system kept and used again: stopped, no particle left, and (with an
+    /// automatic seed) a new seed drawn at its next run, as a fresh copy draws one. Children too unless told not to.
+    /// </summary>
+    public void Rewind(bool withChildren = true)
+    {
+        RewindOne();
+        if (withChildren) ForChildren(transform, static ps => ps.RewindOne());
+    }
+
+    private void RewindOne()
+    {
+        StopOne(true);
+        if (useAutoRandomSeed) _seeded = false;
+    }
+
     /// <summary>Freezes emission and particles where they are until <see cref="Play"/>.</summary>
     public void Pause(bool withChildren = true)
     {

@@ -285,6 +285,21 @@ public sealed class Rigidbody : Behaviour
         _hasPendingForce = true;
     }
 
+    /// <summary>
+    /// Stops the body (no velocity, no turning) and drops every move, turn and force still waiting for the next step,
+    /// as a fresh body has none: for an object kept and used again.
+    /// </summary>
+    public void ResetMotion()
+    {
+        _velocity = _angularVelocity = Vector3.Zero;
+        _pendingVelocityChange = _pendingAcceleration = Vector3.Zero;
+        _hasPendingForce = _hasMove = _hasTurn = _movedByVelocity = false;
+        ForgetPath();
+        if (Body is not { } body) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+    }
+
     /// <summary>Wakes a sleeping body (it reads as awake at once).</summary>
     public void WakeUp()
     {

@@ -55,8 +55,12 @@ public static class HarvestArt
         var go = new GameObject($"{recipe.type} {index + 1}", holder) { tag = "Crop" };
         go.transform.localPosition = at;
         recipe.Fruit(go.transform, index);
-        go.AddComponent<SphereCollider>().radius = 0.5f;
+        // Hanging on its tree a crop meets nothing: its body and collider join the physics when the tree is cut.
+        var collider = go.AddComponent<SphereCollider>();
+        collider.radius = 0.5f;
+        collider.enabled = false;
         var body = go.AddComponent<Rigidbody>();
+        body.enabled = false;
         body.isKinematic = true;
         body.mass = 0.2f;
         body.drag = 0.6f;

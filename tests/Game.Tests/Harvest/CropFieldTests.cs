@@ -205,7 +205,8 @@ public class CropFieldTests : IDisposable
         _controller.DestroyTree();
         _controller.DestroyCrops();
         _game.Step();
-        Assert.All(crops, c => Assert.False(c.IsAlive()));
+        // Cleared crops are kept for the next sowing, out of play: hidden, so neither drawn nor simulated.
+        Assert.All(crops, c => Assert.False(c.gameObject.activeInHierarchy));
         Assert.Empty(_controller.allCropEntities);
         Assert.Equal(1, updates);
         Assert.Equal(0, Field(0, 0).HarvestComplete);

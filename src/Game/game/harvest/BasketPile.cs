@@ -63,7 +63,9 @@ public class BasketPile : Behaviour
             watch.resting = body.velocity.LengthSquared() < restSquared ? watch.resting + 1 : 0;
             if (watch.resting >= restSteps || watch.steps >= maxLooseSteps)
             {
+                // Laid still, it sleeps at once and leaves the contact search; a crop landing on it still rests on it.
                 body.isKinematic = true;
+                body.Sleep();
                 watch = default;
             }
             _watch[i] = watch;

@@ -4,14 +4,29 @@ public class MoneyTree : Behaviour
     public TreeEntity? treeEntity;
     public ParticleSystem? growCompleteParticle;
 
+    [NonSerialized] private MinMaxColor _freshColor;
+
     protected override void Awake()
     {
-        if (treeEntity is not null) treeEntity.OnHarvestEvent += OnHarvest;
+        if (growCompleteParticle is not null) _freshColor = growCompleteParticle.main.startColor;
+        if (treeEntity is null) return;
+        treeEntity.OnHarvestEvent += OnHarvest;
+        treeEntity.OnRenewEvent += OnRenew;
     }
 
     protected override void OnDestroy()
     {
-        if (treeEntity is not null) treeEntity.OnHarvestEvent -= OnHarvest;
+        if (treeEntity is null) return;
+        treeEntity.OnHarvestEvent -= OnHarvest;
+        treeEntity.OnRenewEvent -= OnRenew;
+    }
+
+    /// <summary>A tree planted again glows in full.</summary>
+    private void OnRenew()
+    {
+        if (growCompleteParticle is null) return;
+        var main = growCompleteParticle.main;
+        main.startColor = _freshColor;
     }
 
     private void OnHarvest()

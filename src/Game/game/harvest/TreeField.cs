@@ -16,6 +16,8 @@ public class TreeField : Tile
     public Transform? treeHolder;
     public TreeData data;
     public TreeEntity? TreeEntity;
+    /// <summary>The field this tile belongs to: a tree cleared from the tile goes back to it. None: the tree is destroyed.</summary>
+    public HarvestController? controller;
     public int elementCount = -1;
 
     public event Action? OnGrowthUpdateEvent;
@@ -124,8 +126,12 @@ public class TreeField : Tile
         {
             Tweens.Kill(data.tree.transform);
             if (treeHolder is not null) Tweens.Kill(treeHolder);
-            Destroy(data.tree.gameObject);
+            if (controller.IsAlive()) controller.Release(data.type, data.tree);
+            else Destroy(data.tree.gameObject);
         }
+        data.tree = null;
+        TreeEntity = null;
+        treeHolder = null;
         growthActive = false;
         _wateredSinceLastFrame = false;
         _growthCompleted = false;

@@ -4,9 +4,11 @@ namespace CropSorting;
 
 /// <summary>
 /// The basket of loose crops the sorting works from: it makes the order's crops from templates, drops them in at
-/// random spots under physics, takes back crops thrown out of a box, and lists every crop it made.
+/// random spots under physics, takes back crops thrown out of a box, and lists every crop it made. A crop done with
+/// comes back to the basket, hidden, and is renewed as it was made for a later order; a new copy of a template is made
+/// only when none of its kind is free.
 /// </summary>
-public class CropBasket : Behaviour
+public class CropBasket : Behaviour, ICropPool
 {
     /// <summary>One template per crop kind; the first whose kind matches is used.</summary>
     public List<CropEntity> cropTemplates = new();
@@ -20,6 +22,35 @@ public class CropBasket : Behaviour
     public List<CropEntity> allCrops = new();
 
     public List<CropType> cropOrders = new();
+
+    /// <summary>Crops done with, hidden, by kind, for later orders.</summary>
+    [NonSerialized] private readonly Dictionary<CropType, Stack<CropEntity>> _freeCrops = new();
+
+    /// <summary>Crops of <paramref name="type"/> kept for later orders.</summary>
+    public int FreeCrops(CropType type) => _freeCrops.TryGetValue(type, out var free) ? free.Count : 0;
+
+    void ICropPool.Return(CropEntity crop)
+    {
+        if (!_freeCrops.TryGetValue(crop.type, out var free)) _freeCrops[crop.type] = free = new Stack<CropEntity>();
+        free.Push(crop);
+    }
+
+    /// <summary>A crop of <paramref name="template"/>'s kind as a fresh copy of it is made, at the origin: a free one renewed, or a new copy.</summary>
+    private CropEntity Take(CropEntity template)
+    {
+        if (_freeCrops.TryGetValue(template.type, out var free))
+        {
+            while (free.TryPop(out var kept))
+            {
+                if (!kept.IsAlive()) continue;
+                kept.Renew();
+                return kept;
+            }
+        }
+        var crop = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        crop.KeepFor(this);
+        return crop;
+    }
 
     /// <summary>
     /// Half the width and depth of the basket's inside, around the drop point; a resting crop found outside it (with
@@ -64,7 +95,7 @@ public class CropBasket : Behaviour
         yield return new WaitForSeconds(deltaTime);
         if (template is null || cropHolder is null) yield break;
 
-        var crop = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var crop = Take(template);
         // Templates are kept out of play, inactive; their copies are live crops.
         crop.gameObject.SetActive(true);
         crop.Init();
