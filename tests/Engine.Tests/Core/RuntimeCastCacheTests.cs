@@ -2,6 +2,8 @@ using System.Runtime.CompilerServices;
 
 namespace FarmStall.Engine.Tests.Core;
 
+// A cast on another thread between the drop and this test's cast would make the table again first.
+[Collection(AllocationCollection.Name)]
 public class RuntimeCastCacheTests
 {
     /// <summary>
