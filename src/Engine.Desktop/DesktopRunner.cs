@@ -24,6 +24,9 @@ public sealed partial class DesktopRunner : IDisposable
     /// <summary>Frames per second when the game sets no target.</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>The longest a paused turn sleeps waiting for the window system (an event wakes it at once).</summary>
+    public const double PausedWaitSeconds = 0.25;
+
     private readonly List<IDesktopModule> _modules = new();
     private readonly DesktopWindowOptions _options;
     private readonly FrameClock _clock;
@@ -49,8 +52,11 @@ public sealed partial class DesktopRunner : IDisposable
 
     public DesktopRenderer Renderer => _renderer ?? throw NotOpen();
 
-    /// <summary>Frames run since the window opened.</summary>
+    /// <summary>Frames run since the window opened (paused turns not counted).</summary>
     public long FrameCount { get; private set; }
+
+    /// <summary>Whether the game is paused because the window is hidden or minimised (see <see cref="Tick"/>).</summary>
+    public bool Paused { get; private set; }
 
     /// <summary>
     /// While false the mouse is not read, so a script may drive the pointer (scripted clicks in tests); what the
@@ -156,6 +162,8 @@ public sealed partial class DesktopRunner : IDisposable
         var window = _window!;
         PlaceOpenedWindow(window);
         HookPointer();
+        if (GlfwWindowState.Install() is { } unseen)
+            Host.Log.Warning($"Window: only raylib's own flags say whether the window is hidden, and a paused game polls ({unseen}).");
         Host.SetScreenSize(window.Width, window.Height);
         // Canvas text breaks where the real font will draw it.
         DesktopTextMeasurer.Install(Host.GetSystem<CanvasSystem>());
@@ -183,7 +191,11 @@ public sealed partial class DesktopRunner : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the window is closed or <paramref name="maxFrames"/> have run; the last one is saved to <paramref name="screenshotPath"/> if given.</summary>
+    /// <summary>
+    /// Runs frames until the window is closed or <paramref name="maxFrames"/> have run; the last one is saved to
+    /// <paramref name="screenshotPath"/> if given. While the window is hidden or minimised the game is paused and no
+    /// frame runs or counts (see <see cref="Tick"/>).
+    /// </summary>
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {
         Open();
@@ -192,13 +204,44 @@ public sealed partial class DesktopRunner : IDisposable
         {
             if (window.CloseRequested) break;
             var last = maxFrames is { } n && FrameCount == n - 1;
-            RunFrame(last ? screenshotPath : null);
+            Tick(last ? screenshotPath : null);
         }
         if (screenshotPath is not null && (maxFrames is null || FrameCount < maxFrames.Value || maxFrames.Value == 0))
         {
             // Closed early (or asked for no frames): draw the state the game is in once more, for the picture.
             DrawOnly(screenshotPath);
         }
+    }
+
+    /// <summary>
+    /// One turn of the loop. With the window on the screen (the focus or not), a frame (<see cref="RunFrame"/>): true.
+    /// With it hidden or minimised, the game is paused (<see cref="GameHost.Paused"/>: no game time passes, sounds
+    /// hold) and the turn draws nothing and sleeps until the window system has an event or
+    /// <see cref="PausedWaitSeconds"/> pass: false, no frame counted. The frame after the window shows again goes on
+    /// from where the game stopped.
+    /// </summary>
+    public bool Tick(string? screenshotPath = null)
+    {
+        var window = Window;
+        var visibility = window.Visibility;
+        if (visibility.RunsGame == Paused) SetPaused(!visibility.RunsGame, visibility);
+        if (!Paused)
+        {
+            RunFrame(screenshotPath);
+            return true;
+        }
+        window.WaitForEvents(PausedWaitSeconds);
+        return false;
+    }
+
+    private void SetPaused(bool paused, WindowVisibility visibility)
+    {
+        Paused = paused;
+        Host.Paused = paused;
+        if (!paused) _clock.Resume();
+        Host.Log.Info(paused
+            ? $"Window {visibility}: the game is paused after frame {FrameCount} ({Host.Clock.time:0.00} s of game time)."
+            : $"Window {visibility}: the game goes on.");
     }
 
     /// <summary>One frame: input, game step, modules, drawing; saves it to <paramref name="screenshotPath"/> before presenting when given.</summary>
@@ -315,6 +358,8 @@ public sealed partial class DesktopRunner : IDisposable
             try { m.Shutdown(); }
             catch (Exception e) { Host.Log.Error($"{m.GetType().Name} failed to shut down.", e); }
         }
+        // The game outlives its window: it is no longer held by it (the sound has gone silent above).
+        if (Paused) Host.Paused = Paused = false;
         _renderer?.Dispose();
         _renderer = null;
         if (Host.FindSystem<CanvasSystem>() is { } canvas) DesktopTextMeasurer.Uninstall(canvas);
