@@ -26,6 +26,32 @@ public sealed class FrameClockTests
     }
 
     [Fact]
+    public void After_a_pause_the_frames_that_still_hold_it_count_as_nominal()
+    {
+        var clock = new FrameClock(1f / 60f, 0.1f);
+        clock.Next(0f);
+        clock.Next(0f);
+        Assert.Equal(0.02f, clock.Next(0.02f));
+        clock.Resume();
+        // raylib's frame time lags a frame: the first after the pause is the last before it, the second holds the pause.
+        Assert.Equal(1f / 60f, clock.Next(0.02f));
+        Assert.Equal(1f / 60f, clock.Next(42f));
+        Assert.Equal(0.03f, clock.Next(0.03f));
+    }
+
+    [Theory]
+    [InlineData(false, false, true, true)]
+    [InlineData(false, false, false, true)]   // another window has the focus: the game goes on, seen
+    [InlineData(true, false, true, false)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, false, false)]
+    [InlineData(true, true, false, false)]
+    public void Only_a_window_off_the_screen_pauses_the_game(bool hidden, bool minimized, bool focused, bool runs)
+    {
+        Assert.Equal(runs, new WindowVisibility(hidden, minimized, focused).RunsGame);
+    }
+
+    [Fact]
     public void Impossible_settings_are_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new FrameClock(0f));

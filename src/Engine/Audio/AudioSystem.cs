@@ -64,8 +64,9 @@ public sealed class AudioSystem : HostSystem
         set
         {
             if (value == _listenerPaused) return;
+            var held = voicesHeld;
             _listenerPaused = value;
-            SyncPauses();
+            if (held != voicesHeld) SyncPauses();
         }
     }
 
@@ -144,8 +145,9 @@ public sealed class AudioSystem : HostSystem
 
     protected internal override void OnPauseChanged(bool paused)
     {
+        var held = voicesHeld;
         _hostPaused = paused;
-        SyncPauses();
+        if (held != voicesHeld) SyncPauses();
     }
 
     private void SyncPauses()
