@@ -30,6 +30,7 @@ public sealed partial class DesktopRunner : IDisposable
     private readonly List<IDesktopModule> _modules = new();
     private readonly DesktopWindowOptions _options;
     private readonly FrameClock _clock;
+    private readonly FramePacer _pacer = new();
     private readonly PointerEventQueue _pointerEvents = new();
     private bool _pointerHooked;
     private DesktopWindow? _window;
@@ -86,8 +87,8 @@ public sealed partial class DesktopRunner : IDisposable
     public double LastDrawMilliseconds { get; private set; }
 
     /// <summary>
-    /// Of <see cref="LastFrameMilliseconds"/>, when uncapped: presenting the frame, which waits for the GL to finish it
-    /// (with software GL, the filling of the pixels); 0 when the frame rate is capped.
+    /// Of <see cref="LastFrameMilliseconds"/>: presenting the frame, which waits for the GL to finish it
+    /// (with software GL, the filling of the pixels); 0 when raylib paces the frames (its wait would be counted in).
     /// </summary>
     public double LastPresentMilliseconds { get; private set; }
 
@@ -238,7 +239,11 @@ public sealed partial class DesktopRunner : IDisposable
     {
         Paused = paused;
         Host.Paused = paused;
-        if (!paused) _clock.Resume();
+        if (!paused)
+        {
+            _clock.Resume();
+            _pacer.Reset();
+        }
         Host.Log.Info(paused
             ? $"Window {visibility}: the game is paused after frame {FrameCount} ({Host.Clock.time:0.00} s of game time)."
             : $"Window {visibility}: the game goes on.");
@@ -248,6 +253,7 @@ public sealed partial class DesktopRunner : IDisposable
     public void RunFrame(string? screenshotPath = null)
     {
         var window = Window;
+        WaitForFrameStart();
         var started = Stopwatch.GetTimestamp();
         Host.MakeCurrent();
         if (window.RefreshSize()) Host.SetScreenSize(window.Width, window.Height);
@@ -271,8 +277,8 @@ public sealed partial class DesktopRunner : IDisposable
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var beforeEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        // EndDrawing presents and then waits for the frame rate; count the present, not the wait.
-        LastPresentMilliseconds = _options.Uncapped ? Stopwatch.GetElapsedTime(beforeEnd).TotalMilliseconds : 0;
+        // EndDrawing presents and, when raylib paces the frames, then waits; count the present, not the wait.
+        LastPresentMilliseconds = _options.Uncapped || _pacer.Period > 0 ? Stopwatch.GetElapsedTime(beforeEnd).TotalMilliseconds : 0;
         LastFrameMilliseconds += LastPresentMilliseconds;
         if (FrameCount == 0) Host.Log.Info($"First frame presented {SinceProcessStart():0} ms after the process started.");
         FrameCount++;
@@ -316,13 +322,40 @@ public sealed partial class DesktopRunner : IDisposable
         Host.Log.Info($"Screenshot of frame {FrameCount + 1} saved to {Path.GetFullPath(path)}.");
     }
 
+    /// <summary>
+    /// Paces the frames at the game's rate. Where GLFW's event wait is reached (<see cref="GlfwWindowState"/>) the
+    /// runner waits itself, before the frame reads its input, asleep on the window system's events
+    /// (<see cref="WaitForFrameStart"/>); raylib's own pacing, used otherwise, spins through the last part of each wait.
+    /// </summary>
     private void ApplyFrameRate()
     {
         var wanted = _options.Uncapped ? 0 : Host.TargetFrameRateOrDefault(DefaultFrameRate);
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
-        Raylib.SetTargetFPS(wanted);
+        var ownPacing = wanted > 0 && GlfwWindowState.Installed;
+        Raylib.SetTargetFPS(ownPacing ? 0 : wanted);
+        _pacer.Period = ownPacing ? Stopwatch.Frequency / wanted : 0;
+        _pacer.Reset();
         _clock.NominalFrame = 1f / (wanted > 0 ? wanted : DefaultFrameRate);
+    }
+
+    /// <summary>Pacing went to raylib meanwhile (a benchmark's own frames): the next frame takes it back.</summary>
+    internal void ReapplyFrameRate() => _appliedFrameRate = int.MinValue;
+
+    /// <summary>
+    /// Sleeps until the frame's start (<see cref="FramePacer"/>), handling the window system's events as they come, so
+    /// the frame reads the freshest input: what arrives meanwhile reaches raylib's state as its own poll would put it
+    /// there, and counts in this frame.
+    /// </summary>
+    private void WaitForFrameStart()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var at = _pacer.StartAt(now);
+        while (now < at)
+        {
+            GlfwWindowState.Wait((at - now) / (double)Stopwatch.Frequency);
+            now = Stopwatch.GetTimestamp();
+        }
     }
 
     private void StartModule(IDesktopModule m)

@@ -9,8 +9,9 @@ namespace FarmStall.Engine.Desktop;
 /// system, every thread: the software GL's too) over the wall time, in one window, at the frame rate the game asks
 /// for. First an empty raylib frame (a clear and a line of text, nothing of the game drawn or stepped) for the seconds
 /// given, then the game's scene after it has settled for <see cref="SettleSeconds"/>, then the same window hidden, when
-/// the game stands paused; each after a second of warm-up not counted. It prints each figure, the scene's as a multiple
-/// of the empty frame's, and that of the hidden window with the frames and game time that passed while it was hidden.
+/// the game stands paused; each after a second of warm-up not counted. It prints each figure (the scene's with the mean
+/// parts of its frames and what it drew), the scene's as a multiple of the empty frame's, and that of the hidden window
+/// with the frames and game time that passed while it was hidden.
 /// </summary>
 public static class IdleBenchmark
 {
@@ -55,8 +56,16 @@ public static class IdleBenchmark
 
         // The runner applies the game's frame rate again on its first frame.
         Measure(SettleSeconds, () => runner.Tick());
-        var (scene, sceneFrames) = Measure(seconds, () => runner.Tick());
-        output.WriteLine(Line("the scene at rest", scene, sceneFrames, seconds));
+        double step = 0, draw = 0, present = 0;
+        var (scene, sceneFrames) = Measure(seconds, () =>
+        {
+            if (!runner.Tick()) return;
+            step += runner.LastStepMilliseconds;
+            draw += runner.LastDrawMilliseconds;
+            present += runner.LastPresentMilliseconds;
+        });
+        output.WriteLine(Line("the scene at rest", scene, sceneFrames, seconds) + string.Create(CultureInfo.InvariantCulture,
+            $"; a frame's step {step / sceneFrames:0.00}, draw {draw / sceneFrames:0.00}, present {present / sceneFrames:0.00} ms (means); {runner.Renderer.LastFrame}"));
 
         runner.Window.Hide();
         var framesBefore = runner.FrameCount;

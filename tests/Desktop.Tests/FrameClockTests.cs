@@ -58,3 +58,38 @@ public sealed class FrameClockTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new FrameClock(0.1f, 0.05f));
     }
 }
+
+public sealed class FramePacerTests
+{
+    /// <summary>Frame starts asked at the given ticks (period 10): where each starts.</summary>
+    [Theory]
+    [InlineData("0 3 12 25 27 55 58 95 96", "0 10 20 30 40 55 60 95 105")]   // short frames wait; 55 is late within a period, so 58 waits less; 95 is more than a period behind
+    [InlineData("0 10 20 30", "0 10 20 30")]                   // frames exactly a period long never wait
+    [InlineData("5 5 5", "5 15 25")]
+    public void Frames_start_a_period_apart_and_a_frame_a_period_late_restarts_the_schedule(string asked, string starts)
+    {
+        var pacer = new FramePacer { Period = 10 };
+        var got = new List<long>();
+        var clock = 0L;
+        foreach (var at in asked.Split(' ').Select(long.Parse))
+        {
+            clock = Math.Max(clock, at);
+            var start = pacer.StartAt(clock);
+            clock = Math.Max(clock, start);
+            got.Add(clock);
+        }
+        Assert.Equal(starts, string.Join(' ', got));
+    }
+
+    [Fact]
+    public void Without_a_period_or_after_a_reset_a_frame_starts_at_once()
+    {
+        var pacer = new FramePacer();
+        Assert.Equal(7, pacer.StartAt(7));
+        pacer.Period = 10;
+        Assert.Equal(7, pacer.StartAt(7));
+        Assert.Equal(17, pacer.StartAt(8));
+        pacer.Reset();
+        Assert.Equal(9, pacer.StartAt(9));
+    }
+}
