@@ -24,6 +24,9 @@ public sealed partial class DesktopRunner : IDisposable
     /// <summary>Frames per second when the game sets no target.</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>Frames between two looks at whether the window is hidden or minimised.</summary>
+    public const int VisibilityCheckFrames = 6;
+
     /// <summary>The longest a paused turn sleeps waiting for the window system (an event wakes it at once).</summary>
     public const double PausedWaitSeconds = 0.25;
 
@@ -218,14 +221,19 @@ public sealed partial class DesktopRunner : IDisposable
     /// One turn of the loop. With the window on the screen (the focus or not), a frame (<see cref="RunFrame"/>): true.
     /// With it hidden or minimised, the game is paused (<see cref="GameHost.Paused"/>: no game time passes, sounds
     /// hold) and the turn draws nothing and sleeps until the window system has an event or
-    /// <see cref="PausedWaitSeconds"/> pass: false, no frame counted. The frame after the window shows again goes on
+    /// <see cref="PausedWaitSeconds"/> pass: false, no frame counted. A running game looks at the window every
+    /// <see cref="VisibilityCheckFrames"/> frames, so it pauses within a tenth of a second. The frame after the window shows again goes on
     /// from where the game stopped.
     /// </summary>
     public bool Tick(string? screenshotPath = null)
     {
         var window = Window;
-        var visibility = window.Visibility;
-        if (visibility.RunsGame == Paused) SetPaused(!visibility.RunsGame, visibility);
+        // Asking the window system takes a round trip to it: a running game asks a few times a second, a paused one each turn.
+        if (Paused || FrameCount % VisibilityCheckFrames == 0)
+        {
+            var visibility = window.Visibility;
+            if (visibility.RunsGame == Paused) SetPaused(!visibility.RunsGame, visibility);
+        }
         if (!Paused)
         {
             RunFrame(screenshotPath);

@@ -12,7 +12,6 @@ internal static unsafe class GlfwWindowState
     public const string GetWindowAttrib = "glfwGetWindowAttrib";
     public const string WaitEventsTimeout = "glfwWaitEventsTimeout";
 
-    private const int FocusedAttribute = 0x00020001;
     private const int IconifiedAttribute = 0x00020002;
     private const int VisibleAttribute = 0x00020004;
 
@@ -35,7 +34,7 @@ internal static unsafe class GlfwWindowState
 
     /// <summary>
     /// The window's state as the window system has it: <paramref name="window"/> is GLFW's window (raylib's handle);
-    /// without GLFW's functions, raylib's flags.
+    /// without GLFW's functions, raylib's flags. The focus is raylib's (kept from the window system's events).
     /// </summary>
     public static WindowVisibility Read(nint window, WindowVisibility raylibs)
     {
@@ -43,7 +42,7 @@ internal static unsafe class GlfwWindowState
         return new WindowVisibility(
             Hidden: raylibs.Hidden || s_getAttrib(window, VisibleAttribute) == 0,
             Minimized: raylibs.Minimized || s_getAttrib(window, IconifiedAttribute) != 0,
-            Focused: s_getAttrib(window, FocusedAttribute) != 0);
+            Focused: raylibs.Focused);
     }
 
     /// <summary>
