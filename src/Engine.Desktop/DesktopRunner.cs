@@ -9,7 +9,9 @@ namespace FarmStall.Engine.Desktop;
 /// <see cref="GameHost.SetScreenSize"/> when it changed, the left mouse button and the mouse position (pixels,
 /// y down) to <see cref="GameHost.Pointer"/>, the keys to <see cref="GameHost.Keys"/> (see <see cref="RaylibKeys"/>), the host advances by the measured frame time (see
 /// <see cref="FrameClock"/>), the modules update, and the renderer draws. The frame rate follows
-/// <see cref="Application.targetFrameRate"/> (60 when it is not set); vertical sync stays off. F11 and Alt+Enter take
+/// <see cref="Application.targetFrameRate"/> (60 when it is not set), the runner asleep between frames
+/// (<see cref="FramePacer"/>); vertical sync stays off. A hidden or minimised window pauses the game and draws nothing
+/// until it shows again (<see cref="Tick"/>); one that only lost the focus goes on. F11 and Alt+Enter take
 /// the window into full screen and out of it; with <see cref="DesktopWindowOptions.KeepPlacement"/> its size and place
 /// are kept across runs.
 /// <para>

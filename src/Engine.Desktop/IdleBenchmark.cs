@@ -68,6 +68,8 @@ public static class IdleBenchmark
             $"; a frame's step {step / sceneFrames:0.00}, draw {draw / sceneFrames:0.00}, present {present / sceneFrames:0.00} ms (means); {runner.Renderer.LastFrame}"));
 
         runner.Window.Hide();
+        // The runner looks at the window a few times a second: from the turn it has seen it hidden on.
+        for (var i = 0; i < DesktopRunner.VisibilityCheckFrames && !runner.Paused; i++) runner.Tick();
         var framesBefore = runner.FrameCount;
         var gameTimeBefore = host.Clock.time;
         Measure(WarmUpSeconds, () => runner.Tick());
