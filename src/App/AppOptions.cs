@@ -19,6 +19,7 @@ public sealed class AppOptions
                          [--frames N] ...
                farmstall --replay FILE [--headless] [--data-dir DIR] [--events FILE] [--screenshot FILE]
                farmstall --bench-frames N [--size WxH]
+               farmstall --bench-idle SECONDS [--scene NAME] [--size WxH] [--data-dir DIR] [--seed N]
                farmstall --version | --write-icon FILE | --help
           (no option)        open the game's window (540 × 960, resizable): the stall, the
                              harvest and the sorting, order after order, from the saved progress
@@ -59,6 +60,11 @@ public sealed class AppOptions
                              full canvas, and of the stall, as fast as possible, and print the
                              median and 90th-percentile frame times, each against the empty
                              frame's
+          --bench-idle SECONDS
+                             measure the CPU the window takes at rest: an empty raylib window,
+                             then the scene (the whole game's stall without --scene) once it has
+                             settled, then the window hidden, SECONDS each, and print each as a
+                             share of a core and the scene's against the empty window's
           --version          print the game's version and the checksum of its content file
                              (content/game.json), then exit
           --write-icon FILE  write the game's icon to FILE as a 256 × 256 PNG, then exit
@@ -97,6 +103,8 @@ public sealed class AppOptions
     /// <summary>Whether --size gave the size: the window then neither opens at the kept size and place nor keeps its own.</summary>
     public bool SizeGiven { get; private set; }
     public int? BenchFrames { get; private set; }
+    /// <summary>The seconds --bench-idle measures each part for; null: not asked.</summary>
+    public float? BenchIdleSeconds { get; private set; }
     /// <summary>The scene played; "game" (no --scene) is the whole game.</summary>
     public string Scene => Launch.Name;
     /// <summary>The row of <see cref="LaunchScenes"/> of the scene played.</summary>
@@ -194,6 +202,12 @@ public sealed class AppOptions
                         return Refused("--bench-frames needs a whole number of frames, 1 or more.", out error);
                     options.BenchFrames = b;
                     break;
+                case "--bench-idle":
+                    if (i + 1 >= args.Length || !float.TryParse(args[i + 1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var idle) || !(idle is >= 0.5f and <= 600f))
+                        return Refused("--bench-idle needs the seconds to measure each part for, from 0.5 to 600, such as 10.", out error);
+                    i++;
+                    options.BenchIdleSeconds = idle;
+                    break;
                 case "--scene":
                     if (i + 1 >= args.Length || LaunchScenes.Find(args[i + 1]) is not { } scene || scene == LaunchScenes.Game)
                         return Refused($"--scene needs {LaunchScenes.OneOf(LaunchScenes.Named.Select(s => s.Name))}.", out error);
@@ -285,6 +299,7 @@ public sealed class AppOptions
             return Refused("--bench-frames runs its own scenes; leave out --frames and --screenshot.", out error);
         if (options.BenchFrames is not null && options.Clicks.Count > 0)
             return Refused("--bench-frames runs its own scenes; leave out --click.", out error);
+        if (options.BenchIdleSeconds is not null && BenchIdleRefusal(options) is { } idleRefusal) return Refused(idleRefusal, out error);
         if (!SessionOptions.Check(options, out error)) return false;
         if (options.AutoplayOrders is not null && LaunchScenes.AutoplayRefusal(options.Launch) is { } refusal) return Refused(refusal, out error);
         if (options.Headless && options.Frames is null && options.Stop is null && options.AutoplayOrders is null && options.ReplayPath is null)
@@ -303,6 +318,25 @@ public sealed class AppOptions
                 return Refused($"{ClickText(inOrder[c])} comes while the tap of {ClickText(inOrder[c - 1])} is still down; leave at least {ScriptedClick.FramesPerClick} frames between taps.", out error);
         }
         return true;
+    }
+
+    /// <summary>Why --bench-idle cannot run with the rest of the command line, or null: it measures the scene at rest, untouched, in the window.</summary>
+    private static string? BenchIdleRefusal(AppOptions options)
+    {
+        if (options.Headless) return "--bench-idle measures the window; it cannot be used with --headless.";
+        if (options.BenchFrames is not null) return "--bench-idle and --bench-frames are two benchmarks; run one at a time.";
+        string?[] playing =
+        [
+            options.Frames is not null ? "--frames" : null,
+            options.ScreenshotPath is not null ? "--screenshot" : null,
+            options.Clicks.Count > 0 ? "--click" : null,
+            options.AutoplayOrders is not null ? "--autoplay" : null,
+            options.Stop is not null ? "--autoplay-until" : null,
+            options.RecordPath is not null ? "--record" : null,
+            options.ReplayPath is not null ? "--replay" : null,
+        ];
+        var given = playing.OfType<string>().ToArray();
+        return given.Length == 0 ? null : $"--bench-idle measures the scene at rest for its own time; leave out {string.Join(", ", given)}.";
     }
 
     /// <summary>Refuses the command line with <paramref name="message"/>: false, and the message as the error.</summary>

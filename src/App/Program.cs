@@ -43,6 +43,7 @@ public static class Program
         try
         {
             if (options.BenchFrames is { } benchFrames) return Bench(options, content, benchFrames);
+            if (options.BenchIdleSeconds is { } benchIdle) return BenchIdle(options, content, benchIdle);
             using var host = StartHost(options, replay);
             return Run(host, options, content, replay);
         }
@@ -161,6 +162,15 @@ public static class Program
             if (launched?.Summary is { } summary) host.Log.Info(summary());
         }
         return options.Headless ? run.Headless(host, Prepare, Finish, countAllFrames: autoplay, Console.Out) : run.Window(host, Prepare, Finish, Console.Error);
+    }
+
+    /// <summary>--bench-idle: the CPU of the scene asked for (the whole game without --scene) at rest in the window.</summary>
+    private static int BenchIdle(AppOptions options, GameContent content, float seconds)
+    {
+        using var host = StartHost(options, null);
+        var window = new DesktopWindowOptions { Width = options.Width, Height = options.Height, Title = GameProduct.Title };
+        bool Prepare(string where) => GameRun.Launch(host, content, options.Launch, options.Request, where, Console.Out, Console.Error) is not null;
+        return IdleBenchmark.Run(host, window, Prepare, seconds, Console.Out, Console.Error);
     }
 
     /// <summary>--bench-frames: the bench scenes timed in the window, on a host of their own.</summary>

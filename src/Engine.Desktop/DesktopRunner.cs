@@ -9,7 +9,9 @@ namespace FarmStall.Engine.Desktop;
 /// <see cref="GameHost.SetScreenSize"/> when it changed, the left mouse button and the mouse position (pixels,
 /// y down) to <see cref="GameHost.Pointer"/>, the keys to <see cref="GameHost.Keys"/> (see <see cref="RaylibKeys"/>), the host advances by the measured frame time (see
 /// <see cref="FrameClock"/>), the modules update, and the renderer draws. The frame rate follows
-/// <see cref="Application.targetFrameRate"/> (60 when it is not set); vertical sync stays off. F11 and Alt+Enter take
+/// <see cref="Application.targetFrameRate"/> (60 when it is not set), the runner asleep between frames
+/// (<see cref="FramePacer"/>); vertical sync stays off. A hidden or minimised window pauses the game and draws nothing
+/// until it shows again (<see cref="Tick"/>); one that only lost the focus goes on. F11 and Alt+Enter take
 /// the window into full screen and out of it; with <see cref="DesktopWindowOptions.KeepPlacement"/> its size and place
 /// are kept across runs.
 /// <para>
@@ -24,9 +26,16 @@ public sealed partial class DesktopRunner : IDisposable
     /// <summary>Frames per second when the game sets no target.</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>Frames between two looks at whether the window is hidden or minimised.</summary>
+    public const int VisibilityCheckFrames = 6;
+
+    /// <summary>The longest a paused turn sleeps waiting for the window system (an event wakes it at once).</summary>
+    public const double PausedWaitSeconds = 0.25;
+
     private readonly List<IDesktopModule> _modules = new();
     private readonly DesktopWindowOptions _options;
     private readonly FrameClock _clock;
+    private readonly FramePacer _pacer = new();
     private readonly PointerEventQueue _pointerEvents = new();
     private bool _pointerHooked;
     private DesktopWindow? _window;
@@ -49,8 +58,11 @@ public sealed partial class DesktopRunner : IDisposable
 
     public DesktopRenderer Renderer => _renderer ?? throw NotOpen();
 
-    /// <summary>Frames run since the window opened.</summary>
+    /// <summary>Frames run since the window opened (paused turns not counted).</summary>
     public long FrameCount { get; private set; }
+
+    /// <summary>Whether the game is paused because the window is hidden or minimised (see <see cref="Tick"/>).</summary>
+    public bool Paused { get; private set; }
 
     /// <summary>
     /// While false the mouse is not read, so a script may drive the pointer (scripted clicks in tests); what the
@@ -80,8 +92,8 @@ public sealed partial class DesktopRunner : IDisposable
     public double LastDrawMilliseconds { get; private set; }
 
     /// <summary>
-    /// Of <see cref="LastFrameMilliseconds"/>, when uncapped: presenting the frame, which waits for the GL to finish it
-    /// (with software GL, the filling of the pixels); 0 when the frame rate is capped.
+    /// Of <see cref="LastFrameMilliseconds"/>: presenting the frame, which waits for the GL to finish it
+    /// (with software GL, the filling of the pixels); 0 when raylib paces the frames (its wait would be counted in).
     /// </summary>
     public double LastPresentMilliseconds { get; private set; }
 
@@ -156,6 +168,8 @@ public sealed partial class DesktopRunner : IDisposable
         var window = _window!;
         PlaceOpenedWindow(window);
         HookPointer();
+        if (GlfwWindowState.Install() is { } unseen)
+            Host.Log.Warning($"Window: only raylib's own flags say whether the window is hidden, and a paused game polls ({unseen}).");
         Host.SetScreenSize(window.Width, window.Height);
         // Canvas text breaks where the real font will draw it.
         DesktopTextMeasurer.Install(Host.GetSystem<CanvasSystem>());
@@ -183,7 +197,11 @@ public sealed partial class DesktopRunner : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the window is closed or <paramref name="maxFrames"/> have run; the last one is saved to <paramref name="screenshotPath"/> if given.</summary>
+    /// <summary>
+    /// Runs frames until the window is closed or <paramref name="maxFrames"/> have run; the last one is saved to
+    /// <paramref name="screenshotPath"/> if given. While the window is hidden or minimised the game is paused and no
+    /// frame runs or counts (see <see cref="Tick"/>).
+    /// </summary>
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {
         Open();
@@ -192,7 +210,7 @@ public sealed partial class DesktopRunner : IDisposable
         {
             if (window.CloseRequested) break;
             var last = maxFrames is { } n && FrameCount == n - 1;
-            RunFrame(last ? screenshotPath : null);
+            Tick(last ? screenshotPath : null);
         }
         if (screenshotPath is not null && (maxFrames is null || FrameCount < maxFrames.Value || maxFrames.Value == 0))
         {
@@ -201,10 +219,51 @@ public sealed partial class DesktopRunner : IDisposable
         }
     }
 
+    /// <summary>
+    /// One turn of the loop. With the window on the screen (the focus or not), a frame (<see cref="RunFrame"/>): true.
+    /// With it hidden or minimised, the game is paused (<see cref="GameHost.Paused"/>: no game time passes, sounds
+    /// hold) and the turn draws nothing and sleeps until the window system has an event or
+    /// <see cref="PausedWaitSeconds"/> pass: false, no frame counted. A running game looks at the window every
+    /// <see cref="VisibilityCheckFrames"/> frames, so it pauses within a tenth of a second. The frame after the window shows again goes on
+    /// from where the game stopped.
+    /// </summary>
+    public bool Tick(string? screenshotPath = null)
+    {
+        var window = Window;
+        // Asking the window system takes a round trip to it: a running game asks a few times a second, a paused one each turn.
+        if (Paused || FrameCount % VisibilityCheckFrames == 0)
+        {
+            var visibility = window.Visibility;
+            if (visibility.RunsGame == Paused) SetPaused(!visibility.RunsGame, visibility);
+        }
+        if (!Paused)
+        {
+            RunFrame(screenshotPath);
+            return true;
+        }
+        window.WaitForEvents(PausedWaitSeconds);
+        return false;
+    }
+
+    private void SetPaused(bool paused, WindowVisibility visibility)
+    {
+        Paused = paused;
+        Host.Paused = paused;
+        if (!paused)
+        {
+            _clock.Resume();
+            _pacer.Reset();
+        }
+        Host.Log.Info(paused
+            ? $"Window {visibility}: the game is paused after frame {FrameCount} ({Host.Clock.time:0.00} s of game time)."
+            : $"Window {visibility}: the game goes on.");
+    }
+
     /// <summary>One frame: input, game step, modules, drawing; saves it to <paramref name="screenshotPath"/> before presenting when given.</summary>
     public void RunFrame(string? screenshotPath = null)
     {
         var window = Window;
+        WaitForFrameStart();
         var started = Stopwatch.GetTimestamp();
         Host.MakeCurrent();
         if (window.RefreshSize()) Host.SetScreenSize(window.Width, window.Height);
@@ -228,8 +287,8 @@ public sealed partial class DesktopRunner : IDisposable
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var beforeEnd = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        // EndDrawing presents and then waits for the frame rate; count the present, not the wait.
-        LastPresentMilliseconds = _options.Uncapped ? Stopwatch.GetElapsedTime(beforeEnd).TotalMilliseconds : 0;
+        // EndDrawing presents and, when raylib paces the frames, then waits; count the present, not the wait.
+        LastPresentMilliseconds = _options.Uncapped || _pacer.Period > 0 ? Stopwatch.GetElapsedTime(beforeEnd).TotalMilliseconds : 0;
         LastFrameMilliseconds += LastPresentMilliseconds;
         if (FrameCount == 0) Host.Log.Info($"First frame presented {SinceProcessStart():0} ms after the process started.");
         FrameCount++;
@@ -273,13 +332,40 @@ public sealed partial class DesktopRunner : IDisposable
         Host.Log.Info($"Screenshot of frame {FrameCount + 1} saved to {Path.GetFullPath(path)}.");
     }
 
+    /// <summary>
+    /// Paces the frames at the game's rate. Where GLFW's event wait is reached (<see cref="GlfwWindowState"/>) the
+    /// runner waits itself, before the frame reads its input, asleep on the window system's events
+    /// (<see cref="WaitForFrameStart"/>); raylib's own pacing, used otherwise, spins through the last part of each wait.
+    /// </summary>
     private void ApplyFrameRate()
     {
         var wanted = _options.Uncapped ? 0 : Host.TargetFrameRateOrDefault(DefaultFrameRate);
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
-        Raylib.SetTargetFPS(wanted);
+        var ownPacing = wanted > 0 && GlfwWindowState.Installed;
+        Raylib.SetTargetFPS(ownPacing ? 0 : wanted);
+        _pacer.Period = ownPacing ? Stopwatch.Frequency / wanted : 0;
+        _pacer.Reset();
         _clock.NominalFrame = 1f / (wanted > 0 ? wanted : DefaultFrameRate);
+    }
+
+    /// <summary>Pacing went to raylib meanwhile (a benchmark's own frames): the next frame takes it back.</summary>
+    internal void ReapplyFrameRate() => _appliedFrameRate = int.MinValue;
+
+    /// <summary>
+    /// Sleeps until the frame's start (<see cref="FramePacer"/>), handling the window system's events as they come, so
+    /// the frame reads the freshest input: what arrives meanwhile reaches raylib's state as its own poll would put it
+    /// there, and counts in this frame.
+    /// </summary>
+    private void WaitForFrameStart()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var at = _pacer.StartAt(now);
+        while (now < at)
+        {
+            GlfwWindowState.Wait((at - now) / (double)Stopwatch.Frequency);
+            now = Stopwatch.GetTimestamp();
+        }
     }
 
     private void StartModule(IDesktopModule m)
@@ -315,6 +401,8 @@ public sealed partial class DesktopRunner : IDisposable
             try { m.Shutdown(); }
             catch (Exception e) { Host.Log.Error($"{m.GetType().Name} failed to shut down.", e); }
         }
+        // The game outlives its window: it is no longer held by it (the sound has gone silent above).
+        if (Paused) Host.Paused = Paused = false;
         _renderer?.Dispose();
         _renderer = null;
         if (Host.FindSystem<CanvasSystem>() is { } canvas) DesktopTextMeasurer.Uninstall(canvas);

@@ -119,6 +119,22 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Whether the window is minimised (iconified by the window manager).</summary>
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
+    /// <summary>
+    /// Whether the window is hidden, minimised or without the focus, as the window system has it (see
+    /// <see cref="GlfwWindowState"/>: a window unmapped from outside reads as hidden, which raylib's flag alone misses).
+    /// </summary>
+    public unsafe WindowVisibility Visibility =>
+        GlfwWindowState.Read((nint)Raylib.GetWindowHandle(), new WindowVisibility(Raylib.IsWindowHidden(), Raylib.IsWindowMinimized(), Raylib.IsWindowFocused()));
+
+    /// <summary>Takes the window off the screen (unmapped: nothing of it shows, not even in a task bar) until <see cref="Show"/>.</summary>
+    public void Hide() => Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+
+    /// <summary>Puts a window hidden by <see cref="Hide"/> back on the screen.</summary>
+    public void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+    /// <summary>Sleeps until the window system has an event for the window or <paramref name="seconds"/> pass (see <see cref="GlfwWindowState.Wait"/>).</summary>
+    public void WaitForEvents(double seconds) => GlfwWindowState.Wait(seconds);
+
     /// <summary>Whether the window fills its monitor (<see cref="ToggleFullScreen"/>).</summary>
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

@@ -3,7 +3,8 @@ namespace FarmStall.Engine.Desktop;
 /// <summary>
 /// Turns the wall clock's frame times into the game's: the first frames (0 s from raylib, then the long gap
 /// of start-up) count as one nominal frame each, and later frames are held to <see cref="MaximumFrame"/> so a
-/// stall (a dragged window, a breakpoint) does not throw the game forward.
+/// stall (a dragged window, a breakpoint) does not throw the game forward; after a pause (<see cref="Resume"/>) the
+/// frames count as nominal again at first.
 /// </summary>
 public sealed class FrameClock
 {
@@ -28,7 +29,20 @@ public sealed class FrameClock
     public float Next(float measured)
     {
         var frame = Frames++;
+        if (_nominalAfterPause > 0)
+        {
+            _nominalAfterPause--;
+            return NominalFrame;
+        }
         if (frame < WarmUpFrames || !float.IsFinite(measured) || measured <= 0f) return NominalFrame;
         return MathF.Min(measured, MaximumFrame);
     }
+
+    /// <summary>
+    /// The game goes on after a pause (its window was hidden): the next <see cref="WarmUpFrames"/> frames count as
+    /// nominal, as the wall clock's frame times still hold the time spent paused, which the game never saw pass.
+    /// </summary>
+    public void Resume() => _nominalAfterPause = WarmUpFrames;
+
+    private int _nominalAfterPause;
 }

@@ -12,10 +12,8 @@ namespace FarmStall.Engine.Desktop;
 /// its own state stays right.
 /// <para>
 /// raylib links GLFW into its library without exporting it. The two setters (<c>glfwSetMouseButtonCallback</c>,
-/// <c>glfwSetCursorPosCallback</c>) are found by name in the library's symbol table, placed by the distance between
-/// an exported function's symbol and its loaded address (checked on a second one), which works for the Linux
-/// library Raylib-cs ships. Elsewhere, or with a stripped library, <see cref="Install"/> says why not and the
-/// runner polls the button as before.
+/// <c>glfwSetCursorPosCallback</c>) are found by name (<see cref="GlfwFunctions"/>). Elsewhere than on Linux, or with a
+/// stripped library, <see cref="Install"/> says why not and the runner polls the button as before.
 /// </para>
 /// The position of each event is raylib's cursor position when the event is handled, which its own cursor callback
 /// has kept up with the moves delivered before it. The callbacks are static and unmanaged-callable, so nothing has to
@@ -29,10 +27,6 @@ internal static unsafe class GlfwPointerHook
     private const int LeftButton = 0;
     private const int ReleaseAction = 0;
     private const int PressAction = 1;
-
-    // Exported raylib functions that place the library's symbols: the first gives the load address, the second checks it.
-    private const string Anchor = "InitWindow";
-    private const string Check = "CloseWindow";
 
     private static PointerEventQueue? s_queue;
     private static nint s_window;
@@ -82,28 +76,10 @@ internal static unsafe class GlfwPointerHook
     internal static string? FindSetters(out nint setMouseButton, out nint setCursorPos)
     {
         setMouseButton = setCursorPos = 0;
-        if (!OperatingSystem.IsLinux()) return "GLFW inside raylib is reached only on Linux";
-        // The library is already loaded for raylib's calls; this only takes its handle (and leaves it loaded).
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library)) return "raylib's library could not be loaded";
-        if (!NativeLibrary.TryGetExport(library, Anchor, out var anchor) || !NativeLibrary.TryGetExport(library, Check, out var check))
-            return $"raylib's library does not export {Anchor} and {Check}";
-        var path = ElfSymbols.LoadedFileAt(anchor);
-        if (path is null) return "the file of raylib's library could not be found in /proc/self/maps";
-        Dictionary<string, ulong> symbols;
-        try
-        {
-            symbols = ElfSymbols.FindFunctions(path, [Anchor, Check, SetMouseButtonCallback, SetCursorPosCallback]);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or OverflowException)
-        {
-            return $"the symbols of '{path}' could not be read: {e.Message}";
-        }
-        foreach (var name in (ReadOnlySpan<string>)[Anchor, Check, SetMouseButtonCallback, SetCursorPosCallback])
-            if (!symbols.ContainsKey(name)) return $"'{path}' has no symbol {name} (a stripped library?)";
-        var loadAddress = anchor - (nint)symbols[Anchor];
-        if (loadAddress + (nint)symbols[Check] != check) return $"the symbols of '{path}' do not match the library loaded";
-        setMouseButton = loadAddress + (nint)symbols[SetMouseButtonCallback];
-        setCursorPos = loadAddress + (nint)symbols[SetCursorPosCallback];
+        Span<nint> found = stackalloc nint[2];
+        if (GlfwFunctions.Find([SetMouseButtonCallback, SetCursorPosCallback], found) is { } why) return why;
+        setMouseButton = found[0];
+        setCursorPos = found[1];
         return null;
     }
 

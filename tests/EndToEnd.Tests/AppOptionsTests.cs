@@ -33,6 +33,17 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void The_idle_benchmark_takes_its_seconds_and_the_scene_to_measure()
+    {
+        Assert.True(TryParse(["--bench-idle", "2.5", "--scene", "stall", "--size", "540x960", "--data-dir", "/tmp/d", "--seed", "4"], out var o, out var error), error);
+        Assert.Equal(2.5f, o.BenchIdleSeconds);
+        Assert.Equal("stall", o.Scene);
+        Assert.Equal(4, o.Seed);
+        Assert.True(TryParse([], out o, out _));
+        Assert.Null(o.BenchIdleSeconds);
+    }
+
+    [Fact]
     public void The_events_file_is_the_data_directory_s_unless_named()
     {
         Assert.True(TryParse(["--scene", "rating", "--events", "runs/events.jsonl"], out var o, out var error), error);
@@ -191,6 +202,16 @@ public sealed class AppOptionsTests
     [InlineData("--replay a.txt --headless --frames 10", "leave out --frames.")]
     [InlineData("--replay a.txt --click 5,5@3", "leave out --click.")]
     [InlineData("--replay a.txt --headless --screenshot a.png", "cannot be used with --headless")]
+    [InlineData("--bench-idle", "--bench-idle needs the seconds to measure each part for, from 0.5 to 600")]
+    [InlineData("--bench-idle 0.2", "--bench-idle needs the seconds")]
+    [InlineData("--bench-idle soon", "--bench-idle needs the seconds")]
+    [InlineData("--bench-idle -3", "--bench-idle needs the seconds")]
+    [InlineData("--bench-idle 10 --headless", "--bench-idle measures the window; it cannot be used with --headless.")]
+    [InlineData("--bench-idle 10 --bench-frames 5", "--bench-idle and --bench-frames are two benchmarks; run one at a time.")]
+    [InlineData("--bench-idle 10 --frames 5 --click 5,5@2", "--bench-idle measures the scene at rest for its own time; leave out --frames, --click.")]
+    [InlineData("--bench-idle 10 --autoplay 2", "leave out --autoplay.")]
+    [InlineData("--bench-idle 10 --record a.txt", "leave out --record.")]
+    [InlineData("--bench-idle 10 --scene harvest --autoplay-until grown", "leave out --autoplay-until.")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(TryParse(line.Split(' '), out _, out var error));

@@ -132,6 +132,22 @@ public sealed class KeptWindowTests
         var plain = XInputRun.Run(Harvest("plain"), _ => { });
         Assert.True(plain.ExitCode == 0, plain.ToString());
         AssertSamePicture(temp.File("hidden.png"), temp.File("plain.png"));
+
+        // Hidden, the game stood still: no frame ran or was recorded meanwhile, and the run ended as one never hidden.
+        Assert.Contains("Window hidden: the game is paused after frame", hidden.Errors);
+        Assert.Contains(": the game goes on.", hidden.Errors);
+        Assert.DoesNotContain("the game is paused", plain.Errors);
+        Assert.Equal(RanLine(plain.Errors), RanLine(hidden.Errors));
+        Assert.Equal(File.ReadAllText(temp.File("plain.txt")), File.ReadAllText(temp.File("hidden.txt")));
+    }
+
+    /// <summary>The window run's last line up to its memory: the frames it ran and the game time they made.</summary>
+    private static string RanLine(string log)
+    {
+        var at = log.IndexOf("Ran ", StringComparison.Ordinal);
+        Assert.True(at >= 0, log);
+        var end = log.IndexOf(" s of game time", at, StringComparison.Ordinal);
+        return log[at..end];
     }
 
     /// <summary>

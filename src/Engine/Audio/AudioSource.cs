@@ -240,11 +240,11 @@ public sealed class AudioSource : Behaviour
         for (var i = 0; i < _oneShots.Count; i++) sys.SetVoiceVolume(_oneShots[i].voice, EffectiveVolume(_oneShots[i].volumeScale));
     }
 
-    /// <summary>Pauses or resumes every voice to match the source's and the listener's pause.</summary>
+    /// <summary>Pauses or resumes every voice to match the source's pause and the listener's or the host's.</summary>
     internal void SyncPause()
     {
         if (_system is not { } sys) return;
-        var hold = _paused || sys.listenerPaused;
+        var hold = _paused || sys.voicesHeld;
         if (_voice != 0) Hold(sys, _voice, hold);
         for (var i = 0; i < _oneShots.Count; i++) Hold(sys, _oneShots[i].voice, hold);
     }
@@ -261,7 +261,7 @@ public sealed class AudioSource : Behaviour
     internal void RestartVoices()
     {
         var sys = _system!;
-        var hold = _paused || sys.listenerPaused;
+        var hold = _paused || sys.voicesHeld;
         if (_voice != 0)
         {
             _voice = sys.StartVoice(_clip!, EffectiveVolume(1f), _pitch, _loop, _position);

@@ -17,6 +17,7 @@ public sealed class AudioSystem : HostSystem
     private int _nextVoice = 1;
     private float _listenerVolume = 1f;
     private bool _listenerPaused;
+    private bool _hostPaused;
     private int _backendErrors;
 
     /// <summary>
@@ -63,10 +64,17 @@ public sealed class AudioSystem : HostSystem
         set
         {
             if (value == _listenerPaused) return;
+            var held = voicesHeld;
             _listenerPaused = value;
-            foreach (var s in _sources) s.SyncPause();
+            if (held != voicesHeld) SyncPauses();
         }
     }
+
+    /// <summary>While the host is paused (<see cref="GameHost.Paused"/>) every voice holds, as under <see cref="listenerPaused"/>, apart from it.</summary>
+    public bool hostPaused => _hostPaused;
+
+    /// <summary>Whether every voice holds: the listener's pause or the host's.</summary>
+    internal bool voicesHeld => _listenerPaused || _hostPaused;
 
     /// <summary>Loads a clip into the backend now (at start-up, say) instead of at its first play.</summary>
     public void Preload(AudioClip clip)
@@ -94,7 +102,7 @@ public sealed class AudioSystem : HostSystem
         try
         {
             _backend.Play(voice, handle, volume, pitch, loop, (float)startTime);
-            if (_listenerPaused) _backend.Pause(voice);
+            if (voicesHeld) _backend.Pause(voice);
         }
         catch (Exception e)
         {
@@ -120,19 +128,31 @@ public sealed class AudioSystem : HostSystem
     protected internal override void OnFrameStart()
     {
         var dt = host.clock.unscaledDeltaTime;
-        if (!_listenerPaused && dt > 0f)
+        if (!voicesHeld && dt > 0f)
         {
             foreach (var s in _sources)
                 if (!s.Advance(dt)) Untrack(s);
         }
         try
         {
-            _backend.Update(_listenerPaused ? 0f : dt);
+            _backend.Update(voicesHeld ? 0f : dt);
         }
         catch (Exception e)
         {
             BackendFailed(e);
         }
+    }
+
+    protected internal override void OnPauseChanged(bool paused)
+    {
+        var held = voicesHeld;
+        _hostPaused = paused;
+        if (held != voicesHeld) SyncPauses();
+    }
+
+    private void SyncPauses()
+    {
+        foreach (var s in _sources) s.SyncPause();
     }
 
     protected internal override void OnDispose()

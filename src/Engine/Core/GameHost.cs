@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
     internal object?[] slots = [];
     private static int s_slotCount;
     private readonly DataDirectoryLock _dataLock;
+    private bool _paused;
     private bool _disposed;
 
     public GameHost(GameHostOptions options)
@@ -171,6 +172,27 @@ public sealed class GameHost : IDisposable
     private static readonly Action<HostSystem> s_frameStart = static s => s.OnFrameStart();
     private static readonly Action<HostSystem> s_lateFrame = static s => s.OnLateFrame();
     private static readonly Action<HostSystem> s_frameEnd = static s => s.OnFrameEnd();
+    private static readonly Action<HostSystem> s_paused = static s => s.OnPauseChanged(true);
+    private static readonly Action<HostSystem> s_resumed = static s => s.OnPauseChanged(false);
+
+    /// <summary>
+    /// While true the game stands still, as a phone game does in the background (the desktop sets it while the window
+    /// is hidden or minimised): a step does nothing — no frame is counted, no game or real time passes, no input is read
+    /// or recorded, nothing runs — and every sound holds where it is (see <see cref="AudioSystem"/>). Setting it back
+    /// goes on from the same moment. The systems hear of each change (<see cref="HostSystem.OnPauseChanged"/>).
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (value == _paused) return;
+            _paused = value;
+            MakeCurrent();
+            ForEachSystem(value ? s_paused : s_resumed);
+        }
+    }
 
     /// <summary>Makes this host the one the engine's static entry points read on this thread.</summary>
     public void MakeCurrent()
@@ -202,11 +224,12 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
-    /// <summary>Advances one frame of <paramref name="realDeltaTime"/> seconds (the wall clock's, on the desktop).</summary>
+    /// <summary>Advances one frame of <paramref name="realDeltaTime"/> seconds (the wall clock's, on the desktop); nothing while <see cref="Paused"/>.</summary>
     public void StepFrame(float realDeltaTime)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
+        if (_paused) return;
         clock.BeginFrame(realDeltaTime);
         Replay?.Apply(this, clock.frameCount);
         Pointer.BeginFrame();

@@ -31,6 +31,12 @@ public abstract class HostSystem
     /// <summary>Last in a frame, after destroyed objects are gone.</summary>
     protected internal virtual void OnFrameEnd() { }
 
+    /// <summary>
+    /// When the host is paused (<paramref name="paused"/> true: its window was hidden) or resumed, between frames; no
+    /// frame runs while it is paused.
+    /// </summary>
+    protected internal virtual void OnPauseChanged(bool paused) { }
+
     /// <summary>When the host shuts down, after every object is destroyed.</summary>
     protected internal virtual void OnDispose() { }
 }

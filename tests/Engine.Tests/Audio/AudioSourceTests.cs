@@ -218,6 +218,41 @@ public class AudioSourceTests : IDisposable
         Assert.Equal(15 / 60f, backend.updatedFor, 4);
     }
 
+    /// <summary>
+    /// The host paused (its window hidden) holds the music where it is and lets it go on from there; the listener's own
+    /// pause, set or lifted meanwhile, is kept apart: a voice sounds again only when neither holds it.
+    /// </summary>
+    [Theory]
+    [InlineData("none", "Pause 1|Resume 1")]
+    [InlineData("set during", "Pause 1")]
+    [InlineData("lifted during", "Resume 1")]
+    [InlineData("all along", "")]
+    public void A_paused_host_holds_the_music_where_it_is_apart_from_the_listeners_pause(string listener, string calls)
+    {
+        var backend = new RecordingAudioBackend();
+        _game.Host.GetSystem<AudioSystem>().backend = backend;
+        var music = Source(Tone("music", 2f), loop: true);
+        AudioListener.pause = listener == "all along" || listener == "lifted during";
+        music.Play();
+        _game.Step(30);
+        var at = music.time;
+        backend.calls.Clear();
+
+        _game.Host.Paused = true;
+        Assert.True(_game.Host.GetSystem<AudioSystem>().hostPaused);
+        if (listener == "set during") AudioListener.pause = true;
+        if (listener == "lifted during") AudioListener.pause = false;
+        _game.Step(120);
+        Assert.Equal(at, music.time);
+        _game.Host.Paused = false;
+        _game.Step(30);
+
+        Assert.Equal(calls.Split('|', StringSplitOptions.RemoveEmptyEntries), backend.calls);
+        var sounding = !AudioListener.pause;
+        Assert.Equal(sounding ? at + 0.5f : at, music.time, 3);
+        Assert.True(music.isPlaying || !sounding);
+    }
+
     [Fact]
     public void A_new_backend_takes_over_the_voices_where_they_are()
     {
