@@ -178,21 +178,62 @@ public sealed class CanvasPass : IRenderPass
         if (vertices.Length < 4) return;
         var id = cmd.texture is { } texture ? context.Texture(texture).Id : Rlgl.GetTextureIdDefault();
         var tint = RaylibSpace.ToRaylib(cmd.color);
-        for (var q = 0; q + 3 < vertices.Length; q += 4)
+        // All the image's quads (nine for a sliced one) in one run of the batch: one texture, one colour.
+        var quads = vertices.Length / 4 * 4;
+        Rlgl.CheckRenderBatchLimit(quads);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var k = 0; k < quads; k++)
         {
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-            for (var k = 0; k < 4; k++)
-            {
-                var v = vertices[q + k];
-                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Vertex2f(v.position.X, v.position.Y);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            var v = vertices[k];
+            Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+            Rlgl.Vertex2f(v.position.X, v.position.Y);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The most glyphs put in the batch at once (a check that the batch has room comes before each run).</summary>
+    private const int GlyphsPerRun = 256;
+
+    private static void BeginRun(uint texture, Raylib_cs.Color tint)
+    {
+        Rlgl.CheckRenderBatchLimit(4 * GlyphsPerRun);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+    }
+
+    private static void EndRun()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>One glyph's quad with its top-left corner's pen at <paramref name="pen"/>, as raylib places it.</summary>
+    private static unsafe void GlyphQuad(in Font font, int glyph, Vector2 pen, float scale)
+    {
+        var info = font.Glyphs[glyph];
+        var cell = font.Recs[glyph];
+        float pad = font.GlyphPadding;
+        var x = pen.X + info.OffsetX * scale - pad * scale;
+        var y = pen.Y + info.OffsetY * scale - pad * scale;
+        var w = (cell.Width + 2f * pad) * scale;
+        var h = (cell.Height + 2f * pad) * scale;
+        float width = font.Texture.Width, height = font.Texture.Height;
+        var u0 = (cell.X - pad) / width;
+        var v0 = (cell.Y - pad) / height;
+        var u1 = (cell.X - pad + cell.Width + 2f * pad) / width;
+        var v1 = (cell.Y - pad + cell.Height + 2f * pad) / height;
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x, y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x, y + h);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x + w, y + h);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x + w, y);
     }
 
     private int DrawText(in UIDrawCommand cmd)
@@ -225,17 +266,30 @@ public sealed class CanvasPass : IRenderPass
             {
                 pen = new Vector2(line.position.X, line.position.Y + drop);
             }
+            // The line's glyphs in one run of the batch (a run at most GlyphsPerRun long), each the quad raylib's
+            // DrawTextCodepoint draws for it: the glyph's cell of the atlas, padding included, at the pen.
+            var inRun = 0;
+            var open = false;
             for (var i = 0; i < text.Length; i++)
             {
                 var cp = FontFace.NextCodepoint(text, ref i);
                 var glyph = face.GlyphIndex(cp);
                 if (cp != ' ' && cp != '\t')
                 {
-                    Raylib.DrawTextCodepoint(face.Font, cp, pen, size, tint);
+                    if (!open || inRun == GlyphsPerRun)
+                    {
+                        if (open) EndRun();
+                        BeginRun(face.Font.Texture.Id, tint);
+                        open = true;
+                        inRun = 0;
+                    }
+                    GlyphQuad(face.Font, glyph, pen, scale);
+                    inRun++;
                     drawn++;
                 }
                 pen.X += face.Advance(glyph) * scale + spacing;
             }
+            if (open) EndRun();
             if (turned) Rlgl.PopMatrix();
         }
         return drawn;

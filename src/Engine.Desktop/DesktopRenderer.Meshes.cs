@@ -100,7 +100,7 @@ public sealed partial class DesktopRenderer
                 layered = false;
             }
         }
-        if (layered && !_stillLayer.CopyInto(Context.Camera3D, _log))
+        if (layered && !_stillLayer.CopyInto(Context.Camera3D, Shaders, _log))
         {
             layered = false;
             if (!redraw) Collect(world, camera, Gather.StillSolids, ref stats);

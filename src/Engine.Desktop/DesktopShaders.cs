@@ -32,6 +32,9 @@ public sealed class DesktopShaders : IDisposable
         FillBarReady = ok;
         DarkOverlay = Load("dark overlay", null, darkOverlayFragment, out ok);
         DarkOverlayReady = ok;
+        StillCopy = Load("still picture", null, ShaderSources.StillCopyFragment, out ok);
+        StillCopyReady = ok;
+        StillDepthLoc = Raylib.GetShaderLocation(StillCopy, "stillDepth");
 
         LitLocations = new MeshLocations(Lit);
         LitTexturedLocations = new MeshLocations(LitTextured);
@@ -88,6 +91,10 @@ public sealed class DesktopShaders : IDisposable
     public bool FillBarReady { get; }
     public bool DarkOverlayReady { get; }
 
+    /// <summary>Puts the picture of still things in place of the frame's clear, colour and depth in one pass (see <see cref="StillLayer"/>).</summary>
+    public RlShader StillCopy { get; }
+    public bool StillCopyReady { get; }
+
     public MeshLocations LitLocations { get; }
     public MeshLocations LitTexturedLocations { get; }
     public MeshLocations UnlitLocations { get; }
@@ -107,6 +114,7 @@ public sealed class DesktopShaders : IDisposable
     internal int OverlayHardnessLoc { get; }
     internal int OverlayAlphaLoc { get; }
     internal int OverlayRadialLoc { get; }
+    internal int StillDepthLoc { get; }
 
     /// <summary>Sets a float uniform; a location of -1 (an input the shader lacks) is ignored.</summary>
     public static void Set(RlShader shader, int location, float value)

@@ -167,4 +167,22 @@ internal static class ShaderSources
             finalColor = vec4(fragColor.rgb, darkness * fragColor.a);
         }
         """;
+
+    /// <summary>
+    /// The picture of still things put in place of the frame's clear in one pass over the window: its colour as it
+    /// is and its depth written as the pixel's depth, so what the frame draws next hides behind the still objects as
+    /// if they had been drawn in it.
+    /// </summary>
+    public const string StillCopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D stillDepth;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+            gl_FragDepth = texture(stillDepth, fragTexCoord).r;
+        }
+        """;
 }

@@ -22,9 +22,8 @@ internal sealed class StillLayer : IDisposable
     private readonly List<MeshRenderer> _held = new(256);
     private uint _framebuffer;
     private uint _color;
-    /// <summary>A renderbuffer in the window's own depth format, so the depth copies as it is.</summary>
+    /// <summary>A depth texture, read back by the copy's shader.</summary>
     private uint _depth;
-    private bool _copied;
     private int _width;
     private int _height;
     private View _view;
@@ -121,49 +120,57 @@ internal sealed class StillLayer : IDisposable
     /// <summary>
     /// Puts the picture, colour and depth, in place of the frame's (which need not have been cleared); false if that
     /// could not be done (the picture is given up for good, and the caller clears the frame and draws the still
-    /// objects itself). The depth is copied as it is, so what the frame draws next hides behind the still objects as
-    /// if they had been drawn in it; the colour is drawn over the frame as a plain picture, which software GL does
-    /// faster than it copies colour. Call in the 3D view: it steps out of it and back into <paramref name="camera"/>.
+    /// objects itself). One pass over the window writes the picture's colour and its depth (a shader reads both), so
+    /// what the frame draws next hides behind the still objects as if they had been drawn in it. Software GL shares
+    /// that pass out among its threads, where a blit of the depth would copy it on the calling one and hold the frame
+    /// up. Call in the 3D view: it steps out of it and back into <paramref name="camera"/>.
     /// </summary>
-    public bool CopyInto(Camera3D camera, EngineLog? log)
+    public bool CopyInto(Camera3D camera, DesktopShaders shaders, EngineLog? log)
     {
-        Rlgl.DrawRenderBatchActive();
-        if (!GlFramebuffers.CopyDepthToWindow(_framebuffer, _width, _height, check: !_copied))
+        if (!shaders.StillCopyReady)
         {
-            Fail(log, "its depth could not be copied into the window");
+            Fail(log, "its shader did not compile");
             return false;
         }
-        _copied = true;
-        // In screen pixels with no depth test (so the depth just copied stays), and written as it is, not blended.
+        Rlgl.DrawRenderBatchActive();
+        // In screen pixels, every pixel written as it is (not blended), its depth the picture's whatever the window held.
         Raylib.EndMode3D();
         Rlgl.DisableColorBlend();
-        var texture = new Raylib_cs.Texture2D { Id = _color, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        GlDepth.PassAlways(true);
+        var shader = shaders.StillCopy;
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValueTexture(shader, shaders.StillDepthLoc, Picture(_depth));
         // Framebuffer pictures have their first row at the bottom.
-        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.DrawTextureRec(Picture(_color), new Rectangle(0, 0, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        GlDepth.PassAlways(false);
         Rlgl.EnableColorBlend();
         Raylib.BeginMode3D(camera);
         return true;
     }
 
+    private Raylib_cs.Texture2D Picture(uint id) => new() { Id = id, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     /// <summary>Whether the picture can be made at all here (the calls it needs exist); false after it failed.</summary>
-    public bool Usable => !_failed && GlFramebuffers.Available;
+    public bool Usable => !_failed && GlDepth.Available;
 
     private unsafe bool Make(int width, int height)
     {
-        if (width <= 0 || height <= 0 || !GlFramebuffers.WindowDepthFormat(out var depthFormat, out var stencil)) return false;
+        if (width <= 0 || height <= 0) return false;
         _framebuffer = Rlgl.LoadFramebuffer();
         if (_framebuffer == 0) return false;
         _color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (_color == 0) return false;
         Rlgl.FramebufferAttach(_framebuffer, _color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        _depth = GlFramebuffers.AttachDepth(_framebuffer, width, height, depthFormat, stencil);
+        _depth = Rlgl.LoadTextureDepth(width, height, false);
         if (_depth == 0) return false;
+        Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(_framebuffer);
         Rlgl.DisableFramebuffer();
         _width = width;
         _height = height;
-        _copied = false;
         return complete;
     }
 
@@ -176,9 +183,9 @@ internal sealed class StillLayer : IDisposable
 
     private void Release()
     {
-        // Unloading the framebuffer unloads its depth renderbuffer too.
+        // Unloading the framebuffer unloads its depth texture too.
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
-        else GlFramebuffers.DeleteRenderbuffer(_depth);
+        else if (_depth != 0) Rlgl.UnloadTexture(_depth);
         if (_color != 0) Rlgl.UnloadTexture(_color);
         _framebuffer = _color = _depth = 0;
         _width = _height = 0;

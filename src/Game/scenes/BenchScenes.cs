@@ -6,7 +6,8 @@ namespace FarmStall.Scenes;
 /// <summary>
 /// The scenes <c>--bench-frames</c> measures: an empty view, the harvest at its busiest, the same with every plant
 /// growing at once, the sorting with every crop of a three-kind order falling into the basket, the stall with its full
-/// line of customers moving up, a field of lit shapes with shadows and the same field under a full canvas.
+/// line of customers moving up, the payout panel with its coins flying to the money, the level-up pop-up with its
+/// confetti, a field of lit shapes with shadows and the same field under a full canvas.
 /// </summary>
 public static class BenchScenes
 {
@@ -17,9 +18,11 @@ public static class BenchScenes
     public const string HarvestGrowing = "Bench Harvest Growing";
     public const string Sorting = "Bench Sorting";
     public const string Stall = "Bench Stall";
+    public const string Payout = "Bench Payout";
+    public const string LevelUp = "Bench Level Up";
 
     /// <summary>Every bench scene, in the order they are measured.</summary>
-    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Stall, Crowd, CrowdCanvas];
+    public static readonly string[] All = [Empty, Harvest, HarvestGrowing, Sorting, Stall, Payout, LevelUp, Crowd, CrowdCanvas];
 
     /// <summary>The least game time a scene runs before its frames are measured, past its opening animations.</summary>
     public const float WarmUpSeconds = 2f;
@@ -49,6 +52,8 @@ public static class BenchScenes
         host.Scenes.Register(HarvestGrowing, _ => BuildHarvest(content, growing: true));
         host.Scenes.Register(Sorting, _ => BuildSorting(content));
         host.Scenes.Register(Stall, _ => BuildStall(content));
+        host.Scenes.Register(Payout, _ => BuildPayout(content));
+        host.Scenes.Register(LevelUp, _ => BuildLevelUp(content));
         host.Scenes.Register(Crowd, static _ => Build(CrowdShapes, 0));
         host.Scenes.Register(CrowdCanvas, static _ => Build(CrowdShapes, CanvasTiles));
     }
@@ -110,6 +115,46 @@ public static class BenchScenes
         foreach (var kind in StallRun.FirstKinds(content)) busy.order.Add(new CropData { type = kind, icon = GameArt.Crop(kind) });
         return scene;
     }
+
+    /// <summary>
+    /// The payout as the game shows it on its own (<see cref="PayoutScene"/>: the stall on the meadow, the header, the
+    /// panel of a three-kind order), the panel left in while <see cref="BusyPayout"/> keeps the order's coins flying
+    /// from the counter to the money.
+    /// </summary>
+    public static PayoutScene BuildPayout(GameContent content)
+    {
+        ToolkitServices.Prepare();
+        var scene = PayoutScene.Build(content, PayoutOrder);
+        ToolkitServices.Create();
+        var busy = scene.session.gameObject.AddComponent<BusyPayout>();
+        busy.spawner = scene.spawner;
+        busy.target = scene.menu.moneyIcon?.rectTransform;
+        busy.counterPoint = scene.session.counterPoint;
+        return scene;
+    }
+
+    /// <summary>
+    /// The level-up over the payout's stall (<see cref="PayoutScene"/>, its payouts not played): the pop-up of level 2
+    /// and the crop it unlocks held up by <see cref="BusyLevelUp"/>, with the stall's confetti bursting over and over.
+    /// </summary>
+    public static PayoutScene BuildLevelUp(GameContent content)
+    {
+        ToolkitServices.Prepare();
+        var scene = PayoutScene.Build(content, PayoutOrder);
+        ToolkitServices.Create();
+        scene.session.enabled = false;
+        var busy = scene.session.gameObject.AddComponent<BusyLevelUp>();
+        busy.popUp = scene.levelUp;
+        busy.confetti = SceneParts.Confetti(scene.session.transform, LevelUpConfettiAt);
+        busy.unlockIcon = GameArt.Crop(PayoutOrder[1]);
+        return scene;
+    }
+
+    /// <summary>The order of the payout's bench views: three kinds, so its panel shows a missed one too.</summary>
+    public static readonly CropType[] PayoutOrder = [CropType.TOMATO, CropType.CORN, CropType.CARROT];
+
+    /// <summary>Where the level-up's confetti bursts: over the payout's stall, as the stall's own does over its counter.</summary>
+    private static readonly Vector3 LevelUpConfettiAt = new(0f, 3.5f, 2f);
 
     private static void AddCamera()
     {

@@ -103,7 +103,7 @@ public class UISpawnerManager : Utilities.Singleton<UISpawnerManager>
     }
 
     /// <summary>A screen point as an icon's local position under <see cref="holder"/> (icons sit on its lower-left corner).</summary>
-    private Vector3 ScreenToHolder(Vector2 screenPoint)
+    public Vector3 ScreenToHolder(Vector2 screenPoint)
     {
         var canvas = holder!.rootCanvas;
         var canvasPoint = canvas is null ? screenPoint : canvas.ScreenToCanvasPoint(screenPoint);
@@ -111,7 +111,7 @@ public class UISpawnerManager : Utilities.Singleton<UISpawnerManager>
     }
 
     /// <summary>The middle of <paramref name="target"/>'s rectangle as an icon's local position, at depth <paramref name="z"/>.</summary>
-    private Vector3 TargetInHolder(RectTransform target, float z) => CanvasToHolder(target.TransformPoint(target.rect.center), z);
+    public Vector3 TargetInHolder(RectTransform target, float z) => CanvasToHolder(target.TransformPoint(target.rect.center), z);
 
     private Vector3 CanvasToHolder(Vector2 canvasPoint, float z)
     {
