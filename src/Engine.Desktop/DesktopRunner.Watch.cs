@@ -9,7 +9,8 @@ public sealed partial class DesktopRunner
     /// Runs <paramref name="play"/> (a script that steps the host through <see cref="GameHost.Step()"/>, such as an
     /// autoplay) with each frame it steps run here as a frame of the window: stepped on the host's fixed frame, as
     /// headless, and drawn. The mouse and keys are not read meanwhile (the script drives the pointer). Returns what
-    /// <paramref name="play"/> returned, or false when the window was closed before it was done.
+    /// <paramref name="play"/> returned, or true when the window was closed before it was done: the play is given up
+    /// there, and the run ends as a closed window's does.
     /// </summary>
     public bool Watch(Func<bool> play)
     {
@@ -32,7 +33,7 @@ public sealed partial class DesktopRunner
         catch (WatchClosed)
         {
             Host.Log.Info($"The window was closed after {FrameCount} frames, before the watched play was done.");
-            return false;
+            return true;
         }
         finally
         {
