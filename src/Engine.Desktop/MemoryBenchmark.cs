@@ -39,12 +39,13 @@ public sealed class MemoryBenchmark
     }
 
     /// <summary>What the process holds at one moment.</summary>
-    /// <param name="ResidentBytes">VmRSS: the memory the process has in RAM.</param>
-    /// <param name="AnonymousBytes">RssAnon, of <paramref name="ResidentBytes"/>: what is not a mapped file (heaps, buffers, compiled code).</param>
+    /// <param name="ResidentBytes">VmRSS: the memory the process has in RAM, as it runs.</param>
+    /// <param name="CollectedBytes">VmRSS again after a full collection (which gives some of the managed heap's free space back).</param>
+    /// <param name="AnonymousBytes">RssAnon, of <paramref name="CollectedBytes"/>: what is not a mapped file (heaps, buffers, compiled code).</param>
     /// <param name="ManagedBytes">The managed heap's live objects after a full collection.</param>
     /// <param name="CommittedBytes">What the managed heap has committed (in RAM or not), live objects and free space.</param>
     /// <param name="Gpu">What the renderer holds on the GPU; all zero where there is none.</param>
-    public readonly record struct Sample(long ResidentBytes, long AnonymousBytes, long ManagedBytes, long CommittedBytes, GpuCounts Gpu);
+    public readonly record struct Sample(long ResidentBytes, long CollectedBytes, long AnonymousBytes, long ManagedBytes, long CommittedBytes, GpuCounts Gpu);
 
     /// <summary>The samples taken so far, by the order after which each was taken.</summary>
     public IReadOnlyList<(int order, Sample sample)> Samples => _samples;
@@ -83,7 +84,7 @@ public sealed class MemoryBenchmark
         ArgumentNullException.ThrowIfNull(errors);
         _output = output;
         if (MeasureEmptyWindow(width, height, errors) is not { } empty) return 1;
-        output.WriteLine($"Window memory at {width} × {height} over {_orders} orders watched uncapped (resident = VmRSS; managed = live heap after a full collection, and the heap's committed memory):");
+        output.WriteLine($"Window memory at {width} × {height} over {_orders} orders watched uncapped (resident = VmRSS as it runs, then after a full collection, and the anonymous part of that; managed = live heap after the collection, and the heap's committed memory):");
         output.WriteLine(Line("empty raylib window", empty));
         host.MakeCurrent();
         using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = width, Height = height, Uncapped = true, Resizable = false });
@@ -116,21 +117,22 @@ public sealed class MemoryBenchmark
         if (from.order == 0) from = samples[0];
         var last = samples[^1];
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"Resident memory from order {from.order} to order {last.order}: {Mb(last.sample.ResidentBytes - from.sample.ResidentBytes):+0.0;-0.0} MB (managed {Mb(last.sample.ManagedBytes - from.sample.ManagedBytes):+0.0;-0.0} MB).");
+            $"Resident memory from order {from.order} to order {last.order}: {Mb(last.sample.ResidentBytes - from.sample.ResidentBytes):+0.0;-0.0} MB ({Mb(last.sample.CollectedBytes - from.sample.CollectedBytes):+0.0;-0.0} MB collected; managed {Mb(last.sample.ManagedBytes - from.sample.ManagedBytes):+0.0;-0.0} MB).");
         yield return string.Create(CultureInfo.InvariantCulture,
-            $"After order {last.order} the window holds {Mb(last.sample.ResidentBytes - empty.ResidentBytes):+0.0;-0.0} MB more than the empty raylib window.");
+            $"After order {last.order} the window holds {Mb(last.sample.ResidentBytes - empty.ResidentBytes):+0.0;-0.0} MB more than the empty raylib window ({Mb(last.sample.CollectedBytes - empty.CollectedBytes):+0.0;-0.0} MB collected).");
     }
 
-    /// <summary>Reads the memory now: a full collection first, so the managed figure is what is live.</summary>
+    /// <summary>Reads the memory now, and again after a full collection, so the managed figure is what is live.</summary>
     public static Sample Take(DesktopRenderer? renderer)
     {
+        var running = ResidentBytes();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var managed = GC.GetTotalMemory(false);
         var status = ProcessStatus();
         var anonymous = ParseStatus(status, "RssAnon") ?? 0;
-        return new Sample(ParseStatus(status, "VmRSS") ?? Environment.WorkingSet, anonymous, managed, GC.GetGCMemoryInfo().TotalCommittedBytes, renderer?.Held ?? default);
+        return new Sample(running, ParseStatus(status, "VmRSS") ?? Environment.WorkingSet, anonymous, managed, GC.GetGCMemoryInfo().TotalCommittedBytes, renderer?.Held ?? default);
     }
 
     /// <summary>VmRSS of /proc/self/status in bytes; where there is none, the working set.</summary>
@@ -195,7 +197,7 @@ public sealed class MemoryBenchmark
         }
         var sample = Take(null);
         Raylib.CloseWindow();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{EmptyLinePrefix} {sample.ResidentBytes} {sample.AnonymousBytes} {sample.ManagedBytes} {sample.CommittedBytes}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{EmptyLinePrefix} {sample.ResidentBytes} {sample.CollectedBytes} {sample.AnonymousBytes} {sample.ManagedBytes} {sample.CommittedBytes}"));
         return 0;
     }
 
@@ -216,18 +218,18 @@ public sealed class MemoryBenchmark
         process.WaitForExit();
         var line = text.Split('\n').FirstOrDefault(l => l.StartsWith(EmptyLinePrefix, StringComparison.Ordinal));
         var parts = line?[EmptyLinePrefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var figures = new long[4];
-        if (process.ExitCode != 0 || parts is not { Length: 4 }
+        var figures = new long[5];
+        if (process.ExitCode != 0 || parts is not { Length: 5 }
             || parts.Where((p, i) => !long.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out figures[i])).Any())
         {
             errors.WriteLine($"The empty window could not be measured (exit code {process.ExitCode}).");
             return null;
         }
-        return new Sample(figures[0], figures[1], figures[2], figures[3], default);
+        return new Sample(figures[0], figures[1], figures[2], figures[3], figures[4], default);
     }
 
     private static string Line(string what, Sample s) => string.Create(CultureInfo.InvariantCulture,
-        $"  {what,-22} resident {Mb(s.ResidentBytes),6:0.0} MB (anonymous {Mb(s.AnonymousBytes),5:0.0})   managed {Mb(s.ManagedBytes),5:0.0} MB (committed {Mb(s.CommittedBytes),5:0.0})   textures {s.Gpu.Textures,4}   meshes {s.Gpu.Meshes,3}   batch buffers {s.Gpu.BatchBytes / 1024.0,7:0} KB   render textures {s.Gpu.RenderTextures}");
+        $"  {what,-22} resident {Mb(s.ResidentBytes),6:0.0} MB ({Mb(s.CollectedBytes),5:0.0} collected, anonymous {Mb(s.AnonymousBytes),5:0.0})   managed {Mb(s.ManagedBytes),5:0.0} MB (committed {Mb(s.CommittedBytes),5:0.0})   textures {s.Gpu.Textures,4}   meshes {s.Gpu.Meshes,3}   batch buffers {s.Gpu.BatchBytes / 1024.0,7:0} KB   render textures {s.Gpu.RenderTextures}");
 
     private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
 }

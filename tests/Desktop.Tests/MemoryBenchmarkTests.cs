@@ -21,7 +21,9 @@ public sealed class MemoryBenchmarkTests
     public void The_resident_memory_of_this_process_is_read()
     {
         var rss = MemoryBenchmark.ResidentBytes();
-        if (File.Exists("/proc/self/status")) Assert.InRange(MemoryBenchmark.Take(null).AnonymousBytes, 1, rss);
+        if (!File.Exists("/proc/self/status")) return;
+        var sample = MemoryBenchmark.Take(null);
+        Assert.InRange(sample.AnonymousBytes, 1, sample.CollectedBytes);
         // A running .NET process holds megabytes; a figure in kilobytes (the unit not applied) or none would be far less.
         Assert.True(rss > 8L * 1024 * 1024, $"{rss} bytes resident");
     }
@@ -40,14 +42,15 @@ public sealed class MemoryBenchmarkTests
     public void The_summary_measures_growth_from_order_10_and_the_last_reading_against_the_empty_window()
     {
         const long mb = 1024 * 1024;
-        static MemoryBenchmark.Sample At(long residentMb, long managedMb) => new(residentMb * mb, 0, managedMb * mb, 0, default);
-        var empty = At(126, 0);
-        var lines = MemoryBenchmark.Summary(empty, [(1, At(150, 20)), (10, At(160, 14)), (50, At(163, 15)), (200, At(164, 13))]).ToList();
-        Assert.Equal("Resident memory from order 10 to order 200: +4.0 MB (managed -1.0 MB).", lines[0]);
-        Assert.Equal("After order 200 the window holds +38.0 MB more than the empty raylib window.", lines[1]);
+        // As it runs, and after a full collection (two megabytes less, here).
+        static MemoryBenchmark.Sample At(long residentMb, long managedMb) => new(residentMb * mb, (residentMb - 2) * mb, 0, managedMb * mb, 0, default);
+        var empty = new MemoryBenchmark.Sample(126 * mb, 126 * mb, 0, 0, 0, default);
+        var lines = MemoryBenchmark.Summary(empty, [(1, At(150, 20)), (10, At(160, 14)), (50, At(163, 15)), (200, At(165, 13))]).ToList();
+        Assert.Equal("Resident memory from order 10 to order 200: +5.0 MB (+5.0 MB collected; managed -1.0 MB).", lines[0]);
+        Assert.Equal("After order 200 the window holds +39.0 MB more than the empty raylib window (+37.0 MB collected).", lines[1]);
         // A run too short to reach order 10 measures from its first reading.
         lines = MemoryBenchmark.Summary(empty, [(1, At(150, 20)), (3, At(151, 20))]).ToList();
-        Assert.Equal("Resident memory from order 1 to order 3: +1.0 MB (managed +0.0 MB).", lines[0]);
+        Assert.Equal("Resident memory from order 1 to order 3: +1.0 MB (+1.0 MB collected; managed +0.0 MB).", lines[0]);
         Assert.Empty(MemoryBenchmark.Summary(empty, []));
     }
 }
