@@ -13,6 +13,7 @@ public sealed class AppOptions
                          [--click X,Y@N] [--autoplay-until STOP] [--mistakes N] [--seed N] [--record FILE]
                          [--hand-cursor]
                farmstall [--headless] --autoplay N [--frames N] [--data-dir DIR] [--seed N] [--record FILE] ...
+               farmstall --autoplay N --watch [--uncapped] [--frames N] [--size WxH] [--seed N] ...
                farmstall --headless --frames N [--data-dir DIR] [--click X,Y@N] [--seed N]
                farmstall --headless --scene harvest [--order KINDS] --autoplay-until STOP [--frames N] ...
                farmstall --headless --scene sorting [--order KINDS] [--autoplay-until STOP [--mistakes N]]
@@ -20,12 +21,18 @@ public sealed class AppOptions
                farmstall --replay FILE [--headless] [--data-dir DIR] [--events FILE] [--screenshot FILE]
                farmstall --bench-frames N [--size WxH]
                farmstall --bench-idle SECONDS [--scene NAME] [--size WxH] [--data-dir DIR] [--seed N]
+               farmstall --bench-memory N [--size WxH] [--data-dir DIR] [--seed N]
                farmstall --version | --write-icon FILE | --help
           (no option)        open the game's window (540 × 960, resizable): the stall, the
                              harvest and the sorting, order after order, from the saved progress
           --autoplay N       play N orders of the game through the pointer from the saved
                              progress (deliver, harvest, sorting, collect, pop-ups), then exit
                              (headless) or go on in the window; with --frames N it stops there
+          --watch            with --autoplay N in the window, play the orders in it, each frame
+                             drawn as it is played (on the fixed 1/60 s step), instead of
+                             before the window shows
+          --uncapped         in the window, draw as fast as it can instead of 60 frames a second
+                             (watched orders then play faster than real time)
           {string.Join("\n  ", LaunchScenes.Named.OrderBy(s => s.HelpRank).Select(SceneHelp))}
           --order KINDS      {LaunchScenes.OneOf(Owners(s => s.DefaultOrder is not null).Select(t => t + "'s"))} order, e.g. tomato,corn;
                              tomato,corn by default; at most {CropOrder.MaxKinds} kinds, as the game's orders;
@@ -68,6 +75,11 @@ public sealed class AppOptions
           --version          print the game's version and the checksum of its content file
                              (content/game.json), then exit
           --write-icon FILE  write the game's icon to FILE as a 256 × 256 PNG, then exit
+          --bench-memory N   watch N orders of the game played uncapped in the window (in a fresh
+                             data directory unless --data-dir; seed 1 unless --seed) and print
+                             the resident memory, the managed heap and what is held on the GPU
+                             after orders 1, 10, 50, 100 and 200 (those up to N, and N), beside
+                             an empty raylib window's resident memory
           --help             show this text
 
           Each option is given once, but --click. The file of --events or --record is a regular
@@ -105,6 +117,14 @@ public sealed class AppOptions
     public int? BenchFrames { get; private set; }
     /// <summary>The seconds --bench-idle measures each part for; null: not asked.</summary>
     public float? BenchIdleSeconds { get; private set; }
+    /// <summary>The orders --bench-memory watches; null: not asked.</summary>
+    public int? BenchMemory { get; private set; }
+    /// <summary>The empty window the memory benchmark measures against (started by it, in a process of its own).</summary>
+    public bool BenchEmptyWindow { get; private set; }
+    /// <summary>--watch: the autoplay's orders are played in the window, each frame drawn.</summary>
+    public bool Watch { get; private set; }
+    /// <summary>--uncapped: the window draws as fast as it can.</summary>
+    public bool Uncapped { get; private set; }
     /// <summary>The scene played; "game" (no --scene) is the whole game.</summary>
     public string Scene => Launch.Name;
     /// <summary>The row of <see cref="LaunchScenes"/> of the scene played.</summary>
@@ -208,6 +228,20 @@ public sealed class AppOptions
                     i++;
                     options.BenchIdleSeconds = idle;
                     break;
+                case "--bench-memory":
+                    if (!TryCount(args, ref i, out var m) || m < 1)
+                        return Refused("--bench-memory needs a whole number of orders, 1 or more.", out error);
+                    options.BenchMemory = m;
+                    break;
+                case MemoryBenchmark.EmptyWindowOption:
+                    options.BenchEmptyWindow = true;
+                    break;
+                case "--watch":
+                    options.Watch = true;
+                    break;
+                case "--uncapped":
+                    options.Uncapped = true;
+                    break;
                 case "--scene":
                     if (i + 1 >= args.Length || LaunchScenes.Find(args[i + 1]) is not { } scene || scene == LaunchScenes.Game)
                         return Refused($"--scene needs {LaunchScenes.OneOf(LaunchScenes.Named.Select(s => s.Name))}.", out error);
@@ -300,6 +334,14 @@ public sealed class AppOptions
         if (options.BenchFrames is not null && options.Clicks.Count > 0)
             return Refused("--bench-frames runs its own scenes; leave out --click.", out error);
         if (options.BenchIdleSeconds is not null && BenchIdleRefusal(options) is { } idleRefusal) return Refused(idleRefusal, out error);
+        if (options.Watch && (options.AutoplayOrders is null || options.Headless))
+            return Refused("--watch shows the orders of --autoplay N played in the window; give --autoplay N, without --headless.", out error);
+        if (options.Uncapped && options.Headless)
+            return Refused("--uncapped is the window's frame rate; it cannot be used with --headless.", out error);
+        if (options.BenchMemory is not null && (options.Headless || options.AutoplayOrders is not null || options.Watch || options.BenchFrames is not null
+                || options.Frames is not null || options.ScreenshotPath is not null || options.Clicks.Count > 0 || options.RecordPath is not null || options.ReplayPath is not null
+                || options.Launch != LaunchScenes.Game))
+            return Refused("--bench-memory watches the game's own autoplay in the window; it takes only --size, --data-dir and --seed.", out error);
         if (!SessionOptions.Check(options, out error)) return false;
         if (options.AutoplayOrders is not null && LaunchScenes.AutoplayRefusal(options.Launch) is { } refusal) return Refused(refusal, out error);
         if (options.Headless && options.Frames is null && options.Stop is null && options.AutoplayOrders is null && options.ReplayPath is null)

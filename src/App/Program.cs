@@ -32,6 +32,7 @@ public static class Program
             return 0;
         }
         if (options.IconPath is { } iconPath) return WriteIcon(iconPath);
+        if (options.BenchEmptyWindow) return MemoryBenchmark.RunEmptyWindow(options.Width, options.Height, Console.Out, Console.Error);
         // The files named are looked at before the data directory, the log or the window opens.
         if (!options.CheckFiles(out error)) return Refuse(error);
         SessionRecording? replay = null;
@@ -44,6 +45,7 @@ public static class Program
         {
             if (options.BenchFrames is { } benchFrames) return Bench(options, content, benchFrames);
             if (options.BenchIdleSeconds is { } benchIdle) return BenchIdle(options, content, benchIdle);
+            if (options.BenchMemory is { } benchOrders) return BenchMemory(options, content, benchOrders);
             using var host = StartHost(options, replay);
             return Run(host, options, content, replay);
         }
@@ -136,6 +138,9 @@ public static class Program
         var autoplay = options.AutoplayOrders is not null;
         var frames = options.Frames;
         if (autoplay) frames = options.Headless ? 0 : frames is null ? null : 1;
+        // Watched, the autoplay plays in the window once it is open; preparing only loads the scene.
+        var watch = options.Watch && !options.Headless;
+        LaunchedScene? launched = null;
         var run = new DesktopRun
         {
             Width = options.Width,
@@ -149,11 +154,14 @@ public static class Program
             Recording = options.RecordPath is not null,
             ReplayEnd = replay?.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Uncapped = options.Uncapped,
+            Watched = watch ? () => launched is not null && GameRun.Play(launched, Console.Out, Console.Error) is not null : null,
         };
-        LaunchedScene? launched = null;
         bool Prepare(string where)
         {
-            launched = GameRun.Launch(host, content, options.Launch, options.Request, where, Console.Out, Console.Error);
+            launched = watch
+                ? GameRun.Load(host, content, options.Launch, options.Request, where + ", the autoplay watched in it")
+                : GameRun.Launch(host, content, options.Launch, options.Request, where, Console.Out, Console.Error);
             if (launched is not null && options.HandCursor) GameRun.ShowHandCursor();
             return launched is not null;
         }
@@ -171,6 +179,36 @@ public static class Program
         var window = new DesktopWindowOptions { Width = options.Width, Height = options.Height, Title = GameProduct.Title };
         bool Prepare(string where) => GameRun.Launch(host, content, options.Launch, options.Request, where, Console.Out, Console.Error) is not null;
         return IdleBenchmark.Run(host, window, Prepare, seconds, Console.Out, Console.Error);
+    }
+
+    /// <summary>
+    /// --bench-memory: the game's autoplay watched uncapped in the window for <paramref name="orders"/> orders, its memory
+    /// read after the checkpoint orders; in a fresh data directory (removed after) unless --data-dir names one.
+    /// </summary>
+    private static int BenchMemory(AppOptions options, GameContent content, int orders)
+    {
+        var fresh = options.DataDirectory is null ? Directory.CreateTempSubdirectory("farmstall-bench-memory-").FullName : null;
+        try
+        {
+            var bench = new MemoryBenchmark(orders);
+            var seed = options.Seed ?? 1;
+            using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = fresh ?? options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
+            host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
+            var request = options.Request with { AutoplayOrders = orders, OrderPlayed = bench.OrderPlayed };
+            LaunchedScene? launched = null;
+            bool Prepare(string where)
+            {
+                launched = GameRun.Load(host, content, LaunchScenes.Game, request, where);
+                return true;
+            }
+            // The orders' own lines go to the log only: the benchmark prints its figures.
+            bool Play() => GameRun.Play(launched!, TextWriter.Null, Console.Error) is not null;
+            return bench.Run(host, options.Width, options.Height, Prepare, Play, Console.Out, Console.Error);
+        }
+        finally
+        {
+            if (fresh is not null) Directory.Delete(fresh, recursive: true);
+        }
     }
 
     /// <summary>--bench-frames: the bench scenes timed in the window, on a host of their own.</summary>

@@ -26,7 +26,7 @@ public sealed class DesktopRun
     /// <summary>The taps to make, in any order (see <see cref="ScriptedClick"/>).</summary>
     public IReadOnlyList<(float x, float y, int frame)> Clicks { get; init; } = [];
 
-    /// <summary>The frames stepped once prepared; in the window null runs until it is closed, headless null is none.</summary>
+    /// <summary>The frames stepped once prepared (in the window, after those <see cref="Watched"/> drew); in the window null runs until it is closed, headless null is none.</summary>
     public int? Frames { get; init; }
 
     /// <summary>The run is recorded: the window steps the fixed frame too, so that its frames line up with a replay's.</summary>
@@ -40,6 +40,16 @@ public sealed class DesktopRun
 
     /// <summary>The picture of the window's last frame, or null.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The window draws as fast as it can instead of at the game's frame rate.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>
+    /// In the window, played once it is open and before <see cref="Frames"/>, each frame it steps drawn (see
+    /// <see cref="DesktopRunner.Watch"/>): the caller's watched autoplay; false when it did not get where it was asked.
+    /// Null: none.
+    /// </summary>
+    public Func<bool>? Watched { get; init; }
 
     /// <summary>
     /// Prepares and steps <paramref name="host"/> headless, the taps after their frames; then, after
@@ -81,7 +91,7 @@ public sealed class DesktopRun
         ArgumentNullException.ThrowIfNull(finish);
         ArgumentNullException.ThrowIfNull(errors);
         var prepared = true;
-        using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = Width, Height = Height, KeepPlacement = KeepPlacement, Title = Title, Icon = Icon });
+        using var runner = new DesktopRunner(host, new DesktopWindowOptions { Width = Width, Height = Height, KeepPlacement = KeepPlacement, Title = Title, Icon = Icon, Uncapped = Uncapped });
         try
         {
             if (Clicks.Count > 0) runner.AddModule(new ScriptedClick(Clicks));
@@ -93,7 +103,10 @@ public sealed class DesktopRun
             }
             WindowFeatures.Open(runner, () => prepared = prepare($"in a {Width} × {Height} window"));
             if (!prepared) return 1;
-            runner.Run(ReplayEnd is { } end ? FramesTo(host, end) : Frames, ScreenshotPath);
+            if (Watched is { } watched && !runner.Watch(watched)) return 1;
+            // The frames the run was asked for come after those the watch drew.
+            var after = ReplayEnd is { } end ? FramesTo(host, end) : Frames;
+            runner.Run(after is { } n ? (int)Math.Min(int.MaxValue, runner.FrameCount + n) : null, ScreenshotPath);
         }
         catch (DesktopWindowException e)
         {

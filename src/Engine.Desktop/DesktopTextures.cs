@@ -17,6 +17,7 @@ public sealed class DesktopTextures : IDisposable
         public bool smooth;
         public bool failed;
         public DesktopTextures? owner;
+        public string name = "";
     }
 
     private readonly List<Upload> _uploads = new();
@@ -26,6 +27,9 @@ public sealed class DesktopTextures : IDisposable
     public static GpuTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public int Count => _uploads.Count;
+
+    /// <summary>The names of the textures held, in the order they were uploaded (for a look at what is kept).</summary>
+    public IEnumerable<string> Names => _uploads.Select(static u => u.name);
 
     /// <summary>The GPU copy of <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
     public unsafe GpuTexture Get(EngineTexture texture)
@@ -46,7 +50,7 @@ public sealed class DesktopTextures : IDisposable
         uint id;
         fixed (byte* p = texture.pixels) id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
         var gpu = new GpuTexture { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var upload = new Upload { texture = gpu, version = texture.version, owner = this };
+        var upload = new Upload { texture = gpu, version = texture.version, owner = this, name = texture.name };
         if (id == 0)
         {
             EngineLog.Current?.Error($"Texture '{texture.name}' ({texture.width} × {texture.height}) could not be uploaded; it is drawn white.");

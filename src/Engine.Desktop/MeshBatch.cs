@@ -221,6 +221,9 @@ internal sealed class MeshBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Bytes of the GPU buffers the batch holds now (they grow to the largest frame and are reused).</summary>
+    internal long BufferBytes => _vao == 0 ? 0 : (long)_vertexCapacity * Stride + (long)_indexCapacity * sizeof(ushort);
+
     private void Release()
     {
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);

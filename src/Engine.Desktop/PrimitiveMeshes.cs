@@ -46,6 +46,9 @@ public sealed class PrimitiveMeshes : IDisposable
         Set(PrimitiveMesh.Diamond, Diamond());
     }
 
+    /// <summary>How many meshes are held on the GPU.</summary>
+    public int Count => _owned.Count;
+
     /// <summary>The finest mesh of <paramref name="kind"/>.</summary>
     public Mesh this[PrimitiveMesh kind] => _meshes[(int)kind * DetailLevels];
 

@@ -156,6 +156,9 @@ internal sealed class StillLayer : IDisposable
     /// <summary>Whether the picture can be made at all here (the calls it needs exist); false after it failed.</summary>
     public bool Usable => !_failed && GlDepth.Available;
 
+    /// <summary>Whether the picture is held on the GPU now (a colour texture and depth buffer of the window's size).</summary>
+    internal bool Held => _framebuffer != 0;
+
     private unsafe bool Make(int width, int height)
     {
         if (width <= 0 || height <= 0) return false;

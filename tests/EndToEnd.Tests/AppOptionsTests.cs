@@ -66,6 +66,20 @@ public sealed class AppOptionsTests
     }
 
     [Theory]
+    [InlineData("--autoplay 3 --watch", true, false, null)]
+    [InlineData("--autoplay 200 --watch --uncapped --seed 4", true, true, null)]
+    [InlineData("--uncapped --scene stall", false, true, null)]
+    [InlineData("--bench-memory 200 --size 720x1280 --seed 2 --data-dir d", false, false, 200)]
+    [InlineData("--autoplay 3", false, false, null)]
+    public void Orders_can_be_watched_in_the_window_uncapped_and_its_memory_benched(string line, bool watch, bool uncapped, int? benchOrders)
+    {
+        Assert.True(TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.Equal((watch, uncapped, benchOrders), (o.Watch, o.Uncapped, o.BenchMemory));
+        // Watching is not what a run plays: a recording keeps only its autoplay.
+        Assert.DoesNotContain("--watch", SessionOptions.SceneArguments(o.Arguments));
+    }
+
+    [Theory]
     [InlineData("--headless --scene harvest --autoplay-until full --record runs/a.txt --data-dir d", "runs/a.txt", null, "--scene harvest --autoplay-until full")]
     [InlineData("--scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 3 --frames 5 --record a.txt --seed 5", "a.txt", null, "--scene sorting --order tomato,corn,carrot --autoplay-until done --mistakes 3")]
     [InlineData("--click 5,5@3 --size 720x1280 --record a.txt", "a.txt", null, "--click 5,5@3")]
@@ -212,6 +226,18 @@ public sealed class AppOptionsTests
     [InlineData("--bench-idle 10 --autoplay 2", "leave out --autoplay.")]
     [InlineData("--bench-idle 10 --record a.txt", "leave out --record.")]
     [InlineData("--bench-idle 10 --scene harvest --autoplay-until grown", "leave out --autoplay-until.")]
+    [InlineData("--watch", "--watch shows the orders of --autoplay N played in the window")]
+    [InlineData("--scene harvest --autoplay-until full --watch", "--watch shows the orders of --autoplay N")]
+    [InlineData("--headless --autoplay 3 --watch", "give --autoplay N, without --headless")]
+    [InlineData("--headless --frames 5 --uncapped", "--uncapped is the window's frame rate; it cannot be used with --headless.")]
+    [InlineData("--bench-memory 0", "--bench-memory needs a whole number of orders, 1 or more.")]
+    [InlineData("--bench-memory many", "--bench-memory needs a whole number of orders")]
+    [InlineData("--bench-memory 10 --autoplay 3", "--bench-memory watches the game's own autoplay in the window; it takes only --size, --data-dir and --seed.")]
+    [InlineData("--bench-memory 10 --headless", "it takes only --size, --data-dir and --seed")]
+    [InlineData("--bench-memory 10 --frames 5", "it takes only --size, --data-dir and --seed")]
+    [InlineData("--bench-memory 10 --scene stall", "it takes only --size, --data-dir and --seed")]
+    [InlineData("--bench-memory 10 --record a.txt", "it takes only --size, --data-dir and --seed")]
+    [InlineData("--replay a.txt --watch", "--watch shows the orders of --autoplay N")]
     public void Bad_command_lines_get_a_message_naming_the_problem(string line, string expected)
     {
         Assert.False(TryParse(line.Split(' '), out _, out var error));

@@ -201,25 +201,36 @@ public sealed class GameHost : IDisposable
         t_current = this;
     }
 
-    /// <summary>Advances one frame of <see cref="FrameTime"/>.</summary>
-    public void Step() => StepFrame(FrameTime);
+    /// <summary>
+    /// When set, <see cref="Step()"/> hands its frame to this instead of stepping it here: a window that shows the
+    /// frames a script steps (a watched autoplay) steps the host by <see cref="FrameTime"/> through
+    /// <see cref="StepFrame"/> and draws the frame. Null: <see cref="Step()"/> steps the frame itself.
+    /// </summary>
+    public Action? FrameDriver { get; set; }
 
-    /// <summary>Advances as many whole frames as fit in <paramref name="seconds"/> of real time; returns how many.</summary>
+    /// <summary>Advances one frame of <see cref="FrameTime"/> (through <see cref="FrameDriver"/> when one is set).</summary>
+    public void Step()
+    {
+        if (FrameDriver is { } driver) driver();
+        else StepFrame(FrameTime);
+    }
+
+    /// <summary>Advances as many whole frames as fit in <paramref name="seconds"/> of real time (each as <see cref="Step()"/>); returns how many.</summary>
     public int Step(float seconds)
     {
         var frames = (int)Math.Floor(seconds / FrameTime + 1e-4);
-        for (var i = 0; i < frames; i++) StepFrame(FrameTime);
+        for (var i = 0; i < frames; i++) Step();
         return frames;
     }
 
-    /// <summary>Advances frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of real time pass; true if it held.</summary>
+    /// <summary>Advances frames (each as <see cref="Step()"/>) until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of real time pass; true if it held.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds)
     {
         var limit = (int)Math.Ceiling(maxSeconds / FrameTime);
         for (var i = 0; i < limit; i++)
         {
             if (condition()) return true;
-            StepFrame(FrameTime);
+            Step();
         }
         return condition();
     }

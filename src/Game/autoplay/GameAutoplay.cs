@@ -40,6 +40,9 @@ public sealed class GameAutoplay
     /// <summary>Raised with each line as it is written.</summary>
     public event Action<string>? OnLine;
 
+    /// <summary>Raised with <see cref="ordersPlayed"/> once each order is played, after its line.</summary>
+    public event Action<int>? OnOrderPlayed;
+
     /// <summary>When set, the play stops (<see cref="stopped"/> true) once it has stepped this many frames.</summary>
     public int? frameLimit { get; set; }
 
@@ -138,6 +141,7 @@ public sealed class GameAutoplay
         var target = _scene.tracker.GetTargetXPatIndex(data.playerLevel - 1);
         Write(string.Create(CultureInfo.InvariantCulture,
             $"Order {orderNo}: {string.Join(",", kinds.Select(k => k.ToString().ToLowerInvariant()))}, accuracy {accuracy}, paid {income}, level {data.playerLevel} ({xp}/{target} xp)."));
+        OnOrderPlayed?.Invoke(ordersPlayed);
         return true;
     }
 

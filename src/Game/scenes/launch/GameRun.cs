@@ -12,13 +12,27 @@ public static class GameRun
     /// autoplay did not get there. The window and the headless run share it, so a seed and a pointer script play the
     /// same scene in both.
     /// </summary>
-    public static LaunchedScene? Launch(GameHost host, GameContent content, LaunchScene scene, LaunchRequest request, string where, TextWriter output, TextWriter errors)
+    public static LaunchedScene? Launch(GameHost host, GameContent content, LaunchScene scene, LaunchRequest request, string where, TextWriter output, TextWriter errors) =>
+        Play(Load(host, content, scene, request, where), output, errors);
+
+    /// <summary>
+    /// Loads <paramref name="scene"/> for <paramref name="request"/> and says so in the log (<paramref name="where"/>: in
+    /// the window or headless), its autoplay not yet played (<see cref="Play"/> plays it).
+    /// </summary>
+    public static LaunchedScene Load(GameHost host, GameContent content, LaunchScene scene, LaunchRequest request, string where)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(request);
         var launched = scene.Load(host, content, request with { Order = scene.OrderOf(request) });
         host.Log.Info($"{launched.Playing} {where}.");
+        return launched;
+    }
+
+    /// <summary>Plays the autoplay of <paramref name="launched"/>, if it has one; null, with the reason on <paramref name="errors"/>, when it did not get there.</summary>
+    public static LaunchedScene? Play(LaunchedScene launched, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(launched);
         return launched.Autoplay is null || launched.Autoplay(output, errors) ? launched : null;
     }
 

@@ -62,6 +62,9 @@ public sealed record LaunchRequest
 
     /// <summary>The frames the run stops after (<c>--frames</c>), which also cap the whole game's autoplay.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>Told the orders played so far as each order of the whole game's autoplay ends (a benchmark samples there); null: no one.</summary>
+    public Action<int>? OrderPlayed { get; init; }
 }
 
 /// <summary>A scene as <see cref="LaunchScene.Load"/> left it: what the log says is played, its autoplay and its summary.</summary>

@@ -277,6 +277,7 @@ public static class LaunchScenes
             host.Log.Debug("Autoplay: " + line);
             written.Add(line);
         };
+        if (request.OrderPlayed is { } told) play.OnOrderPlayed += told;
         if (play.Play(orders)) return true;
         // The details of the failure, which went to no line of their own.
         var next = 0;
