@@ -101,6 +101,18 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// A host of the game at the command line's size, its log begun with the version line and, for a run that has a seed
+    /// to repeat, the seed (a null seed: the host's own, 1, left unsaid).
+    /// </summary>
+    private static GameHost NewHost(AppOptions options, string? dataDirectory, int? seed)
+    {
+        var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = dataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed ?? 1 });
+        host.Log.Info(VersionLine());
+        if (seed is { } repeat) host.Log.Info($"Seed {repeat} (repeat this run with --seed {repeat})");
+        return host;
+    }
+
     /// <summary>The game's host; its seed (--seed, else a fresh one) is written to the log, so the run can be repeated.</summary>
     private static GameHost StartHost(AppOptions options, SessionRecording? replay)
     {
@@ -108,9 +120,7 @@ public static class Program
         var seed = options.Seed ?? Random.Shared.Next(int.MaxValue);
         // A replay's progress is in the folder before the host reads it.
         using var restored = replay is null ? null : SessionFiles.RestoreProgress(GameProduct.Name, options.DataDirectory, replay);
-        var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
-        host.Log.Info(VersionLine());
-        host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
+        var host = NewHost(options, options.DataDirectory, seed);
         if (options.EventsPath is { } events) GameRun.WriteEventsTo(host, events);
         try
         {
@@ -192,8 +202,7 @@ public static class Program
         {
             var bench = new MemoryBenchmark(orders);
             var seed = options.Seed ?? 1;
-            using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = fresh ?? options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height, Seed = seed });
-            host.Log.Info($"Seed {seed} (repeat this run with --seed {seed})");
+            using var host = NewHost(options, fresh ?? options.DataDirectory, seed);
             var request = options.Request with { AutoplayOrders = orders, OrderPlayed = bench.OrderPlayed };
             LaunchedScene? launched = null;
             bool Prepare(string where)
@@ -214,8 +223,7 @@ public static class Program
     /// <summary>--bench-frames: the bench scenes timed in the window, on a host of their own.</summary>
     private static int Bench(AppOptions options, GameContent content, int frames)
     {
-        using var host = new GameHost(new GameHostOptions { ProductName = GameProduct.Name, DataDirectory = options.DataDirectory, ScreenWidth = options.Width, ScreenHeight = options.Height });
-        host.Log.Info(VersionLine());
+        using var host = NewHost(options, options.DataDirectory, seed: null);
         host.MakeCurrent();
         BenchScenes.Register(host, content);
         return WindowBenchmark.Run(host, options.Width, options.Height, BenchScenes.All, BenchScenes.WarmUpSecondsOf, BenchScenes.WarmUpText, frames, Console.Out, Console.Error);
